@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Vorn.Engine.Core;
+
+/// <summary>
+/// A recipe that builds a fresh, detached object tree. Spawning places the copy at a given pose or
+/// at the template's own pose; the copy belongs to the scene it is spawned in.
+/// </summary>
+public sealed class Template(string name, Action<SceneObject> build)
+{
+    public string Name { get; } = name;
+
+    public Vector3 Position { get; set; }
+
+    public Quaternion Rotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>A new tree; nothing of it runs until it is spawned.</summary>
+    public SceneObject Build()
+    {
+        var root = new SceneObject(Name);
+        root.Transform.LocalPosition = Position;
+        root.Transform.LocalRotation = Rotation;
+        build(root);
+        return root;
+    }
+}
