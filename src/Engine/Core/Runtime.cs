@@ -85,7 +85,11 @@ public sealed partial class Runtime
     }
 
     /// <summary>The immediate-mode GUI pass; the host may run it again (for example per input event).</summary>
-    public void RunGuiPass() => RunHooks(_guiHooks, HookMask.Gui);
+    public void RunGuiPass()
+    {
+        Gui.Clear();
+        RunHooks(_guiHooks, HookMask.Gui);
+    }
 
     /// <summary>Calls <paramref name="action"/>, logging (not rethrowing) what it throws.</summary>
     internal void Guard(Component component, string what, Action<Component> action)

@@ -1,0 +1,14 @@
+namespace Vorn.Engine.Ui;
+
+public enum TextAlign
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Centre,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}

@@ -1,0 +1,54 @@
+using Vorn.Engine.Rendering;
+
+namespace Vorn.Engine.Ui;
+
+/// <summary>
+/// A clickable element. Its looks come from the colours below, applied to its own rectangle;
+/// listeners may be added at run time and run in the order they were added.
+/// </summary>
+public sealed class UiButton : UiGraphic
+{
+    private readonly List<Action> _listeners = new();
+
+    public bool Interactable = true;
+    public Rgba HoverColour = new(0.9f, 0.9f, 0.9f);
+    public Rgba PressedColour = new(0.7f, 0.7f, 0.7f);
+    public Rgba DisabledColour = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    public bool IsHovered { get; internal set; }
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The colour to draw now, from the interactable, pressed and hovered state.</summary>
+    public Rgba CurrentColour => !Interactable ? DisabledColour : IsPressed ? PressedColour : IsHovered ? HoverColour : Colour;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public int ListenerCount => _listeners.Count;
+
+    /// <summary>Runs the listeners if the button can be clicked now; a throwing listener is logged.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+        var snapshot = _listeners.ToArray();
+        foreach (var listener in snapshot)
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Click listener of button '{Object.Name}' threw: {e}");
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,17 @@
+using Vorn.Engine.Core;
+
+namespace Vorn.Engine.Ui;
+
+/// <summary>
+/// Root of a UI tree. Its children are laid out in reference units (1280 x 720, landscape); the
+/// host scales that area to the window. Higher sort orders draw on top and take clicks first.
+/// </summary>
+public sealed class UiCanvas : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public int SortOrder;
+
+    public static Rect2 Area => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+}

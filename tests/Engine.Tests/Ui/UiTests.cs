@@ -1,0 +1,115 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Ui;
+using Vorn.Engine.Tests.Core;
+
+namespace Vorn.Engine.Tests.Ui;
+
+public class UiTests
+{
+    private static SceneObject Element(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var element = parent.CreateChild(name);
+        var rect = element.Add<UiRect>();
+        rect.Position = position;
+        rect.Size = size;
+        return element;
+    }
+
+    [Fact]
+    public void Anchors_and_pivot_place_a_rectangle_in_canvas_units()
+    {
+        var rect = new UiRect { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(200, 50) };
+        Assert.Equal(new Rect2(1070, 10, 200, 50), rect.Place(UiCanvas.Area));
+        var stretched = new UiRect();
+        stretched.Stretch();
+        stretched.Size = new Vector2(-20, -20);
+        Assert.Equal(new Rect2(10, 10, 1260, 700), stretched.Place(UiCanvas.Area));
+    }
+
+    [Fact]
+    public void Click_reaches_the_topmost_interactable_button_only()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var canvas = runtime.Scenes.Active.Create("canvas");
+        canvas.Add<UiCanvas>();
+        var clicks = new List<string>();
+        var back = Element(canvas, "back", Vector2.Zero, new Vector2(200, 200)).Add<UiButton>();
+        back.AddListener(() => clicks.Add("back"));
+        var front = Element(canvas, "front", Vector2.Zero, new Vector2(100, 100)).Add<UiButton>();
+        front.AddListener(() => clicks.Add("front"));
+        var centre = new Vector2(640, 360);
+
+        Assert.True(runtime.Ui.Click(centre));
+        Assert.True(runtime.Ui.Click(centre + new Vector2(80, 0)));
+        front.Interactable = false;
+        Assert.False(runtime.Ui.Click(centre));
+        front.Object.Active = false;
+        Assert.True(runtime.Ui.Click(centre));
+        Assert.False(runtime.Ui.Click(Vector2.Zero));
+        Assert.Equal(["front", "back", "back"], clicks);
+
+        var overlay = runtime.Scenes.Active.Create("overlay");
+        overlay.Add<UiCanvas>().SortOrder = 5;
+        Element(overlay, "blocker", Vector2.Zero, new Vector2(400, 400)).Add<UiImage>();
+        Assert.False(runtime.Ui.Click(centre));
+    }
+
+    [Fact]
+    public void Press_released_outside_the_button_does_not_click()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var canvas = runtime.Scenes.Active.Create("canvas");
+        canvas.Add<UiCanvas>();
+        var button = Element(canvas, "b", Vector2.Zero, new Vector2(100, 100)).Add<UiButton>();
+        var clicks = 0;
+        button.AddListener(() => clicks++);
+        runtime.Ui.PointerDown(new Vector2(640, 360));
+        Assert.True(button.IsPressed);
+        Assert.False(runtime.Ui.PointerUp(new Vector2(10, 10)));
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, clicks);
+    }
+
+    [Theory]
+    [InlineData("plain", new[] { "plain:20" })]
+    [InlineData("Kill <size=40>5</size> robots", new[] { "Kill :20", "5:40", " robots:20" })]
+    [InlineData("<size=30>a<size=50>b</size>c</size>", new[] { "a:30", "b:50", "c:30" })]
+    [InlineData("<size=x>odd</size>", new[] { "<size=x>odd</size>:20" })]
+    [InlineData("<size=12>open", new[] { "open:12" })]
+    public void Size_tags_split_text_into_runs(string text, string[] expected)
+    {
+        var runs = new List<TextRun>();
+        RichText.Parse(text, 20, runs);
+        Assert.Equal(expected, runs.Select(r => $"{r.Text}:{r.FontSize}"));
+    }
+
+    [Fact]
+    public void Slider_and_fill_values_are_clamped()
+    {
+        var slider = new UiSlider { MaxValue = 120f };
+        slider.Value = 30f;
+        Assert.Equal(0.25f, slider.Normalized);
+        slider.Value = 500f;
+        Assert.Equal(120f, slider.Value);
+        slider.Value = -3f;
+        Assert.Equal(0f, slider.Value);
+        var image = new UiImage { FillAmount = 1.5f };
+        Assert.Equal(1f, image.FillAmount);
+    }
+
+    [Fact]
+    public void Gui_pass_collects_labels_afresh_each_frame()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        runtime.Scenes.Active.Create("gui").Add<LabelMaker>();
+        runtime.Run(3);
+        Assert.Single(runtime.Gui.Labels);
+        Assert.Equal("frame 3", runtime.Gui.Labels[0].Text);
+    }
+
+    private sealed class LabelMaker : Component
+    {
+        protected override void OnGui() => Runtime.Gui.Label(new Rect2(0, 0, 100, 20), $"frame {Runtime.Clock.Frame}");
+    }
+}
