@@ -1,0 +1,167 @@
+using System.Text.Json;
+
+namespace Vorn.Game.Platform;
+
+/// <summary>
+/// Loads <see cref="BuildSettings"/> from a JSON file. Every problem with the file is a failure
+/// naming the file and the field; no message ever carries the pass phrase.
+/// </summary>
+public static class BuildSettingsLoader
+{
+    public const string FileName = "build-settings.json";
+
+    /// <summary>When set and not empty, replaces the file's pass phrase (for tools and tests).</summary>
+    public const string PassPhraseVariable = "VORN_CIPHER_PASS";
+
+    /// <summary>The file is a handful of fields; anything this big is not it.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 8,
+    };
+
+    /// <summary>The settings file beside the running program.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>Loads the file, letting <see cref="PassPhraseVariable"/> override the pass phrase.</summary>
+    public static ReadResult<BuildSettings> Load(string path) =>
+        Load(path, Environment.GetEnvironmentVariable(PassPhraseVariable));
+
+    /// <summary>Loads the file; a non-empty <paramref name="passPhraseOverride"/> replaces its pass phrase.</summary>
+    public static ReadResult<BuildSettings> Load(string path, string? passPhraseOverride)
+    {
+        var bytes = ReadFile(path, out var error);
+        if (bytes is null)
+        {
+            return ReadResult<BuildSettings>.Failure(error);
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            // The parser's message may quote a piece of the file, and the file holds the pass phrase.
+            return Fail(path, $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return Fail(path, "must hold a JSON object");
+            }
+            if (!TryGetString(root, "cipherPassPhrase", out var passPhrase, out error)
+                || !TryGetString(root, "packageId", out var packageId, out error)
+                || !TryGetString(root, "developerName", out var developerName, out error)
+                || !TryGetString(root, "adPlacementTable", out var adPlacementTable, out error))
+            {
+                return Fail(path, error);
+            }
+
+            if (!string.IsNullOrEmpty(passPhraseOverride))
+            {
+                if (!BuildSettings.IsValidPassPhrase(passPhraseOverride))
+                {
+                    return ReadResult<BuildSettings>.Failure(
+                        $"{PassPhraseVariable} must be {BuildSettings.PassPhraseLength} ASCII letters and digits");
+                }
+                passPhrase = passPhraseOverride;
+            }
+            else if (!BuildSettings.IsValidPassPhrase(passPhrase))
+            {
+                return Fail(path, $"field \"cipherPassPhrase\" must be {BuildSettings.PassPhraseLength} ASCII letters and digits");
+            }
+
+            if (!IsValidPackageId(packageId))
+            {
+                return Fail(path, "field \"packageId\" must be dot-separated names of letters, digits and '_', each starting with a letter");
+            }
+
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+            return ReadResult<BuildSettings>.Success(new BuildSettings
+            {
+                CipherPassPhrase = passPhrase,
+                PackageId = packageId,
+                DeveloperName = developerName,
+                AdPlacementTablePath = Path.GetFullPath(Path.Combine(folder, adPlacementTable)),
+            });
+        }
+    }
+
+    private static byte[]? ReadFile(string path, out string error)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                error = $"build settings file {path} not found";
+                return null;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                error = $"build settings file {path} has {info.Length} bytes, more than the limit of {MaxFileBytes}";
+                return null;
+            }
+            error = "";
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"build settings file {path} could not be read: {e.Message}";
+            return null;
+        }
+    }
+
+    private static bool TryGetString(JsonElement root, string name, out string value, out string error)
+    {
+        value = "";
+        if (!root.TryGetProperty(name, out var element))
+        {
+            error = $"field \"{name}\" is missing";
+            return false;
+        }
+        if (element.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(element.GetString()))
+        {
+            error = $"field \"{name}\" must be a non-empty string";
+            return false;
+        }
+        value = element.GetString()!;
+        error = "";
+        return true;
+    }
+
+    private static bool IsValidPackageId(string value)
+    {
+        var segments = value.Split('.');
+        if (segments.Length < 2)
+        {
+            return false;
+        }
+        foreach (var segment in segments)
+        {
+            if (segment.Length == 0 || !char.IsAsciiLetter(segment[0]))
+            {
+                return false;
+            }
+            foreach (var c in segment)
+            {
+                if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static ReadResult<BuildSettings> Fail(string path, string problem) =>
+        ReadResult<BuildSettings>.Failure($"build settings file {path}: {problem}");
+}
