@@ -1,0 +1,112 @@
+namespace Vorn.Engine.Audio;
+
+/// <summary>
+/// A sound as PCM float samples (-1 to 1), channels interleaved. Clips are read-only once made;
+/// the host may cache what it builds from one by <see cref="Id"/>.
+/// </summary>
+public sealed class AudioClip
+{
+    public const int DefaultSampleRate = 44100;
+
+    // Attack and release of made-up tones, so that they start and end without a click.
+    private const float EdgeSeconds = 0.005f;
+
+    private static int s_lastId;
+
+    public AudioClip(string name, float[] samples, int sampleRate, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 384000);
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        }
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException($"{samples.Length} samples do not make whole frames of {channels} channels.", nameof(samples));
+        }
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Id = Interlocked.Increment(ref s_lastId);
+    }
+
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Seconds.</summary>
+    public float Length => (float)FrameCount / SampleRate;
+
+    /// <summary>A mono tone of one frequency.</summary>
+    public static AudioClip Tone(string name, float frequency, float seconds, float volume = 0.5f, Waveform waveform = Waveform.Sine, int sampleRate = DefaultSampleRate) =>
+        Sweep(name, frequency, frequency, seconds, volume, waveform, sampleRate);
+
+    /// <summary>A mono tone gliding from one frequency to another (sirens, rising alerts, falling shots).</summary>
+    public static AudioClip Sweep(string name, float fromFrequency, float toFrequency, float seconds, float volume = 0.5f, Waveform waveform = Waveform.Sine, int sampleRate = DefaultSampleRate)
+    {
+        var samples = new float[FrameCountFor(seconds, sampleRate)];
+        var phase = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = samples.Length > 1 ? (float)i / (samples.Length - 1) : 0f;
+            var frequency = fromFrequency + ((toFrequency - fromFrequency) * t);
+            samples[i] = Shape(waveform, phase) * volume * Envelope(i, samples.Length, sampleRate);
+            phase += frequency / sampleRate;
+            phase -= Math.Floor(phase);
+        }
+        return new AudioClip(name, samples, sampleRate, 1);
+    }
+
+    /// <summary>Mono white noise fading out over its length (explosions, hits); the same seed gives the same clip.</summary>
+    public static AudioClip Noise(string name, float seconds, float volume = 0.5f, uint seed = 1, int sampleRate = DefaultSampleRate)
+    {
+        var samples = new float[FrameCountFor(seconds, sampleRate)];
+        var state = seed == 0 ? 0x9E3779B9u : seed;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            var white = ((state >> 8) * (2f / 16777216f)) - 1f;
+            var fade = 1f - ((float)i / samples.Length);
+            samples[i] = white * volume * fade * fade * Envelope(i, samples.Length, sampleRate);
+        }
+        return new AudioClip(name, samples, sampleRate, 1);
+    }
+
+    private static int FrameCountFor(float seconds, int sampleRate)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), "A clip lasts a positive number of seconds.");
+        }
+        return Math.Max(1, (int)MathF.Round(seconds * sampleRate));
+    }
+
+    private static float Shape(Waveform waveform, double phase) => waveform switch
+    {
+        Waveform.Square => phase < 0.5 ? 1f : -1f,
+        Waveform.Triangle => (float)(phase < 0.5 ? (4.0 * phase) - 1.0 : 3.0 - (4.0 * phase)),
+        Waveform.Sawtooth => (float)((2.0 * phase) - 1.0),
+        _ => (float)Math.Sin(phase * Math.Tau),
+    };
+
+    private static float Envelope(int index, int count, int sampleRate)
+    {
+        var edge = Math.Max(1f, EdgeSeconds * sampleRate);
+        var fromStart = index / edge;
+        var fromEnd = (count - 1 - index) / edge;
+        return Math.Clamp(MathF.Min(fromStart, fromEnd), 0f, 1f);
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+
+namespace Vorn.Engine.Audio;
+
+/// <summary>
+/// Every voice that sounds, advanced once per frame: positions move on, clips end or loop, and
+/// volume and pan follow the sources, the master volume and the listener (the drawing camera).
+/// </summary>
+public sealed class AudioWorld : IFrameSystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _free = new();
+    private IAudioBackend _backend = SilentAudioBackend.Instance;
+    private float _master = 1f;
+
+    internal AudioWorld(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Set by the host; voices already playing carry on in the new one.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            _backend = value ?? SilentAudioBackend.Instance;
+            for (var i = 0; i < _voices.Count; i++)
+            {
+                _backend.Started(_voices[i]);
+            }
+        }
+    }
+
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Spatial voices are at full volume up to this distance from the listener...</summary>
+    public float MinDistance { get; set; } = 2f;
+
+    /// <summary>...and silent beyond this one.</summary>
+    public float MaxDistance { get; set; } = 60f;
+
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>Plays a clip once at a point in the world, on its own; it plays on in real time.</summary>
+    public void PlayAt(AudioClip clip, Vector3 position, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = Rent();
+        voice.OwnVolume = Clamp01(volume);
+        voice.Spatial = true;
+        voice.WorldPosition = position;
+        Start(voice, clip, loop: false);
+    }
+
+    internal void Start(AudioVoice voice, AudioClip clip, bool loop)
+    {
+        voice.Clip = clip;
+        voice.Loop = loop;
+        voice.Position = 0f;
+        voice.IsPlaying = true;
+        voice.StartFrame = _runtime.Clock.Frame;
+        if (voice.Source is { } source)
+        {
+            voice.Spatial = source.Spatial;
+            voice.FollowTimeScale = source.FollowTimeScale;
+        }
+        Mix(voice);
+        _voices.Add(voice);
+        _backend.Started(voice);
+    }
+
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        var voice = Rent();
+        voice.Source = source;
+        voice.OwnVolume = Clamp01(volumeScale);
+        Start(voice, clip, loop: false);
+    }
+
+    internal void Seek(AudioVoice voice, float seconds)
+    {
+        var length = voice.Clip.Length;
+        voice.Position = float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, length) : 0f;
+        _backend.Started(voice);
+    }
+
+    internal void StopVoice(AudioVoice voice)
+    {
+        var index = _voices.IndexOf(voice);
+        if (index >= 0)
+        {
+            End(index);
+        }
+    }
+
+    internal void StopAllOf(AudioSource source)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Source == source)
+            {
+                End(i);
+            }
+        }
+    }
+
+    void IFrameSystem.StepFrame(float scaledSeconds, float unscaledSeconds)
+    {
+        var paused = _runtime.Clock.Scale == 0f;
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var voice = _voices[i];
+            if (voice.Source is { } source)
+            {
+                if (!source.Exists())
+                {
+                    End(i);
+                    continue;
+                }
+                if (!voice.Pooled)
+                {
+                    voice.Loop = source.Loop;
+                }
+            }
+            voice.Paused = voice.FollowTimeScale && paused;
+            if (voice.StartFrame != _runtime.Clock.Frame)
+            {
+                voice.Position += voice.FollowTimeScale ? scaledSeconds : unscaledSeconds;
+            }
+            var length = voice.Clip.Length;
+            if (voice.Position >= length)
+            {
+                if (!voice.Loop || length <= 0f)
+                {
+                    End(i);
+                    continue;
+                }
+                voice.Position %= length;
+                _backend.Started(voice);
+            }
+            Mix(voice);
+            _backend.Update(voice);
+        }
+    }
+
+    private void Mix(AudioVoice voice)
+    {
+        var volume = voice.OwnVolume * _master;
+        var pan = 0f;
+        if (voice.Source is { } source)
+        {
+            volume *= source.Volume;
+            voice.WorldPosition = source.Transform.Position;
+        }
+        var listener = _runtime.Rendering.DrawingCamera;
+        if (voice.Spatial && listener is not null)
+        {
+            var offset = voice.WorldPosition - listener.Transform.Position;
+            var distance = offset.Length();
+            var span = MathF.Max(MaxDistance - MinDistance, 1e-3f);
+            volume *= 1f - Math.Clamp((distance - MinDistance) / span, 0f, 1f);
+            if (distance > 1e-4f)
+            {
+                pan = Math.Clamp(Vector3.Dot(offset / distance, listener.Transform.Right), -1f, 1f);
+            }
+        }
+        voice.Volume = volume;
+        voice.Pan = pan;
+    }
+
+    private AudioVoice Rent()
+    {
+        var voice = _free.Count > 0 ? _free.Pop() : new AudioVoice();
+        voice.Pooled = true;
+        voice.Source = null;
+        voice.Spatial = false;
+        voice.FollowTimeScale = false;
+        voice.HostHandle = -1;
+        return voice;
+    }
+
+    private void End(int index)
+    {
+        var voice = _voices[index];
+        var last = _voices.Count - 1;
+        _voices[index] = _voices[last];
+        _voices.RemoveAt(last);
+        voice.IsPlaying = false;
+        voice.Paused = false;
+        _backend.Stopped(voice);
+        if (voice.Pooled)
+        {
+            voice.Source = null;
+            _free.Push(voice);
+        }
+    }
+
+    private static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+}

@@ -1,0 +1,9 @@
+namespace Vorn.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Vorn.Engine.Input;
+
+/// <summary>
+/// The input of the current frame. The host (or a test) calls <see cref="BeginFrame"/>, then
+/// reports what is held down; presses and releases are the changes from the previous frame.
+/// The game's requests for the cursor go the other way: the host reads and honours them.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly Edges _keys = new(KeyCount);
+    private readonly Edges _mouse = new(MouseButtonCount);
+    private readonly Edges _pad = new(PadButtonCount);
+    private readonly float[] _axes = new float[Enum.GetValues<GamepadAxis>().Length];
+
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Pixels moved since the last frame; also while the cursor is locked.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel steps this frame, positive away from the user.</summary>
+    public float Wheel { get; private set; }
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>Asks the host to hide the cursor and keep it in the window (mouse look).</summary>
+    public bool CursorLocked { get; set; }
+
+    public bool CursorVisible { get; set; } = true;
+
+    public bool IsDown(Key key) => _keys.Down(Index(key));
+
+    public bool WasPressed(Key key) => _keys.Pressed(Index(key));
+
+    public bool WasReleased(Key key) => _keys.Released(Index(key));
+
+    public bool IsDown(MouseButton button) => _mouse.Down((int)button);
+
+    public bool WasPressed(MouseButton button) => _mouse.Pressed((int)button);
+
+    public bool WasReleased(MouseButton button) => _mouse.Released((int)button);
+
+    public bool IsDown(GamepadButton button) => _pad.Down((int)button);
+
+    public bool WasPressed(GamepadButton button) => _pad.Pressed((int)button);
+
+    public bool WasReleased(GamepadButton button) => _pad.Released((int)button);
+
+    public float Axis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>Starts a new frame: what is down now becomes what was down before; motion and wheel reset.</summary>
+    public void BeginFrame()
+    {
+        _keys.Next();
+        _mouse.Next();
+        _pad.Next();
+        MouseDelta = Vector2.Zero;
+        Wheel = 0f;
+    }
+
+    public void SetKey(Key key, bool down) => _keys.Set(Index(key), down);
+
+    public void SetMouseButton(MouseButton button, bool down) => _mouse.Set((int)button, down);
+
+    public void SetMouse(Vector2 position, Vector2 delta)
+    {
+        MousePosition = position;
+        MouseDelta = delta;
+    }
+
+    public void SetWheel(float steps) => Wheel = float.IsFinite(steps) ? steps : 0f;
+
+    /// <summary>Reports the pad; when it is gone, its buttons and axes read as released and centred.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        GamepadConnected = connected;
+        if (!connected)
+        {
+            ReleasePad();
+        }
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _pad.Set((int)button, down);
+
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    /// <summary>Everything released and centred (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keys.Set(i, false);
+        }
+        for (var i = 0; i < MouseButtonCount; i++)
+        {
+            _mouse.Set(i, false);
+        }
+        ReleasePad();
+        MouseDelta = Vector2.Zero;
+        Wheel = 0f;
+    }
+
+    private void ReleasePad()
+    {
+        Array.Clear(_axes);
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            _pad.Set(i, false);
+        }
+    }
+
+    private static int Index(Key key) => (uint)key < (uint)KeyCount ? (int)key : 0;
+
+    /// <summary>Held state now and in the previous frame, for a set of buttons.</summary>
+    private sealed class Edges(int count)
+    {
+        private readonly bool[] _now = new bool[count];
+        private readonly bool[] _before = new bool[count];
+
+        public bool Down(int i) => _now[i];
+
+        public bool Pressed(int i) => _now[i] && !_before[i];
+
+        public bool Released(int i) => !_now[i] && _before[i];
+
+        public void Set(int i, bool down) => _now[i] = down;
+
+        public void Next() => Array.Copy(_now, _before, _now.Length);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vorn.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,28 @@
+namespace Vorn.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks. Renderers that share one material and shape can be drawn together, so
+/// make one material per look rather than one per object.
+/// </summary>
+public sealed class Material
+{
+    /// <summary>The host's lit shader: sun, ambient and fog.</summary>
+    public const string LitShader = "lit";
+
+    /// <summary>Drawn in its colour alone, without light or fog.</summary>
+    public const string UnlitShader = "unlit";
+
+    public Material()
+    {
+    }
+
+    public Material(Rgba colour, string shaderName = LitShader)
+    {
+        Colour = colour;
+        ShaderName = shaderName;
+    }
+
+    public Rgba Colour { get; set; } = Rgba.White;
+
+    public string ShaderName { get; set; } = LitShader;
+}

@@ -1,0 +1,21 @@
+using Vorn.Engine.Core;
+
+namespace Vorn.Engine.Rendering;
+
+/// <summary>Draws a primitive shape with the object's world transform.</summary>
+public sealed class MeshRenderer : Component, IListedComponent
+{
+    int IListedComponent.SetIndex { get; set; } = -1;
+
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
+
+    /// <summary>Shared between renderers on purpose; see <see cref="Rendering.Material"/>.</summary>
+    public Material Material { get; set; } = new();
+
+    /// <summary>Hides the mesh while the component keeps running.</summary>
+    public bool Visible { get; set; } = true;
+
+    protected override void OnEnabled() => Runtime.Rendering.Meshes.Add(this);
+
+    protected override void OnDisabled() => Runtime.Rendering.Meshes.Remove(this);
+}

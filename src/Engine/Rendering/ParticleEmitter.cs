@@ -1,0 +1,195 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+
+namespace Vorn.Engine.Rendering;
+
+/// <summary>
+/// Emits particles from the object's position along its up axis (+Y), spread in a cone. The
+/// particles live in world space in a pool of <see cref="MaxParticles"/> made once; when it is
+/// full, new ones are not born. The same seed and the same frames give the same particles.
+/// Stepped after the late pass; drawn by the host as camera-facing squares.
+/// </summary>
+public sealed class ParticleEmitter : Component, IListedComponent
+{
+    private Particle[] _pool = new Particle[64];
+    private int _alive;
+    private float _debt;
+    private float _elapsed;
+    private uint _state = 1;
+    private int _maxParticles = 64;
+
+    int IListedComponent.SetIndex { get; set; } = -1;
+
+    /// <summary>Particles born per second while playing.</summary>
+    public float Rate { get; set; } = 20f;
+
+    /// <summary>Seconds a particle lives.</summary>
+    public float Lifetime { get; set; } = 1f;
+
+    /// <summary>Speed at birth, units per second.</summary>
+    public float Speed { get; set; } = 2f;
+
+    /// <summary>Half-angle of the emission cone in degrees (180: every direction).</summary>
+    public float Spread { get; set; } = 25f;
+
+    /// <summary>Side of a particle in world units.</summary>
+    public float Size { get; set; } = 0.25f;
+
+    /// <summary>Colour at birth; it fades to <see cref="EndColour"/> over the particle's life.</summary>
+    public Rgba Colour { get; set; } = Rgba.White;
+
+    public Rgba EndColour { get; set; } = Rgba.White.WithAlpha(0f);
+
+    /// <summary>World acceleration of every particle (for example (0, -9.81, 0)).</summary>
+    public Vector3 Gravity { get; set; }
+
+    /// <summary>Seconds of emission after <see cref="Play"/>; 0 emits until <see cref="Stop"/>.</summary>
+    public float Duration { get; set; }
+
+    public bool PlayOnStart { get; set; } = true;
+
+    /// <summary>Advance in real time, so that particles go on while the game is paused.</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Seeds the emission directions; <see cref="Play"/> starts the sequence again.</summary>
+    public uint Seed { get; set; } = 1;
+
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            var next = Math.Max(1, value);
+            if (next == _maxParticles)
+            {
+                return;
+            }
+            _maxParticles = next;
+            var pool = new Particle[next];
+            _alive = Math.Min(_alive, next);
+            Array.Copy(_pool, pool, _alive);
+            _pool = pool;
+        }
+    }
+
+    /// <summary>True while emitting; particles already born live on after it turns false.</summary>
+    public bool IsPlaying { get; private set; }
+
+    public int AliveCount => _alive;
+
+    public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _alive);
+
+    public Rgba ColourOf(in Particle particle) => Rgba.Lerp(Colour, EndColour, Math.Clamp(particle.Progress, 0f, 1f));
+
+    /// <summary>Starts emitting from the beginning of the seeded sequence.</summary>
+    public void Play()
+    {
+        IsPlaying = true;
+        _elapsed = 0f;
+        _debt = 0f;
+        _state = Seed == 0 ? 0x9E3779B9u : Seed;
+    }
+
+    /// <summary>Stops emitting; with <paramref name="clear"/>, the live particles go too.</summary>
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        if (clear)
+        {
+            _alive = 0;
+        }
+    }
+
+    /// <summary>Births <paramref name="count"/> particles at once, playing or not.</summary>
+    public void Burst(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Emit();
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        if (PlayOnStart && !IsPlaying)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnEnabled() => Runtime.Rendering.Emitters.Add(this);
+
+    protected override void OnDisabled() => Runtime.Rendering.Emitters.Remove(this);
+
+    internal void Advance(float scaledSeconds, float unscaledSeconds)
+    {
+        var dt = UseUnscaledTime ? unscaledSeconds : scaledSeconds;
+        if (dt <= 0f)
+        {
+            return;
+        }
+        var gravity = Gravity * dt;
+        for (var i = 0; i < _alive;)
+        {
+            ref var p = ref _pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _pool[i] = _pool[--_alive];
+                continue;
+            }
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+        if (!IsPlaying)
+        {
+            return;
+        }
+        _elapsed += dt;
+        _debt += MathF.Max(Rate, 0f) * dt;
+        while (_debt >= 1f)
+        {
+            _debt -= 1f;
+            Emit();
+        }
+        if (Duration > 0f && _elapsed >= Duration)
+        {
+            IsPlaying = false;
+        }
+    }
+
+    private void Emit()
+    {
+        if (_alive >= _pool.Length || Lifetime <= 0f)
+        {
+            return;
+        }
+        ref var p = ref _pool[_alive++];
+        p.Position = Transform.Position;
+        p.Velocity = Transform.ToWorldDirection(ConeDirection()) * Speed;
+        p.Age = 0f;
+        p.Lifetime = Lifetime;
+    }
+
+    /// <summary>A direction within the cone about +Y, uniform over the cap of the sphere.</summary>
+    private Vector3 ConeDirection()
+    {
+        var cosMax = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f));
+        var cos = 1f - (Next() * (1f - cosMax));
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
+        var angle = Next() * MathF.Tau;
+        return new Vector3(sin * MathF.Cos(angle), cos, sin * MathF.Sin(angle));
+    }
+
+    private float Next()
+    {
+        // xorshift32: tiny, fast and the same on every machine.
+        var x = _state;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _state = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+}

@@ -1,0 +1,65 @@
+using Vorn.Engine.Rendering;
+using Vorn.Engine.Tests.Core;
+
+namespace Vorn.Engine.Tests.Rendering;
+
+public class RenderWorldTests
+{
+    [Theory]
+    // depths of three cameras, which is inactive (-1: none), the one expected to draw
+    [InlineData(new[] { 0f, 5f, 2f }, -1, 1)]
+    [InlineData(new[] { 0f, 5f, 2f }, 1, 2)]
+    [InlineData(new[] { 3f, 3f, 3f }, -1, 2)]
+    [InlineData(new[] { 3f, 3f, 3f }, 2, 1)]
+    [InlineData(new[] { -1f, -2f, -3f }, 0, 1)]
+    public void The_active_camera_with_the_highest_depth_draws_and_the_latest_enabled_wins_a_tie(float[] depths, int inactive, int expected)
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var cameras = new CameraView[depths.Length];
+        for (var i = 0; i < depths.Length; i++)
+        {
+            cameras[i] = runtime.Scenes.Active.Create($"cam{i}").Add<CameraView>();
+            cameras[i].Depth = depths[i];
+        }
+        if (inactive >= 0)
+        {
+            cameras[inactive].Object.Active = false;
+        }
+        runtime.Step(0.1f);
+
+        Assert.Same(cameras[expected], runtime.Rendering.DrawingCamera);
+    }
+
+    [Fact]
+    public void Renderers_leave_the_draw_lists_when_inactive_disabled_or_unloaded()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        runtime.Scenes.Register(0, "a", scene =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                scene.Create($"box{i}").Add<MeshRenderer>();
+            }
+            scene.Create("cam").Add<CameraView>();
+        });
+        runtime.Scenes.Register(1, "b", _ => { });
+        runtime.Scenes.LoadNow(0);
+        var survivor = runtime.Scenes.Active.Create("survivor");
+        survivor.Add<MeshRenderer>();
+        survivor.SurviveSceneLoads();
+        Assert.Equal(4, runtime.Rendering.Meshes.Count);
+
+        var box1 = runtime.Find("box1")!;
+        box1.Active = false;
+        runtime.Find("box2")!.Get<MeshRenderer>()!.Enabled = false;
+        Assert.Equal(2, runtime.Rendering.Meshes.Count);
+        box1.Active = true;
+        Assert.Equal(3, runtime.Rendering.Meshes.Count);
+
+        runtime.Scenes.Load(1);
+        runtime.Step(0.1f);
+        Assert.Equal(1, runtime.Rendering.Meshes.Count);
+        Assert.Same(survivor, runtime.Rendering.Meshes[0].Object);
+        Assert.Null(runtime.Rendering.DrawingCamera);
+    }
+}
