@@ -99,7 +99,7 @@ public sealed class Texture
         catch (Exception e)
         {
             // The bytes come from files and the network: any decoder failure is bad input, not a crash.
-            error = $"Could not decode the image: {e.Message}";
+            error = "Could not decode the image: " + Printable(e.Message);
             return false;
         }
     }
@@ -136,6 +136,13 @@ public sealed class Texture
             }
         }
         return texture;
+    }
+
+    // The decoder's messages can arrive as a buffer of NULs; a log line needs text.
+    private static string Printable(string message)
+    {
+        var text = new string(message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return text.Length > 0 ? text : "the data is corrupt or of an unsupported kind";
     }
 
     private static int CheckedSize(int width, int height)

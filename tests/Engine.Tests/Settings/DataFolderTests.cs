@@ -18,5 +18,4 @@ public class DataFolderTests
         Assert.Equal(
             "/Users/ana/Library/Application Support/Vorn",
             DataFolder.For(OSPlatform.OSX, "/Users/ana", "/data/xdg", "/unused"));
-
 }
