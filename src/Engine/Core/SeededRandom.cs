@@ -1,7 +1,7 @@
 namespace Vorn.Engine.Core;
 
 /// <summary>
-/// A seedable random source (PCG32, O'Neill's XSH-RR output on a 64-bit LCG). The algorithm is
+/// A seedable random source (PCG32: the XSH-RR output of a 64-bit LCG). The algorithm is
 /// ours rather than the platform's, so a seed gives the same sequence on every runtime version.
 /// </summary>
 public sealed class SeededRandom
@@ -42,7 +42,7 @@ public sealed class SeededRandom
             return minInclusive;
         }
         var span = (uint)((long)maxExclusive - minInclusive);
-        // Lemire's multiply-and-reject: the high word of draw * span is uniform once the draws
+        // Multiply and reject: the high word of draw * span is uniform once the draws
         // that would favour some values are thrown back.
         var product = (ulong)NextUInt() * span;
         if ((uint)product < span)

@@ -33,7 +33,7 @@ public static class DataFolder
         {
             return Path.Combine(home, "Library", "Application Support", AppName);
         }
-        // The base directory spec says a relative XDG_DATA_HOME is invalid and must be ignored.
+        // A relative XDG_DATA_HOME is invalid by the XDG base directory rules and must be ignored.
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
         {
             return Path.Combine(xdgDataHome, AppName);
