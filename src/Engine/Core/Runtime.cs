@@ -42,6 +42,8 @@ public sealed partial class Runtime
 
     public SceneDirector Scenes { get; }
 
+    public ServiceRegistry Services { get; } = new();
+
     internal DelayedCalls Calls { get; }
 
     internal RoutineRunner Routines { get; }

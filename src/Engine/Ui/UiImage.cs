@@ -1,3 +1,5 @@
+using Vorn.Engine.Media;
+
 namespace Vorn.Engine.Ui;
 
 public enum FillDirection
@@ -13,6 +15,7 @@ public sealed class UiImage : UiGraphic
 {
     private float _fill = 1f;
 
+    public Sprite? Sprite;
     public FillDirection Fill = FillDirection.LeftToRight;
     public bool PreserveAspect;
 

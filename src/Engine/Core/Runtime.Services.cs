@@ -1,0 +1,22 @@
+using Vorn.Engine.Settings;
+using Vorn.Engine.Web;
+
+namespace Vorn.Engine.Core;
+
+public sealed partial class Runtime
+{
+    private WebClient? _web;
+
+    /// <summary>Saved settings; in memory until the host gives a file-backed store.</summary>
+    public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>The one source of random draws of the game, seedable for repeatable runs.</summary>
+    public SeededRandom Random { get; } = new(Environment.TickCount);
+
+    /// <summary>Plain GET requests, polled from routines.</summary>
+    public WebClient Web
+    {
+        get => _web ??= new WebClient();
+        set => _web = value;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Vorn.Engine.Settings;
+
+/// <summary>
+/// Persistent integer and string values by key. Integers and strings live apart: a key set as an
+/// integer does not read as a string. A missing key reads as the given default. Main thread only.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    /// <summary>True when the key holds an integer or a string.</summary>
+    bool HasKey(string key);
+}

@@ -1,0 +1,242 @@
+using System.Globalization;
+using Vorn.Engine.Core;
+using Vorn.Engine.Ui;
+using Vorn.Game.Platform;
+using Vorn.Game.State;
+
+namespace Vorn.Game.Level;
+
+/// <summary>
+/// Runs one level from the creation of the level scene until the player leaves it: the hero's
+/// robot and start point, the shared health and its bar, success and failure after a delay, and
+/// the buttons of the level's panels.
+/// </summary>
+public sealed partial class VornGameManager : Component
+{
+    public const int LevelSceneIndex = 4;
+    public const int ShowroomSceneIndex = 2;
+    public const int MainMenuSceneIndex = 1;
+    public const int SuccessCoins = 1500;
+    public const int LastLevel = 20;
+
+    public SceneObject? fadeImage;
+    public SceneObject? indText;
+    public MinimapController? Targets;
+    public SceneObject? otherControlles;
+    public UiImage? healthBar;
+    public SceneObject?[] robots = [];
+    public SceneObject?[] Players = new SceneObject?[3];
+    public SceneObject?[] cameras = new SceneObject?[2];
+    public SceneObject?[] UIs = new SceneObject?[2];
+    public SceneObject? trafficSpawner;
+    public SceneObject? mainPlayer;
+    public SceneObject? pausePanel;
+    public SceneObject? successPanel;
+    public SceneObject? failPanel;
+    public SceneObject? loadingPanel;
+
+    public static VornGameManager? instance;
+    public static bool checkCursorLock;
+    public static float healthval;
+    public static float totalhealthval;
+
+    // Once a result panel is up, later result runs of this scene do nothing: two runs falling due
+    // in one frame would otherwise both show panels, send events and grant the coins twice.
+    private bool _resultShown;
+
+    public bool ResultShown => _resultShown;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        // The level's other components read the level number when they are created (the
+        // objective tracker among them), so it is taken from the saved value before any of them:
+        // this controller is the first object the level scene builds.
+        VornGlobalThings.CurrLevelIndex = GamePrefs.GetInt(SavedKeys.CurrentLevel);
+        var robot = GamePrefs.GetInt(SavedKeys.Robot);
+        if (robot >= 0 && robot < robots.Length && Players.Length > 0)
+        {
+            Players[0] = robots[robot];
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        VornGlobalThings.CurrLevelIndex = GamePrefs.GetInt(SavedKeys.CurrentLevel);
+        var level = VornGlobalThings.CurrLevelIndex;
+        var hero = Hero;
+        var starts = VornMissionHandler.instance?.playerPositions;
+        if (hero is not null && starts is not null && level >= 1 && level <= starts.Length && starts[level - 1] is { } start)
+        {
+            hero.Transform.SetPose(start.Transform.Position, start.Transform.Rotation);
+        }
+        var camera = cameras.Length > 0 ? cameras[0]?.Get<ThirdPersonCamera>() : null;
+        if (camera is not null)
+        {
+            camera.Target = hero?.Get<CharacterMotor>();
+        }
+        if (Targets is not null && hero is not null)
+        {
+            Targets.PlayerTransform = hero.Transform;
+        }
+        CustomAnalytics.logLevelStarted("Level_Started", Number(level));
+        checkCursorLock = true;
+        var health = hero?.Get<CharacterHealth>();
+        if (health is not null)
+        {
+            healthval = health.Health;
+            totalhealthval = health.MaxHealth;
+        }
+        mainPlayer = hero;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (healthBar is not null)
+        {
+            healthBar.FillAmount = healthval / totalhealthval;
+        }
+    }
+
+    private SceneObject? Hero => Players.Length > 0 ? Players[0] : null;
+
+    public void success(float Time)
+    {
+        Log.Info("success");
+        CallLater(nameof(successFuntion), Time);
+    }
+
+    public void fail(float Time) => CallLater(nameof(failFuntion), Time);
+
+    public void successFuntion()
+    {
+        if (_resultShown)
+        {
+            return;
+        }
+        _resultShown = true;
+        var level = VornGlobalThings.CurrLevelIndex;
+        CustomAnalytics.logLevelStarted("GP_Success", Number(level));
+        Show(successPanel);
+        var levelLock = GamePrefs.GetInt(SavedKeys.LevelLock);
+        if (level == levelLock && levelLock < LastLevel)
+        {
+            GamePrefs.SetInt(SavedKeys.LevelLock, levelLock + 1);
+        }
+        PlayerPrefManager.Instance?.SetGameCoins(SuccessCoins);
+        Runtime.Clock.Scale = 0f;
+    }
+
+    public void failFuntion()
+    {
+        if (_resultShown)
+        {
+            return;
+        }
+        _resultShown = true;
+        var action = VornGlobalThings.timeOver ? "GP_TimesUP" : "GP_Fail";
+        CustomAnalytics.logLevelStarted(action, Number(VornGlobalThings.CurrLevelIndex));
+        Show(failPanel);
+        Runtime.Clock.Scale = 0f;
+    }
+
+    public void next()
+    {
+        Show(loadingPanel);
+        CustomAnalytics.logLevelStarted("GP_Next", "");
+        var saved = GamePrefs.GetInt(SavedKeys.CurrentLevel);
+        Log.Info("CurrentLevel " + Number(saved));
+        if (saved is 5 or 10 or 15 or 20)
+        {
+            checkCursorLock = false;
+            Runtime.Scenes.Load(ShowroomSceneIndex);
+        }
+        else
+        {
+            GamePrefs.SetInt(SavedKeys.CurrentLevel, VornGlobalThings.CurrLevelIndex + 1);
+            Runtime.Scenes.Load(Runtime.Scenes.ActiveIndex);
+        }
+        Runtime.Clock.Scale = 1f;
+    }
+
+    public void pause()
+    {
+        CustomAnalytics.logLevelStarted("GP_Pause", Number(VornGlobalThings.CurrLevelIndex));
+        VornGlobalThings.GameStarted = false;
+        Runtime.Clock.Scale = 0f;
+        Show(pausePanel);
+    }
+
+    public void resume()
+    {
+        CustomAnalytics.logLevelStarted("GP_Resume", "");
+        VornGlobalThings.GameStarted = true;
+        Runtime.Clock.Scale = 1f;
+        Hide(pausePanel);
+    }
+
+    public void restart()
+    {
+        Show(loadingPanel);
+        CustomAnalytics.logLevelStarted("GP_Restart", "");
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveIndex);
+        Runtime.Clock.Scale = 1f;
+    }
+
+    public void mainMenu()
+    {
+        Show(loadingPanel);
+        CustomAnalytics.logLevelStarted("GP_Home", "");
+        checkCursorLock = false;
+        Runtime.Scenes.Load(MainMenuSceneIndex);
+        Runtime.Clock.Scale = 1f;
+    }
+
+    internal void HideControlles()
+    {
+        Hide(otherControlles);
+        for (var i = 0; i < 2; i++)
+        {
+            Hide(At(Players, i));
+            Hide(At(cameras, i));
+            Hide(At(UIs, i));
+        }
+    }
+
+    internal void ShowControlles()
+    {
+        Show(otherControlles);
+        for (var i = 0; i < 2; i++)
+        {
+            if (At(Players, i) is { Active: true } form)
+            {
+                Show(form);
+                Show(At(cameras, i));
+                Show(At(UIs, i));
+                return;
+            }
+        }
+    }
+
+    public void fading() => Hide(fadeImage);
+
+    private static SceneObject? At(SceneObject?[] array, int index) => index < array.Length ? array[index] : null;
+
+    private static void Show(SceneObject? target)
+    {
+        if (target is not null)
+        {
+            target.Active = true;
+        }
+    }
+
+    private static void Hide(SceneObject? target)
+    {
+        if (target is not null)
+        {
+            target.Active = false;
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Vorn.Engine.Audio;
+using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
+using Vorn.Game.State;
+
+namespace Vorn.Game.Level;
+
+/// <summary>
+/// Prepares the level scene for the level being played and keeps its score: the enemy group,
+/// the countdown, the kill counters and their texts, success when the targets are met and failure
+/// when the time runs out.
+/// </summary>
+public sealed class VornMissionHandler : Component
+{
+    public const int GroupSize = 5;
+
+    /// <summary>Countdown seconds and robot target of levels 1 to 20.</summary>
+    private static readonly (float Seconds, int Robots)[] Levels =
+    [
+        (300f, 1), (300f, 2), (300f, 3), (300f, 4), (300f, 5),
+        (200f, 2), (240f, 3), (300f, 4), (300f, 5), (300f, 5),
+        (240f, 2), (250f, 2), (280f, 3), (300f, 4), (310f, 5),
+        (240f, 2), (240f, 3), (250f, 3), (280f, 4), (280f, 5),
+    ];
+
+    public Template? dummyCar;
+    public SceneObject? cars;
+    public float time;
+    private string minutes = "";
+    private string seconds = "";
+    private int _shownWhole = -1;
+    public UiText? timerText;
+    public Sky[] skyBoxes = [];
+    public SceneObject?[] Player = [];
+    public UiText? totalRobottext;
+    public UiText? totalJetText;
+    public UiText? totalCarText;
+    public Transform? carBtPos;
+    public Transform? jetBtPos;
+    public Transform? roboBtPos;
+    public SceneObject? cityEnv;
+    public SceneObject? jungleEnv;
+    public SceneObject? roboEnemy;
+    public SceneObject? jetEnemy;
+    public Template?[] turtleEnemies = new Template?[GroupSize];
+    public Template?[] snakeEnemies = new Template?[GroupSize];
+    public Template?[] crocoEnemies = new Template?[GroupSize];
+    public Template?[] mixEnemies = new Template?[GroupSize];
+    public SceneObject?[] playerPositions = [];
+
+    public static VornMissionHandler? instance;
+    public static int totalRobotKilled;
+    public static int totaljetKilled;
+    public static int totalCarKilled;
+    public static int robotCount;
+    public static int jetCount;
+    public static int carCount;
+
+    /// <summary>The enemy group spawned by <see cref="levelSelection"/>, if any.</summary>
+    public SceneObject? SpawnedGroup { get; private set; }
+
+    /// <summary>Countdown seconds and robot target of a level, or null outside 1 to 20.</summary>
+    public static (float Seconds, int Robots)? LevelTable(int level) => level >= 1 && level <= Levels.Length ? Levels[level - 1] : null;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnStarted()
+    {
+        VornGlobalThings.timeOver = false;
+        VornGlobalThings.GameStarted = false;
+        if (skyBoxes.Length > 0)
+        {
+            Object.Scene!.Sky = skyBoxes[Runtime.Random.Range(0, skyBoxes.Length)];
+        }
+        totalRobotKilled = 0;
+        totaljetKilled = 0;
+        totalCarKilled = 0;
+        robotCount = 0;
+        jetCount = 0;
+        carCount = 0;
+    }
+
+    public void StartLevel()
+    {
+        VornGlobalThings.GameStarted = true;
+        Runtime.Find("TypingSound")?.Get<AudioSource>()?.Stop();
+        levelSelection();
+        setText();
+        var hero = VornGameManager.instance is { Players.Length: > 0 } manager ? manager.Players[0] : null;
+        if (hero is not null)
+        {
+            hero.Active = true;
+        }
+    }
+
+    public void levelSelection()
+    {
+        var level = VornGlobalThings.CurrLevelIndex;
+        if (LevelTable(level) is not { } row)
+        {
+            return;
+        }
+        var group = level switch
+        {
+            <= 5 => At(turtleEnemies, level - 1),
+            <= 10 => At(crocoEnemies, level - 6),
+            <= 15 => At(snakeEnemies, level - 11),
+            _ => At(mixEnemies, level - 16),
+        };
+        if (group is not null)
+        {
+            SpawnedGroup = Runtime.Spawn(group);
+        }
+        if (totalRobottext?.Object.Parent is { } panel)
+        {
+            panel.Active = true;
+        }
+        time = row.Seconds;
+        totalRobotKilled = row.Robots;
+    }
+
+    public void setText()
+    {
+        SetRobotText();
+        if (totalJetText is not null)
+        {
+            totalJetText.Text = Number(jetCount) + "/" + Number(totaljetKilled);
+        }
+        SetCarText();
+    }
+
+    protected override void OnFrame()
+    {
+        if (VornGlobalThings.timeOver || !VornGlobalThings.GameStarted)
+        {
+            return;
+        }
+        // Minutes and seconds both come from one rounded whole number, so 119.6 reads 2:0 and
+        // the display can never show 60 seconds.
+        var whole = (int)Math.Round(Math.Max(0f, time), MidpointRounding.AwayFromZero);
+        if (whole != _shownWhole)
+        {
+            _shownWhole = whole;
+            minutes = Number(whole / 60);
+            seconds = Number(whole % 60);
+            if (timerText is not null)
+            {
+                timerText.Text = minutes + ":" + seconds;
+            }
+        }
+        time -= Runtime.Clock.Delta;
+        if (time <= 0f && !VornGlobalThings.timeOver)
+        {
+            VornGlobalThings.timeOver = true;
+            VornGameManager.instance?.fail(2f);
+        }
+    }
+
+    public void deathCounter()
+    {
+        if (robotCount >= totalRobotKilled)
+        {
+            robotCount = totalRobotKilled;
+        }
+        if (jetCount >= totaljetKilled)
+        {
+            jetCount = totaljetKilled;
+        }
+        if (carCount >= totalCarKilled)
+        {
+            carCount = totalCarKilled;
+        }
+        SetRobotText();
+        SetCarText();
+        if (robotCount >= totalRobotKilled && jetCount >= totaljetKilled && carCount >= totalCarKilled)
+        {
+            VornGameManager.instance?.success(3f);
+        }
+    }
+
+    private void SetRobotText()
+    {
+        if (totalRobottext is not null)
+        {
+            totalRobottext.Text = Number(robotCount) + "    " + Number(totalRobotKilled);
+        }
+    }
+
+    private void SetCarText()
+    {
+        if (totalCarText is not null)
+        {
+            totalCarText.Text = Number(carCount) + "/" + Number(totalCarKilled);
+        }
+    }
+
+    private static Template? At(Template?[] array, int index) => index >= 0 && index < array.Length ? array[index] : null;
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,7 @@
+namespace Vorn.Engine.Tests.Settings;
+
+public enum SaveStep
+{
+    WritingTemporary,
+    Replacing,
+}
