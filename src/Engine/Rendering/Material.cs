@@ -1,3 +1,5 @@
+using Vorn.Engine.Media;
+
 namespace Vorn.Engine.Rendering;
 
 /// <summary>
@@ -23,6 +25,9 @@ public sealed class Material
     }
 
     public Rgba Colour { get; set; } = Rgba.White;
+
+    /// <summary>Multiplied by <see cref="Colour"/>; null draws the colour alone.</summary>
+    public Texture? Texture { get; set; }
 
     public string ShaderName { get; set; } = LitShader;
 }

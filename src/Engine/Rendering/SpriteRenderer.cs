@@ -1,4 +1,5 @@
 using Vorn.Engine.Core;
+using Vorn.Engine.Media;
 
 namespace Vorn.Engine.Rendering;
 
@@ -10,6 +11,10 @@ public sealed class SpriteRenderer : Component, IListedComponent
 {
     int IListedComponent.SetIndex { get; set; } = -1;
 
+    /// <summary>Nothing is drawn while it is null.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Multiplied by the sprite's pixels.</summary>
     public Rgba Colour { get; set; } = Rgba.White;
 
     public bool Billboard { get; set; }
