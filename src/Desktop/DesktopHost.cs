@@ -33,6 +33,7 @@ public static class DesktopHost
         if (runtime is null)
         {
             errors.WriteLine($"vorn: {error}");
+            errors.WriteLine("Run with --help to see the options.");
             return ExitBadOptions;
         }
         if (options.Headless)
