@@ -12,6 +12,13 @@ public static class CrowdLayout
     public const int GridSide = 20;
     public const int WalkerCount = 30;
     public const float Spacing = 6f;
+    public const float CameraFar = 400f;
+
+    public static readonly Vector3 CameraPosition = new(0f, 40f, 75f);
+    public static readonly Rgba SkyTop = new(0.22f, 0.40f, 0.72f);
+    public static readonly Rgba SkyHorizon = new(0.80f, 0.82f, 0.86f);
+    public static readonly Rgba Ground = new(0.36f, 0.40f, 0.34f);
+    public static readonly Vector3 GroundScale = new(16f, 1f, 16f);
 
     public static readonly Rgba[] BuildingColours =
     [

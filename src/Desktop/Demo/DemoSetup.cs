@@ -80,20 +80,20 @@ public sealed class DemoSetup : IGameSetup
 
     public static void BuildCrowd(Scene scene)
     {
-        scene.Sky.Top = new Rgba(0.22f, 0.40f, 0.72f);
-        scene.Sky.Horizon = new Rgba(0.80f, 0.82f, 0.86f);
+        scene.Sky.Top = CrowdLayout.SkyTop;
+        scene.Sky.Horizon = CrowdLayout.SkyHorizon;
         scene.Fog.Colour = scene.Sky.Horizon;
         scene.Fog.Density = 0.006f;
         var camera = scene.Create("Camera");
-        camera.Transform.Position = new Vector3(0f, 40f, 75f);
+        camera.Transform.Position = CrowdLayout.CameraPosition;
         camera.Transform.LookAt(Vector3.Zero);
-        camera.Add<CameraView>().Far = 400f;
+        camera.Add<CameraView>().Far = CrowdLayout.CameraFar;
         scene.Create("Sun").Add<SunLight>().Direction = new Vector3(-0.5f, -1f, -0.3f);
 
         var ground = scene.Create("Ground").Add<MeshRenderer>();
         ground.Shape = PrimitiveShape.Plane;
-        ground.Material = new Material(new Rgba(0.36f, 0.40f, 0.34f));
-        ground.Transform.LocalScale = new Vector3(16f, 1f, 16f);
+        ground.Material = new Material(CrowdLayout.Ground);
+        ground.Transform.LocalScale = CrowdLayout.GroundScale;
 
         var buildingMaterials = new Material[CrowdLayout.BuildingColours.Length];
         for (var i = 0; i < buildingMaterials.Length; i++)
