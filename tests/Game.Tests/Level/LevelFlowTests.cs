@@ -25,7 +25,7 @@ public class LevelFlowTests
 
         var again = new LevelFixture(3);
         again.Manager.restart();
-        again.Step();
+        again.Step(2);
         VornGameManager.instance!.mainMenu();
         Assert.Equal(["level_started_Level_Started_3", "level_started_GP_Restart_", "level_started_Level_Started_3", "level_started_GP_Home_"], again.Events);
         again.Step();

@@ -1,0 +1,8 @@
+namespace Vorn.Engine.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEntered,
+    TriggerExited,
+    Contact,
+}
