@@ -47,8 +47,6 @@ public sealed class WindowSession : IDisposable
 
     public bool ShouldClose => _window.ShouldClose;
 
-    public long Frames { get; private set; }
-
     /// <summary>Draw calls for meshes in the last frame (one per shape, texture and shader in use).</summary>
     public int MeshDrawCalls => _scene.MeshDrawCalls;
 
@@ -74,7 +72,6 @@ public sealed class WindowSession : IDisposable
         _ui.Draw(_runtime, layout, _scene.Textures);
         var saved = capturePath is null || Capture(capturePath);
         Raylib.EndDrawing();
-        Frames++;
         return saved;
     }
 

@@ -23,8 +23,6 @@ internal sealed class BillboardDrawer : IDisposable
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
     }
 
-    public int Particles { get; private set; }
-
     public void DrawSprites(RenderWorld world, in FrameView view, TextureCache textures)
     {
         var sprites = world.Sprites;
@@ -63,7 +61,6 @@ internal sealed class BillboardDrawer : IDisposable
 
     public void DrawParticles(RenderWorld world, in FrameView view)
     {
-        Particles = 0;
         var emitters = world.Emitters;
         for (var e = 0; e < emitters.Count; e++)
         {
@@ -78,7 +75,6 @@ internal sealed class BillboardDrawer : IDisposable
                 var origin = p.Position - (view.Right * half) - (view.Up * half);
                 Quad(_dot.Id, origin, right, up, 0f, 0f, 1f, 1f, emitter.ColourOf(p));
             }
-            Particles += particles.Length;
         }
         Rlgl.SetTexture(0);
     }

@@ -23,8 +23,6 @@ internal sealed class SceneDrawer : IDisposable
 
     public int MeshInstances => _meshes.Instances;
 
-    public int Particles => _billboards.Particles;
-
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
         Textures.NextFrame();

@@ -34,6 +34,11 @@ internal sealed class GameWindow : IDisposable
             (w, h) = (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         }
         Raylib.InitWindow(w, h, title);
+        if (!Raylib.IsWindowReady() && (w, h) != (HostOptions.DefaultWidth, HostOptions.DefaultHeight))
+        {
+            log.Warning($"A {w}x{h} window could not be opened; trying {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}");
+            Raylib.InitWindow(HostOptions.DefaultWidth, HostOptions.DefaultHeight, title);
+        }
         if (!Raylib.IsWindowReady())
         {
             log.Error("No window could be opened (is there a display?)");

@@ -47,12 +47,8 @@ internal sealed class InputFeed
 
     public void Feed(InputState input)
     {
+        // The window library releases held keys and buttons itself when the window loses focus.
         input.BeginFrame();
-        if (!Raylib.IsWindowFocused())
-        {
-            input.ReleaseAll();
-            return;
-        }
         for (var i = 0; i < Keys.Length; i++)
         {
             input.SetKey(Keys[i].Ours, Raylib.IsKeyDown(Keys[i].Theirs));

@@ -42,6 +42,10 @@ public sealed class ClickTests(DisplayFixture display)
                 break;
             }
         }
+        if (pointer is { HasExited: false })
+        {
+            pointer.Kill();
+        }
         pointer?.WaitForExit();
 
         Assert.True(pointer is { ExitCode: 0 }, "xdotool failed: " + pointer?.StandardError.ReadToEnd());
