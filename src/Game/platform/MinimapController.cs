@@ -1,9 +1,97 @@
+using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
 
 namespace Vorn.Game.Platform;
 
-/// <summary>The minimap; it centres on <see cref="PlayerTransform"/>.</summary>
+/// <summary>
+/// The minimap on its object's UI rectangle: the player in the centre facing up, and a marker for
+/// every active "Enemy" within <see cref="Range"/>, placed relative to the player and turned with
+/// the player's yaw. Markers are images under this object, made as more are needed and reused.
+/// </summary>
 public class MinimapController : Component
 {
+    public const string EnemyTag = "Enemy";
+
     public Transform? PlayerTransform;
+
+    /// <summary>World distance from the centre to the map's edge.</summary>
+    public float Range = 80f;
+
+    public float MarkerSize = 9f;
+    public Rgba EnemyColour = new(0.95f, 0.2f, 0.15f);
+    public Rgba PlayerColour = new(0.2f, 0.9f, 0.3f);
+
+    private readonly List<SceneObject> _enemies = new(64);
+    private readonly List<UiRect> _markers = new();
+    private int _shown;
+
+    /// <summary>Enemy markers showing now.</summary>
+    public int ShownMarkers => _shown;
+
+    public UiRect? PlayerMarker { get; private set; }
+
+    /// <summary>The enemy marker at <paramref name="index"/>, in the order the enemies were found.</summary>
+    public UiRect Marker(int index) => _markers[index];
+
+    protected override void OnCreated()
+    {
+        if (Get<UiRect>() is null)
+        {
+            Object.Add<UiRect>();
+        }
+        PlayerMarker = MakeMarker("PlayerMarker", PlayerColour, 1.4f);
+    }
+
+    protected override void OnFrame()
+    {
+        var player = PlayerTransform;
+        var shown = 0;
+        if (player is not null && player.Object.Exists() && player.Object.ActiveInHierarchy && Range > 0f)
+        {
+            var map = Get<UiRect>()!;
+            var scale = MathF.Min(map.Size.X, map.Size.Y) * 0.5f / Range;
+            var centre = player.Position;
+            var forward = KitQueries.Flat(player.Forward);
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+            var right = new Vector3(-forward.Z, 0f, forward.X);
+            KitQueries.CollectTagged(Runtime, EnemyTag, _enemies);
+            for (var i = 0; i < _enemies.Count; i++)
+            {
+                var offset = KitQueries.Flat(_enemies[i].Transform.Position - centre);
+                if (offset.LengthSquared() > Range * Range)
+                {
+                    continue;
+                }
+                var marker = shown < _markers.Count ? _markers[shown] : AddMarker();
+                // Ahead of the player is up the map; canvas Y grows downward.
+                marker.Position = new Vector2(Vector3.Dot(offset, right), -Vector3.Dot(offset, forward)) * scale;
+                marker.Object.Active = true;
+                shown++;
+            }
+            _enemies.Clear();
+        }
+        for (var i = shown; i < _markers.Count; i++)
+        {
+            _markers[i].Object.Active = false;
+        }
+        _shown = shown;
+    }
+
+    private UiRect AddMarker()
+    {
+        var marker = MakeMarker("EnemyMarker", EnemyColour, 1f);
+        _markers.Add(marker);
+        return marker;
+    }
+
+    private UiRect MakeMarker(string name, Rgba colour, float size)
+    {
+        var marker = Object.CreateChild(name);
+        var rect = marker.Add<UiRect>();
+        rect.Size = new Vector2(MarkerSize * size, MarkerSize * size);
+        marker.Add<UiImage>().Colour = colour;
+        return rect;
+    }
 }

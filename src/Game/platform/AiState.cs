@@ -1,0 +1,10 @@
+namespace Vorn.Game.Platform;
+
+/// <summary>What an <see cref="AiBrain"/> is doing.</summary>
+public enum AiState
+{
+    Patrol,
+    Chase,
+    Engage,
+    Dead,
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+
+namespace Vorn.Game.Platform;
+
+/// <summary>
+/// Plays the hero for soak tests and demos: it picks the nearest living enemy (tag "Enemy" with
+/// health above 0), walks until it is within <see cref="RangeShare"/> of the current gun's range
+/// and in sight, then stands, faces it and fires the <see cref="HeroInput"/>'s current weapon.
+/// With no enemy left it stands still. It runs on fixed steps and reuses its lists, so a run is
+/// the same every time and costs nothing per frame in garbage.
+/// </summary>
+public class Autopilot : Component
+{
+    public const string EnemyTag = "Enemy";
+
+    private const float RetargetSeconds = 0.25f;
+    private const float LookSeconds = 0.1f;
+    private const float ApproachStop = 1.5f;
+
+    /// <summary>Found on the object when created, if not set.</summary>
+    public HeroInput? Input;
+
+    /// <summary>Found on the object when created, if not set.</summary>
+    public CharacterMotor? Motor;
+
+    /// <summary>Share of the gun's range it closes to before it fires.</summary>
+    public float RangeShare = 0.7f;
+
+    /// <summary>Turns the hero's camera to look where the hero does.</summary>
+    public bool SteerCamera = true;
+
+    private readonly List<SceneObject> _enemies = new(64);
+    private double _nextPick;
+    private double _nextLook;
+    private bool _inSight;
+
+    public SceneObject? Target { get; private set; }
+
+    protected override void OnCreated()
+    {
+        Input ??= Get<HeroInput>();
+        Motor ??= Get<CharacterMotor>();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var motor = Motor;
+        if (!motor.Exists() || motor.IsDead)
+        {
+            return;
+        }
+        var now = Runtime.Clock.Time;
+        if (now >= _nextPick || !IsLiving(Target))
+        {
+            _nextPick = now + RetargetSeconds;
+            Target = Nearest(motor.Transform.Position);
+            _nextLook = now;
+        }
+        var target = Target;
+        var gun = Input?.CurrentGun;
+        if (target is null || !gun.Exists())
+        {
+            motor.MoveInput = Vector3.Zero;
+            motor.Running = false;
+            return;
+        }
+        var aim = target.Get<CharacterMotor>() is { } enemy ? enemy.Chest : target.Transform.Position + Vector3.UnitY;
+        var origin = gun.Muzzle is { } muzzle && muzzle.Object.Exists() ? muzzle.Position : motor.Chest;
+        var range = gun.Range * RangeShare;
+        var distance = KitQueries.Flat(target.Transform.Position - motor.Transform.Position).Length();
+        if (now >= _nextLook)
+        {
+            _nextLook = now + LookSeconds;
+            _inSight = distance <= range && Sees(origin, aim, motor.Object, target);
+        }
+        motor.Running = !_inSight && distance > range;
+        if (!_inSight)
+        {
+            motor.SteerTowards(target.Transform.Position, distance > range ? range * 0.9f : ApproachStop);
+            Look(motor.Yaw);
+            return;
+        }
+        motor.MoveInput = Vector3.Zero;
+        motor.FaceTowards(target.Transform.Position);
+        Look(CharacterMotor.YawOf(KitQueries.Flat(target.Transform.Position - motor.Transform.Position)));
+        gun.TryFire(origin, aim - origin);
+    }
+
+    private SceneObject? Nearest(Vector3 from)
+    {
+        KitQueries.CollectTagged(Runtime, EnemyTag, _enemies);
+        SceneObject? nearest = null;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (!IsLiving(enemy))
+            {
+                continue;
+            }
+            var distance = Vector3.DistanceSquared(enemy.Transform.Position, from);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = enemy;
+            }
+        }
+        _enemies.Clear();
+        return nearest;
+    }
+
+    private bool Sees(Vector3 origin, Vector3 aim, SceneObject self, SceneObject target)
+    {
+        var toward = aim - origin;
+        var length = toward.Length();
+        return length < 1e-3f || !KitQueries.CastRay(Runtime, origin, toward, length, self, out var hit) || KitQueries.IsPartOf(hit.Object, target);
+    }
+
+    private void Look(float yaw)
+    {
+        if (SteerCamera && Input?.Camera is { } camera && camera.Exists())
+        {
+            camera.Yaw = yaw;
+        }
+    }
+
+    private static bool IsLiving(SceneObject? enemy) =>
+        enemy.Exists() && enemy.ActiveInHierarchy && enemy.CompareTag(EnemyTag) && LivingHealth(enemy);
+
+    private static bool LivingHealth(SceneObject enemy)
+    {
+        var health = enemy.Get<CharacterHealth>() ?? enemy.FindInChildren<CharacterHealth>();
+        return health is { Health: > 0f };
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+
+namespace Vorn.Game.Platform;
+
+/// <summary>
+/// A character's hitscan gun: an aiming ray cast that skips its owner, fire rate, magazine and
+/// reload, a tracer and a muzzle flash. It remembers the last object its ray hit (a miss keeps
+/// the old one) for the shot hook that runs after every spent bullet. Tracers and the flash are a
+/// small pool of objects made with the first shot and reused from then on.
+/// </summary>
+public class CharacterGun : Component
+{
+    private const int TracerCount = 4;
+
+    public float Damage = 10f;
+    public float ShotsPerSecond = 8f;
+    public int MagazineSize = 30;
+    public float ReloadSeconds = 1.5f;
+    public float Range = 60f;
+
+    /// <summary>Half-angle in degrees of the cone that shots scatter in.</summary>
+    public float Spread = 1f;
+
+    /// <summary>Where tracers start and the flash shows; without it, the ray's origin.</summary>
+    public Transform? Muzzle;
+
+    public Rgba TracerColour = new(1f, 0.85f, 0.35f);
+    public Rgba FlashColour = new(1f, 0.95f, 0.6f);
+    public float TracerSeconds = 0.05f;
+    public float FlashSeconds = 0.04f;
+    public float TracerWidth = 0.04f;
+    public float FlashSize = 0.3f;
+
+    /// <summary>Characters with this tag take no damage from this gun: a squad does not shoot its own down.</summary>
+    public string? SparedTag;
+
+    /// <summary>Seeds the scatter, so that the same shots go the same way on every run.</summary>
+    public uint Seed = 0x2F6B1D3Bu;
+
+    private readonly double[] _tracerUntil = new double[TracerCount];
+    private MeshRenderer?[]? _tracers;
+    private MeshRenderer? _flash;
+    private double _flashUntil;
+    private int _nextTracer;
+    private int _loaded = -1;
+    private double _nextShot = double.NegativeInfinity;
+    private double _reloadDone;
+    private uint _random;
+
+    /// <summary>The object the aiming ray last hit; misses leave it as it is.</summary>
+    public SceneObject? RememberedHit { get; protected set; }
+
+    /// <summary>Bullets in the magazine; a gun that has not fired yet holds a full one.</summary>
+    public int Loaded => _loaded < 0 ? MagazineSize : _loaded;
+
+    public bool IsReloading { get; private set; }
+
+    /// <summary>The shot hook: raised after each spent bullet has been counted off.</summary>
+    public event Action<CharacterGun>? BulletSpent;
+
+    /// <summary>The character that carries the gun (the motor's object), or the top of its hierarchy.</summary>
+    public SceneObject Owner
+    {
+        get
+        {
+            var motor = Object.FindInParents<CharacterMotor>();
+            if (motor is not null)
+            {
+                return motor.Object;
+            }
+            var top = Object;
+            while (top.Parent is not null)
+            {
+                top = top.Parent;
+            }
+            return top;
+        }
+    }
+
+    /// <summary>
+    /// Fires one bullet along <paramref name="direction"/> (scattered by <see cref="Spread"/>) if the
+    /// fire rate, the magazine and a reload allow it; an empty magazine starts a reload instead.
+    /// </summary>
+    public bool TryFire(Vector3 origin, Vector3 direction)
+    {
+        if (!IsActiveAndEnabled || !KitQueries.IsFinite(origin) || !KitQueries.IsFinite(direction) || direction.LengthSquared() < 1e-12f || ShotsPerSecond <= 0f)
+        {
+            return false;
+        }
+        var now = Runtime.Clock.Time;
+        FinishReload(now);
+        if (IsReloading)
+        {
+            return false;
+        }
+        if (Loaded <= 0)
+        {
+            Reload();
+            return false;
+        }
+        if (now < _nextShot)
+        {
+            return false;
+        }
+        var interval = 1.0 / ShotsPerSecond;
+        // Held fire keeps an even cadence between physics steps; after a pause it starts afresh.
+        _nextShot = now - _nextShot < interval ? _nextShot + interval : now + interval;
+
+        var aim = Scatter(Vector3.Normalize(direction));
+        Vector3 end;
+        if (KitQueries.CastRay(Runtime, origin, aim, Range, Owner, out var hit))
+        {
+            RememberedHit = hit.Object;
+            end = hit.Point;
+            var health = hit.Object.FindInParents<CharacterHealth>();
+            if (health is not null && (SparedTag is null || !health.Object.CompareTag(SparedTag)))
+            {
+                health.DealDamage(Damage);
+                health.UpdateBar();
+            }
+        }
+        else
+        {
+            end = origin + (aim * Range);
+        }
+        ShowShot(Muzzle is not null && Muzzle.Object.Exists() ? Muzzle.Position : origin, end, now);
+        _loaded = Loaded - 1;
+        OnBulletSpent();
+        BulletSpent?.Invoke(this);
+        if (_loaded == 0)
+        {
+            Reload();
+        }
+        return true;
+    }
+
+    /// <summary>Starts filling the magazine, unless it is full or already being filled.</summary>
+    public void Reload()
+    {
+        if (IsReloading || Loaded >= MagazineSize || !Object.Exists())
+        {
+            return;
+        }
+        IsReloading = true;
+        _reloadDone = Runtime.Clock.Time + ReloadSeconds;
+    }
+
+    /// <summary>The shot hook for the game's guns; runs after the bullet is counted off, before <see cref="BulletSpent"/>.</summary>
+    protected virtual void OnBulletSpent()
+    {
+    }
+
+    protected override void OnFrame()
+    {
+        var now = Runtime.Clock.Time;
+        FinishReload(now);
+        HideExpired(now);
+    }
+
+    protected override void OnDisabled() => HideExpired(double.PositiveInfinity);
+
+    protected override void OnDestroyed()
+    {
+        if (_tracers is not null)
+        {
+            for (var i = 0; i < _tracers.Length; i++)
+            {
+                DestroyEffect(_tracers[i]);
+            }
+        }
+        DestroyEffect(_flash);
+    }
+
+    private void FinishReload(double now)
+    {
+        if (IsReloading && now >= _reloadDone)
+        {
+            IsReloading = false;
+            _loaded = MagazineSize;
+        }
+    }
+
+    private void ShowShot(Vector3 from, Vector3 to, double now)
+    {
+        if (_tracers is null)
+        {
+            MakeEffects();
+        }
+        var span = to - from;
+        var length = span.Length();
+        if (length > 1e-3f)
+        {
+            var tracer = _tracers![_nextTracer];
+            _tracerUntil[_nextTracer] = now + TracerSeconds;
+            _nextTracer = (_nextTracer + 1) % TracerCount;
+            if (tracer.Exists())
+            {
+                var transform = tracer.Transform;
+                transform.SetPose((from + to) * 0.5f, Transform.LookRotation(span, Vector3.UnitY));
+                transform.LocalScale = new Vector3(TracerWidth, TracerWidth, length);
+                tracer.Visible = true;
+            }
+        }
+        if (_flash.Exists())
+        {
+            _flash.Transform.Position = from;
+            _flash.Transform.LocalScale = new Vector3(FlashSize);
+            _flash.Visible = true;
+            _flashUntil = now + FlashSeconds;
+        }
+    }
+
+    private void MakeEffects()
+    {
+        var scene = Object.Scene!;
+        _tracers = new MeshRenderer?[TracerCount];
+        var look = new Material(TracerColour, Material.UnlitShader);
+        for (var i = 0; i < TracerCount; i++)
+        {
+            _tracers[i] = MakeEffect(scene, "Tracer", PrimitiveShape.Cube, look);
+        }
+        _flash = MakeEffect(scene, "MuzzleFlash", PrimitiveShape.Sphere, new Material(FlashColour, Material.UnlitShader));
+    }
+
+    private MeshRenderer MakeEffect(Scene scene, string kind, PrimitiveShape shape, Material look)
+    {
+        var effect = scene.Create($"{Name} {kind}");
+        var renderer = effect.Add<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = look;
+        renderer.Visible = false;
+        return renderer;
+    }
+
+    private void HideExpired(double now)
+    {
+        if (_tracers is not null)
+        {
+            for (var i = 0; i < TracerCount; i++)
+            {
+                if (_tracers[i] is { } tracer && tracer.Visible && now >= _tracerUntil[i] && tracer.Exists())
+                {
+                    tracer.Visible = false;
+                }
+            }
+        }
+        if (_flash is not null && _flash.Visible && now >= _flashUntil && _flash.Exists())
+        {
+            _flash.Visible = false;
+        }
+    }
+
+    private static void DestroyEffect(MeshRenderer? effect)
+    {
+        if (effect.Exists())
+        {
+            effect.Object.Destroy();
+        }
+    }
+
+    private Vector3 Scatter(Vector3 direction)
+    {
+        if (Spread <= 0f)
+        {
+            return direction;
+        }
+        if (_random == 0)
+        {
+            _random = Seed == 0 ? 0x9E3779B9u : Seed;
+        }
+        // Uniform over the disc of the cone's opening, at a fixed seed.
+        var angle = Math.Clamp(Spread, 0f, 45f) * (MathF.PI / 180f) * MathF.Sqrt(NextUnit());
+        var around = NextUnit() * MathF.Tau;
+        var side = Vector3.Normalize(Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX));
+        var up = Vector3.Cross(side, direction);
+        var offset = (side * MathF.Cos(around)) + (up * MathF.Sin(around));
+        return Vector3.Normalize((direction * MathF.Cos(angle)) + (offset * MathF.Sin(angle)));
+    }
+
+    private float NextUnit()
+    {
+        // xorshift32: tiny and the same on every machine.
+        var x = _random;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _random = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vorn.Game.Platform;
+
+/// <summary>Told once when a character's motor dies.</summary>
+public interface IDeathListener
+{
+    void OnMotorDied(CharacterMotor motor);
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Physics;
+
+namespace Vorn.Game.Platform;
+
+/// <summary>
+/// Scene and physics look-ups the character kit shares: ray casts that see through a character's
+/// own colliders, and active objects by tag. None of them allocates.
+/// </summary>
+public static class KitQueries
+{
+    // A character has a handful of colliders at most; more skips than this means the ray is stuck.
+    private const int MaxSkips = 8;
+    private const float SkipMargin = 1e-3f;
+
+    /// <summary>True when <paramref name="candidate"/> is <paramref name="root"/> or below it.</summary>
+    public static bool IsPartOf(SceneObject? candidate, SceneObject? root)
+    {
+        if (root is null)
+        {
+            return false;
+        }
+        for (var node = candidate; node is not null; node = node.Parent)
+        {
+            if (node == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest solid collider along the ray that is not part of <paramref name="ignore"/>'s
+    /// hierarchy; the hit's distance is measured from <paramref name="origin"/>.
+    /// </summary>
+    public static bool CastRay(Runtime runtime, Vector3 origin, Vector3 direction, float maxDistance, SceneObject? ignore, out RayHit hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!float.IsFinite(length) || length < 1e-6f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        var unit = direction / length;
+        var physics = runtime.Physics;
+        var travelled = 0f;
+        var from = origin;
+        for (var i = 0; i < MaxSkips; i++)
+        {
+            if (!physics.CastRay(from, unit, maxDistance - travelled, out var found))
+            {
+                return false;
+            }
+            if (!IsPartOf(found.Object, ignore))
+            {
+                hit = new RayHit(found.Collider, found.Point, found.Normal, travelled + found.Distance);
+                return true;
+            }
+            // A ray that starts inside a collider does not see it, so going on from just inside
+            // our own collider skips it.
+            var skip = found.Distance + SkipMargin;
+            travelled += skip;
+            from += unit * skip;
+            if (travelled >= maxDistance)
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the active objects of the loaded scenes
+    /// that carry <paramref name="tag"/>; the parts of a tagged object are not searched.
+    /// </summary>
+    public static void CollectTagged(Runtime runtime, string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        CollectIn(runtime.Scenes.Active, tag, results);
+        CollectIn(runtime.Scenes.Persistent, tag, results);
+    }
+
+    public static bool IsFinite(Vector3 vector) => float.IsFinite(vector.X) && float.IsFinite(vector.Y) && float.IsFinite(vector.Z);
+
+    /// <summary>The vector without its vertical part.</summary>
+    public static Vector3 Flat(Vector3 vector) => new(vector.X, 0f, vector.Z);
+
+    private static void CollectIn(Scene scene, string tag, List<SceneObject> results)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], tag, results);
+        }
+    }
+
+    private static void Collect(SceneObject node, string tag, List<SceneObject> results)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+        if (node.CompareTag(tag))
+        {
+            results.Add(node);
+            return;
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], tag, results);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Game.Platform;
+
+namespace Vorn.Game.Tests.Platform.Kit;
+
+public class KitAiTests
+{
+    private static (KitArena Arena, AiBrain Brain, SceneObject Hero) Hunt(Vector3 heroAt)
+    {
+        var arena = new KitArena();
+        var hero = arena.Character("Hero", heroAt, "Player");
+        var robot = arena.Character("Robot", Vector3.Zero, "Enemy");
+        var gun = KitArena.Gun(robot, damage: 5f);
+        gun.Range = 40f;
+        var brain = robot.Add<AiBrain>();
+        brain.SightRange = 40f;
+        brain.FireRange = 15f;
+        return (arena, brain, hero);
+    }
+
+    [Fact]
+    public void A_robot_chases_a_hero_in_sight_and_shoots_until_its_health_drops()
+    {
+        var (arena, brain, hero) = Hunt(new Vector3(3f, 0f, -30f));
+        var health = hero.Get<CharacterHealth>()!;
+        arena.Seconds(0.5f);
+        Assert.Equal(AiState.Chase, brain.State);
+        Assert.Same(hero, brain.Target);
+        Assert.False(AiBrain.IsAnyFiring);
+
+        Assert.True(arena.Until(() => health.Health < 100f, 15f), $"the hero kept full health; robot at {brain.Transform.Position}");
+
+        Assert.Equal(AiState.Engage, brain.State);
+        var distance = Vector3.Distance(brain.Transform.Position, hero.Transform.Position);
+        Assert.InRange(distance, 1f, brain.FireRange + 0.5f);
+        Assert.True(AiBrain.IsAnyFiring);
+    }
+
+    [Fact]
+    public void The_firing_flag_drops_three_tenths_of_a_second_after_the_last_ai_shot()
+    {
+        var (arena, brain, hero) = Hunt(new Vector3(0f, 0f, -8f));
+        Assert.True(arena.Until(() => AiBrain.IsAnyFiring, 5f));
+
+        brain.Motor!.Die();
+        arena.Seconds(0.25f);
+        Assert.True(AiBrain.IsAnyFiring);
+        arena.Seconds(0.1f);
+        Assert.False(AiBrain.IsAnyFiring);
+        Assert.Equal(AiState.Dead, brain.State);
+        // The dead stay where they fell and shoot no more.
+        var health = hero.Get<CharacterHealth>()!.Health;
+        var where = brain.Transform.Position;
+        arena.Seconds(2f);
+        Assert.Equal(health, hero.Get<CharacterHealth>()!.Health);
+        Assert.True(Vector3.Distance(where, brain.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void No_shot_goes_into_a_wall_between_robot_and_hero()
+    {
+        var (arena, brain, hero) = Hunt(new Vector3(0f, 0f, -10f));
+        // Walled off on every side, so the robot can neither see nor reach the hero.
+        arena.Box("North", new Vector3(0f, 2f, -3f), new Vector3(8f, 4f, 0.5f));
+        arena.Box("South", new Vector3(0f, 2f, 3f), new Vector3(8f, 4f, 0.5f));
+        arena.Box("East", new Vector3(3f, 2f, 0f), new Vector3(0.5f, 4f, 8f));
+        arena.Box("West", new Vector3(-3f, 2f, 0f), new Vector3(0.5f, 4f, 8f));
+
+        arena.Seconds(5f);
+
+        Assert.Equal(100f, hero.Get<CharacterHealth>()!.Health);
+        Assert.False(AiBrain.IsAnyFiring);
+        Assert.Equal(brain.Gun!.MagazineSize, brain.Gun.Loaded);
+        Assert.NotEqual(AiState.Engage, brain.State);
+    }
+
+    [Fact]
+    public void Out_of_sight_it_patrols_near_where_it_started()
+    {
+        var (arena, brain, _) = Hunt(new Vector3(0f, 0f, -90f));
+        brain.PatrolRadius = 5f;
+        var farthest = 0f;
+        var travelled = 0f;
+        var last = brain.Transform.Position;
+
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            arena.Step();
+            var now = brain.Transform.Position;
+            travelled += Vector3.Distance(now, last);
+            last = now;
+            farthest = MathF.Max(farthest, Vector3.Distance(now, brain.SpawnPoint));
+        }
+
+        Assert.Equal(AiState.Patrol, brain.State);
+        Assert.True(travelled > 5f, $"walked only {travelled} m");
+        Assert.InRange(farthest, 1f, brain.PatrolRadius + 1f);
+    }
+
+    [Fact]
+    public void A_squad_mate_in_the_way_is_never_hurt_by_the_squad()
+    {
+        var (arena, brain, hero) = Hunt(new Vector3(0f, 0f, -10f));
+        var mate = arena.Character("Mate", new Vector3(0f, 0f, -5f), "Enemy");
+
+        // It works its way round the mate to a clear line and hits the hero.
+        Assert.True(arena.Until(() => hero.Get<CharacterHealth>()!.Health < 100f, 10f));
+        Assert.Equal(100f, mate.Get<CharacterHealth>()!.Health);
+
+        // Even a shot straight at the mate spares it.
+        var gun = brain.Gun!;
+        arena.Seconds(0.5f);
+        var shot = arena.Until(() => gun.TryFire(gun.Muzzle!.Position, mate.Get<CharacterMotor>()!.Chest - gun.Muzzle.Position), 3f);
+        Assert.True(shot);
+        Assert.Same(mate, gun.RememberedHit);
+        Assert.Equal(100f, mate.Get<CharacterHealth>()!.Health);
+    }
+
+    [Fact]
+    public void The_target_provider_overrides_the_tag_and_a_dead_target_is_dropped()
+    {
+        var (arena, brain, hero) = Hunt(new Vector3(0f, 0f, -8f));
+        var decoy = arena.Character("Decoy", new Vector3(6f, 0f, 0f));
+        brain.TargetProvider = () => decoy;
+
+        arena.Seconds(1f);
+        Assert.Same(decoy, brain.Target);
+
+        decoy.Get<CharacterMotor>()!.Die();
+        arena.Seconds(0.5f);
+        Assert.Null(brain.Target);
+
+        brain.TargetProvider = null;
+        arena.Seconds(0.5f);
+        Assert.Same(hero, brain.Target);
+    }
+}
