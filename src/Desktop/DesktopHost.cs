@@ -74,7 +74,7 @@ public static class DesktopHost
         {
             runtime.Random.Reseed(seed);
         }
-        setup.Register(runtime);
+        setup.Register(runtime, options);
         var scenes = runtime.Scenes;
         int? index = null;
         string? name = null;

@@ -22,6 +22,7 @@ public sealed record HostOptions
           --seconds S          simulated seconds to run headless, then exit
           --screenshot FILE    draw --frames frames, save a PNG to FILE and exit
           --frames N           frames to draw before the screenshot (default 60)
+          --autopilot          the hero plays by itself (soak runs and demos)
           --help               show this text
         """;
 
@@ -49,6 +50,9 @@ public sealed record HostOptions
     public int? Frames { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The hero plays itself (soak runs and demos).</summary>
+    public bool Autopilot { get; init; }
 
     public int ScreenshotFrames => Frames ?? DefaultScreenshotFrames;
 
@@ -80,6 +84,7 @@ public sealed record HostOptions
                     "--window" => WithWindow(options, Value()),
                     "--fullscreen" => options with { Fullscreen = true },
                     "--headless" => options with { Headless = true },
+                    "--autopilot" => options with { Autopilot = true },
                     "--seconds" => options with { Seconds = PositiveSeconds(Value()) },
                     "--screenshot" => options with { ScreenshotPath = NotBlank(arg, Value()) },
                     "--frames" => options with { Frames = Integer(arg, Value(), 1) },

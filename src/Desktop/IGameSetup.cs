@@ -15,7 +15,7 @@ public interface IGameSetup
     int FirstScene { get; }
 
     /// <summary>Registers scenes and services on a fresh runtime whose settings store is ready.</summary>
-    void Register(Runtime runtime);
+    void Register(Runtime runtime, HostOptions options);
 
     /// <summary>Saves <paramref name="level"/> as the current level, before any scene is built.</summary>
     void ApplyLevel(Runtime runtime, int level);

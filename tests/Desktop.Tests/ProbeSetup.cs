@@ -30,7 +30,7 @@ internal sealed class ProbeSetup : IGameSetup
 
     public int FirstScene => 0;
 
-    public void Register(Runtime runtime) => runtime.Scenes.Register(0, "probe", Build);
+    public void Register(Runtime runtime, HostOptions options) => runtime.Scenes.Register(0, "probe", Build);
 
     public void ApplyLevel(Runtime runtime, int level) => LastLevel = level;
 

@@ -18,7 +18,7 @@ public sealed class DemoSetup : IGameSetup
 
     public int FirstScene => 0;
 
-    public void Register(Runtime runtime)
+    public void Register(Runtime runtime, HostOptions options)
     {
         runtime.Scenes.Register(0, "demo", BuildDemo);
         runtime.Scenes.Register(1, "crowd", BuildCrowd);
