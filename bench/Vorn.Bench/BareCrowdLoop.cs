@@ -55,7 +55,7 @@ internal sealed unsafe class BareCrowdLoop : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.DrawRectangleGradientV(0, 0, width, height, ToColour(CrowdLayout.SkyTop), ToColour(CrowdLayout.SkyHorizon));
-        var camera = new Camera3D(CrowdLayout.CameraPosition, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var camera = new Camera3D(CrowdLayout.CameraPosition, Vector3.Zero, Directions.Up, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Draw(PrimitiveShape.Plane, Matrix4x4.Transpose(Matrix4x4.CreateScale(CrowdLayout.GroundScale)), ToColour(CrowdLayout.Ground));
         for (var i = 0; i < _buildings.Length; i++)

@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Rendering;
 
@@ -68,7 +69,7 @@ public static class CrowdLayout
         var position = centre + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
         // Forward (-Z) along the tangent of the circle.
         var tangent = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-tangent.X, -tangent.Z));
+        var heading = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.Atan2(-tangent.X, -tangent.Z));
         return (position, heading);
     }
 

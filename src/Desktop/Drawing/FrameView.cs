@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Rendering;
 
@@ -17,7 +18,7 @@ internal readonly struct FrameView
             Position = camera.Transform.Position;
             var rotation = camera.Transform.Rotation;
             Forward = Vector3.Transform(-Vector3.UnitZ, rotation);
-            Up = Vector3.Transform(Vector3.UnitY, rotation);
+            Up = Vector3.Transform(Directions.Up, rotation);
             fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
             near = MathF.Max(camera.Near, 1e-3f);
             far = MathF.Max(camera.Far, near * 1.01f);
@@ -27,7 +28,7 @@ internal readonly struct FrameView
             // No camera in the scene: look at the origin from above and behind, so something shows.
             Position = DefaultPosition;
             Forward = Vector3.Normalize(-DefaultPosition);
-            Up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(Forward, Vector3.UnitY), Forward));
+            Up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(Forward, Directions.Up), Forward));
         }
         Right = Vector3.Normalize(Vector3.Cross(Forward, Up));
         View = Matrix4x4.CreateLookAt(Position, Position + Forward, Up);

@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Rendering;
 
@@ -18,19 +19,19 @@ internal static class PrimitiveMeshes
         PrimitiveShape.Sphere => Sphere(),
         PrimitiveShape.Cylinder => Cylinder(),
         PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Plane => Flat(10f, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-        PrimitiveShape.Quad => Flat(1f, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
+        PrimitiveShape.Plane => Flat(10f, Vector3.UnitX, -Vector3.UnitZ, Directions.Up),
+        PrimitiveShape.Quad => Flat(1f, Vector3.UnitX, Directions.Up, Vector3.UnitZ),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 
     private static MeshData Cube()
     {
         var mesh = new MeshData();
-        Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Directions.Up, -Directions.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
             // Two axes across the face, chosen so that u runs left to right seen from outside.
-            var up = MathF.Abs(n.Y) > 0.5f ? -Vector3.UnitZ * MathF.Sign(n.Y) : Vector3.UnitY;
+            var up = MathF.Abs(n.Y) > 0.5f ? -Vector3.UnitZ * MathF.Sign(n.Y) : Directions.Up;
             var right = Vector3.Cross(up, n);
             var centre = n * 0.5f;
             var a = mesh.Vertex(centre - (right * 0.5f) - (up * 0.5f), n, new Vector2(0f, 1f));
@@ -63,8 +64,8 @@ internal static class PrimitiveMeshes
     {
         var mesh = new MeshData();
         Tube(mesh, 1f, -1f, 0f, 1f);
-        Cap(mesh, 1f, Vector3.UnitY);
-        Cap(mesh, -1f, -Vector3.UnitY);
+        Cap(mesh, 1f, Directions.Up);
+        Cap(mesh, -1f, -Directions.Up);
         return mesh;
     }
 

@@ -17,7 +17,7 @@ namespace Vorn.Engine.Core;
 /// <item><see cref="OnPhysicsStep"/>: every fixed step of <see cref="Clock.FixedDelta"/> scaled
 /// seconds (none while the time scale is 0).</item>
 /// <item><see cref="OnFrame"/>, then routines and delayed calls, then <see cref="OnLateFrame"/>,
-/// then <see cref="OnGui"/>.</item>
+/// then <see cref="OnGuiPass"/>.</item>
 /// <item><see cref="OnDestroyed"/>.</item>
 /// </list>
 /// A hook that throws is logged with the component and object names; the frame goes on.
@@ -109,7 +109,7 @@ public abstract partial class Component
     {
     }
 
-    protected virtual void OnGui()
+    protected virtual void OnGuiPass()
     {
     }
 
@@ -131,7 +131,7 @@ public abstract partial class Component
 
     internal void RunLateFrame() => OnLateFrame();
 
-    internal void RunGui() => OnGui();
+    internal void RunGui() => OnGuiPass();
 
     internal void RunDestroyed() => OnDestroyed();
 

@@ -90,7 +90,7 @@ public sealed class Transform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Directions.Up, Rotation);
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -117,7 +117,7 @@ public sealed class Transform
     public Vector3 ToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns so that forward points at <paramref name="target"/>; nothing happens when it is here.</summary>
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Directions.Up);
 
     public void LookAt(Vector3 target, Vector3 up)
     {
@@ -177,7 +177,7 @@ public sealed class Transform
     {
         const float toDegrees = 180f / MathF.PI;
         var z = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(Directions.Up, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var sinPitch = Math.Clamp(-z.Y, -1f, 1f);
         var pitch = MathF.Asin(sinPitch);

@@ -175,7 +175,7 @@ public sealed class PhysicsBody : Component
         }
         var away = position - (centre - new Vector3(0f, upwardsModifier, 0f));
         // Dead on the blast point there is no "away": up is the natural choice for a blast from the ground.
-        var direction = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.UnitY;
+        var direction = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Directions.Up;
         AddForce(direction * (force * (1f - distance / radius)), kind);
     }
 

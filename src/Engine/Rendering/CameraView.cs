@@ -28,7 +28,7 @@ public sealed class CameraView : Component, IListedComponent
         {
             var position = Transform.Position;
             var rotation = Transform.Rotation;
-            return Matrix4x4.CreateLookAt(position, position + Vector3.Transform(-Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+            return Matrix4x4.CreateLookAt(position, position + Vector3.Transform(-Vector3.UnitZ, rotation), Vector3.Transform(Directions.Up, rotation));
         }
     }
 

@@ -302,7 +302,7 @@ public class AiBrain : Component
         candidate.Exists() && candidate.ActiveInHierarchy && candidate.Get<CharacterMotor>() is not { IsDead: true };
 
     private static Vector3 AimPoint(SceneObject target) =>
-        target.Get<CharacterMotor>() is { } motor ? motor.Chest : target.Transform.Position + Vector3.UnitY;
+        target.Get<CharacterMotor>() is { } motor ? motor.Chest : target.Transform.Position + Directions.Up;
 
     private static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 

@@ -65,7 +65,7 @@ public class Autopilot : Component
             motor.Running = false;
             return;
         }
-        var aim = target.Get<CharacterMotor>() is { } enemy ? enemy.Chest : target.Transform.Position + Vector3.UnitY;
+        var aim = target.Get<CharacterMotor>() is { } enemy ? enemy.Chest : target.Transform.Position + Directions.Up;
         var origin = gun.Muzzle is { } muzzle && muzzle.Object.Exists() ? muzzle.Position : motor.Chest;
         var range = gun.Range * RangeShare;
         var distance = KitQueries.Flat(target.Transform.Position - motor.Transform.Position).Length();

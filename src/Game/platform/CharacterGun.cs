@@ -198,7 +198,7 @@ public class CharacterGun : Component
             if (tracer.Exists())
             {
                 var transform = tracer.Transform;
-                transform.SetPose((from + to) * 0.5f, Transform.LookRotation(span, Vector3.UnitY));
+                transform.SetPose((from + to) * 0.5f, Transform.LookRotation(span, Directions.Up));
                 transform.LocalScale = new Vector3(TracerWidth, TracerWidth, length);
                 tracer.Visible = true;
             }
@@ -273,7 +273,7 @@ public class CharacterGun : Component
         // Uniform over the disc of the cone's opening, at a fixed seed.
         var angle = Math.Clamp(Spread, 0f, 45f) * (MathF.PI / 180f) * MathF.Sqrt(NextUnit());
         var around = NextUnit() * MathF.Tau;
-        var side = Vector3.Normalize(Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX));
+        var side = Vector3.Normalize(Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.99f ? Directions.Up : Vector3.UnitX));
         var up = Vector3.Cross(side, direction);
         var offset = (side * MathF.Cos(around)) + (up * MathF.Sin(around));
         return Vector3.Normalize((direction * MathF.Cos(angle)) + (offset * MathF.Sin(angle)));

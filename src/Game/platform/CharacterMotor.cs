@@ -81,9 +81,9 @@ public class CharacterMotor : Component
     public float FallProgress { get; private set; }
 
     /// <summary>About chest height: where others aim at this character.</summary>
-    public Vector3 Chest => Transform.Position + (Vector3.UnitY * (Height * 0.6f));
+    public Vector3 Chest => Transform.Position + (Directions.Up * (Height * 0.6f));
 
-    public Vector3 Eye => Transform.Position + (Vector3.UnitY * (Height * 0.9f));
+    public Vector3 Eye => Transform.Position + (Directions.Up * (Height * 0.9f));
 
     /// <summary>Facing in degrees about Y; 0 faces -Z.</summary>
     public float Yaw => YawOf(Transform.Forward);
@@ -212,7 +212,7 @@ public class CharacterMotor : Component
         {
             vertical -= Gravity * dt;
         }
-        velocity = horizontal + (Vector3.UnitY * vertical);
+        velocity = horizontal + (Directions.Up * vertical);
         var position = Transform.Position;
         if (!IsDead)
         {
@@ -271,8 +271,8 @@ public class CharacterMotor : Component
     private bool PushOut(ref Vector3 position, ref Vector3 velocity)
     {
         var moved = false;
-        var bottom = position + (Vector3.UnitY * MathF.Min(Radius, Height * 0.5f));
-        var top = position + (Vector3.UnitY * MathF.Max(Height - Radius, Height * 0.5f));
+        var bottom = position + (Directions.Up * MathF.Min(Radius, Height * 0.5f));
+        var top = position + (Directions.Up * MathF.Max(Height - Radius, Height * 0.5f));
         for (var i = 0; i < _nearby.Count; i++)
         {
             if (!CapsuleOverlap.TryResolve(_nearby[i], bottom, top, Radius, out var push) || push.LengthSquared() < 1e-10f)
@@ -296,7 +296,7 @@ public class CharacterMotor : Component
     /// <summary>Solid colliders near the swept capsule, without our own and without the dead lying about.</summary>
     private void GatherNearby(Vector3 middle, float travel)
     {
-        var centre = middle + (Vector3.UnitY * (Height * 0.5f));
+        var centre = middle + (Directions.Up * (Height * 0.5f));
         var radius = MathF.Max(Height * 0.5f, Radius) + (travel * 0.5f) + 0.05f;
         Runtime.Physics.FindInSphere(centre, radius, _nearby);
         for (var i = _nearby.Count - 1; i >= 0; i--)
@@ -319,7 +319,7 @@ public class CharacterMotor : Component
         }
         var lift = MathF.Max(Radius, 0.05f);
         var snap = IsGrounded ? GroundedSnap : AirborneSnap;
-        if (KitQueries.CastRay(Runtime, position + (Vector3.UnitY * lift), -Vector3.UnitY, lift + snap, Object, out var hit) && hit.Normal.Y >= MinWalkableNormalY)
+        if (KitQueries.CastRay(Runtime, position + (Directions.Up * lift), -Directions.Up, lift + snap, Object, out var hit) && hit.Normal.Y >= MinWalkableNormalY)
         {
             position.Y = hit.Point.Y;
             velocity.Y = 0f;
@@ -345,7 +345,7 @@ public class CharacterMotor : Component
 
     private bool IsClear(Vector3 direction, float reach, float targetDistance)
     {
-        var origin = Transform.Position + (Vector3.UnitY * (Height * 0.5f));
+        var origin = Transform.Position + (Directions.Up * (Height * 0.5f));
         var side = new Vector3(-direction.Z, 0f, direction.X) * (Radius * 0.9f);
         return IsClearRay(origin + side, direction, reach, targetDistance) && IsClearRay(origin - side, direction, reach, targetDistance);
     }
@@ -362,7 +362,7 @@ public class CharacterMotor : Component
 
     internal static float YawOf(Vector3 direction) => MathF.Atan2(-direction.X, -direction.Z) * (180f / MathF.PI);
 
-    internal static Quaternion YawRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+    internal static Quaternion YawRotation(float degrees) => Quaternion.CreateFromAxisAngle(Directions.Up, degrees * (MathF.PI / 180f));
 
     internal static Vector3 TurnAboutY(Vector3 direction, float degrees) => Vector3.Transform(direction, YawRotation(degrees));
 

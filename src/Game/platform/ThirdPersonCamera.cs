@@ -62,7 +62,7 @@ public class ThirdPersonCamera : Component
         var rotation = Transform.FromEuler(new Vector3(-Pitch, Yaw, 0f));
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var pivot = target.Transform.Position + (Vector3.UnitY * Height);
+        var pivot = target.Transform.Position + (Directions.Up * Height);
         var wanted = pivot - (forward * Distance) + (right * ShoulderOffset);
         var offset = wanted - pivot;
         var length = offset.Length();

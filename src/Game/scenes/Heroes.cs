@@ -8,12 +8,12 @@ using Vorn.Game.Platform;
 namespace Vorn.Game.Scenes;
 
 /// <summary>A selectable robot: its name in the showroom, its body and its health.</summary>
-internal sealed record HeroSpec(string Name, RobotLook Look, float Health, float WalkSpeed, float RunSpeed);
+internal sealed record HeroTuning(string Name, RobotLook Look, float Health, float WalkSpeed, float RunSpeed);
 
 /// <summary>The four robots the player can choose, in the order of the saved "Robot" index.</summary>
 internal static class Heroes
 {
-    public static readonly HeroSpec[] Robots =
+    public static readonly HeroTuning[] Robots =
     [
         new("Vanguard", RobotModels.Vanguard, 320f, 4.5f, 8f),
         new("Striker", RobotModels.Striker, 260f, 5.2f, 9.5f),
@@ -22,27 +22,27 @@ internal static class Heroes
     ];
 
     /// <summary>The robot form of the hero, inactive until play begins.</summary>
-    public static SceneObject Build(Scene scene, HeroSpec spec, ThirdPersonCamera camera, bool autopilot)
+    public static SceneObject Build(Scene scene, HeroTuning tuning, ThirdPersonCamera camera, bool autopilot)
     {
-        var robot = scene.Create(spec.Name);
+        var robot = scene.Create(tuning.Name);
         robot.Tag = VornCharacterHealth.PlayerTag;
         robot.Active = false;
-        var hand = RobotModels.Build(robot, spec.Look);
-        var height = RobotModels.Height(spec.Look);
+        var hand = RobotModels.Build(robot, tuning.Look);
+        var height = RobotModels.Height(tuning.Look);
 
         var motor = robot.Add<CharacterMotor>();
-        motor.WalkSpeed = spec.WalkSpeed;
-        motor.RunSpeed = spec.RunSpeed;
+        motor.WalkSpeed = tuning.WalkSpeed;
+        motor.RunSpeed = tuning.RunSpeed;
         motor.Height = height;
-        motor.Radius = MathF.Max(0.4f, spec.Look.Torso.X * 0.55f);
+        motor.Radius = MathF.Max(0.4f, tuning.Look.Torso.X * 0.55f);
         var capsule = robot.Add<CapsuleCollider>();
         capsule.Radius = motor.Radius;
         capsule.Height = height;
         capsule.Center = new Vector3(0f, height / 2f, 0f);
 
         var health = robot.Add<VornCharacterHealth>();
-        health.Health = spec.Health;
-        health.MaxHealth = spec.Health;
+        health.Health = tuning.Health;
+        health.MaxHealth = tuning.Health;
 
         var input = robot.Add<HeroInput>();
         input.Motor = motor;

@@ -9,7 +9,7 @@ using Vorn.Game.Platform;
 namespace Vorn.Game.Scenes;
 
 /// <summary>How a squad type moves, takes hits and fights.</summary>
-internal sealed record SquadSpec(SquadKind Kind, RobotLook Look, float Health, float WalkSpeed, float RunSpeed, float SightRange, float Aggression, float Strafe);
+internal sealed record SquadTuning(SquadKind Kind, RobotLook Look, float Health, float WalkSpeed, float RunSpeed, float SightRange, float Aggression, float Strafe);
 
 /// <summary>
 /// The enemy squads. Turtles are slow and hard to break and hold their ground; crocodiles are
@@ -18,11 +18,11 @@ internal sealed record SquadSpec(SquadKind Kind, RobotLook Look, float Health, f
 /// </summary>
 internal static class Squads
 {
-    public static readonly SquadSpec Turtle = new(SquadKind.Turtle, RobotModels.Turtle, 120f, 2.2f, 3.2f, 34f, 0.3f, 0.15f);
-    public static readonly SquadSpec Crocodile = new(SquadKind.Crocodile, RobotModels.Crocodile, 85f, 3.5f, 6.5f, 40f, 0.95f, 0.25f);
-    public static readonly SquadSpec Snake = new(SquadKind.Snake, RobotModels.Snake, 60f, 3.0f, 4.5f, 48f, 0.45f, 0.85f);
+    public static readonly SquadTuning Turtle = new(SquadKind.Turtle, RobotModels.Turtle, 120f, 2.2f, 3.2f, 34f, 0.3f, 0.15f);
+    public static readonly SquadTuning Crocodile = new(SquadKind.Crocodile, RobotModels.Crocodile, 85f, 3.5f, 6.5f, 40f, 0.95f, 0.25f);
+    public static readonly SquadTuning Snake = new(SquadKind.Snake, RobotModels.Snake, 60f, 3.0f, 4.5f, 48f, 0.45f, 0.85f);
 
-    public static SquadSpec For(SquadKind kind) => kind switch
+    public static SquadTuning For(SquadKind kind) => kind switch
     {
         SquadKind.Turtle => Turtle,
         SquadKind.Crocodile => Crocodile,
@@ -52,20 +52,20 @@ internal static class Squads
         return template;
     }
 
-    private static void Member(SceneObject group, SquadSpec spec, Vector3 offset, int index)
+    private static void Member(SceneObject group, SquadTuning tuning, Vector3 offset, int index)
     {
-        var robot = group.CreateChild($"{spec.Kind}{index + 1}");
+        var robot = group.CreateChild($"{tuning.Kind}{index + 1}");
         robot.Tag = VornCharacterHealth.EnemyTag;
         robot.Transform.LocalPosition = offset;
-        var hand = RobotModels.Build(robot, spec.Look);
-        RobotModels.AddSquadFeatures(robot, spec.Kind, spec.Look);
-        var height = RobotModels.Height(spec.Look);
+        var hand = RobotModels.Build(robot, tuning.Look);
+        RobotModels.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
+        var height = RobotModels.Height(tuning.Look);
 
         var motor = robot.Add<CharacterMotor>();
-        motor.WalkSpeed = spec.WalkSpeed;
-        motor.RunSpeed = spec.RunSpeed;
+        motor.WalkSpeed = tuning.WalkSpeed;
+        motor.RunSpeed = tuning.RunSpeed;
         motor.Height = height;
-        motor.Radius = MathF.Max(0.35f, spec.Look.Torso.X * 0.55f);
+        motor.Radius = MathF.Max(0.35f, tuning.Look.Torso.X * 0.55f);
         var capsule = robot.Add<CapsuleCollider>();
         capsule.Radius = motor.Radius;
         capsule.Height = height;
@@ -78,17 +78,17 @@ internal static class Squads
         SceneKit.Shape(fill, "Level", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.01f), new Vector3(1f, 0.1f, 0.04f), new Rgba(0.9f, 0.15f, 0.1f), lit: false);
 
         var health = robot.Add<VornCharacterHealth>();
-        health.Health = spec.Health;
-        health.MaxHealth = spec.Health;
+        health.Health = tuning.Health;
+        health.MaxHealth = tuning.Health;
         health.bar = fill;
 
-        var gun = Armoury.Mount(hand, "Gun", Armoury.ForSquad(spec.Kind), spec.Look.Accent);
+        var gun = Armoury.Mount(hand, "Gun", Armoury.ForSquad(tuning.Kind), tuning.Look.Accent);
         var brain = robot.Add<AiBrain>();
-        brain.SightRange = spec.SightRange;
+        brain.SightRange = tuning.SightRange;
         brain.FireRange = gun.Range * 0.9f;
         brain.PatrolRadius = 8f;
-        brain.Aggression = spec.Aggression;
-        brain.StrafeAmount = spec.Strafe;
+        brain.Aggression = tuning.Aggression;
+        brain.StrafeAmount = tuning.Strafe;
         brain.TargetProvider = static () => VornGameManager.instance?.mainPlayer;
         robot.Add<WalkAnimator>();
     }

@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Tests.Core;
@@ -30,7 +31,7 @@ public class AllocationTests
         {
             cart.Transform.MoveWorld(new Vector3(0.05f, 0f, 0f));
             runtime.Step(PhysicsFixtures.Frame);
-            runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _);
+            runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Directions.Up, 10f, out _);
             runtime.Physics.FindInSphere(Vector3.Zero, 3f, found);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -69,9 +69,9 @@ public class BodyTests
         var found = new List<Collider>();
         Assert.Equal(0, runtime.Physics.FindInSphere(Vector3.Zero, 0.5f, found));
         // Turned a quarter, the 4-long door now spans x from -2 to 2.
-        Assert.True(runtime.Physics.CastRay(new Vector3(1.8f, 5f, -10f), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(runtime.Physics.CastRay(new Vector3(1.8f, 5f, -10f), -Directions.Up, 10f, out var hit));
         Assert.Equal("door", hit.Object.Name);
-        Assert.False(runtime.Physics.CastRay(new Vector3(0f, 5f, -8.5f), -Vector3.UnitY, 10f, out _));
+        Assert.False(runtime.Physics.CastRay(new Vector3(0f, 5f, -8.5f), -Directions.Up, 10f, out _));
 
         // Swept along X at 6 m/s into the ball, it shoves the ball ahead of it.
         door.Transform.SetPose(new Vector3(2f, 0f, 0f), Quaternion.Identity);
@@ -155,7 +155,7 @@ public class BodyTests
         runtime.Frames(240);
         Assert.InRange(cart.Transform.Position.Y, 1.45f, 1.52f);
         Assert.InRange(wheel.Transform.Position.Y, 0.45f, 0.52f);
-        Assert.True(runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Directions.Up, 10f, out var hit));
         Assert.Equal("cart", hit.Object.Name);
     }
 }

@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Physics;
@@ -20,14 +21,14 @@ public class ContactTests
         Assert.True(runtime.FramesUntil(() => ballProbe.Contacts.Count > 0, 120));
         var hit = Assert.Single(ballProbe.Contacts);
         Assert.Same(floor.Get<Collider>(), hit.Other);
-        PhysicsFixtures.Near(Vector3.UnitY, hit.Normal, 1e-3f);
+        PhysicsFixtures.Near(Directions.Up, hit.Normal, 1e-3f);
         PhysicsFixtures.Near(Vector3.Zero, hit.Point, 0.1f);
         // Dropped 1.5 m: it meets the floor at about sqrt(2 g h) = 5.4 m/s.
         Assert.InRange(hit.RelativeSpeed, 5f, 5.8f);
 
         var felt = Assert.Single(floorProbe.Contacts);
         Assert.Same(ball.Get<Collider>(), felt.Other);
-        PhysicsFixtures.Near(-Vector3.UnitY, felt.Normal, 1e-3f);
+        PhysicsFixtures.Near(-Directions.Up, felt.Normal, 1e-3f);
         Assert.Equal(hit.RelativeSpeed, felt.RelativeSpeed);
 
         // Resting on it is not a new contact.

@@ -15,7 +15,7 @@ public class MembershipTests
         var crate = holder.CreateChild("crate");
         var collider = crate.Add<BoxCollider>();
 
-        bool Seen() => runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _);
+        bool Seen() => runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Directions.Up, 10f, out _);
 
         Assert.True(Seen());
         collider.Enabled = false;
@@ -47,7 +47,7 @@ public class MembershipTests
         body.Enabled = false;
         runtime.Frames(30);
         Assert.Equal(height, crate.Transform.Position.Y);
-        Assert.True(runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Directions.Up, 10f, out var hit));
         Assert.Equal(5f - height - 0.5f, hit.Distance, 3);
 
         // Back in the world it goes on falling at the speed it had.
@@ -66,7 +66,7 @@ public class MembershipTests
         var crate = runtime.Box("crate", Vector3.Zero);
         float Top()
         {
-            Assert.True(runtime.Physics.CastRay(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
+            Assert.True(runtime.Physics.CastRay(new Vector3(0f, 10f, 0f), -Directions.Up, 20f, out var hit));
             return 10f - hit.Distance;
         }
 

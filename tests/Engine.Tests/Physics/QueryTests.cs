@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Tests.Core;
@@ -59,9 +60,9 @@ public class QueryTests
         bar.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         // A static collider takes its object's new pose at the next physics step.
         runtime.Step(PhysicsFixtures.Frame * 2f);
-        Assert.True(runtime.Physics.CastRay(new Vector3(2.5f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(runtime.Physics.CastRay(new Vector3(2.5f, 5f, 0f), -Directions.Up, 10f, out var hit));
         Assert.Equal(4.5f, hit.Distance, 3);
-        Assert.False(runtime.Physics.CastRay(new Vector3(0f, 5f, 2.5f), -Vector3.UnitY, 10f, out _));
+        Assert.False(runtime.Physics.CastRay(new Vector3(0f, 5f, 2.5f), -Directions.Up, 10f, out _));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Physics;
 using Vorn.Game.Platform;
@@ -41,7 +42,7 @@ public class KitCameraTests
         camera.Target = hero.Get<CharacterMotor>();
         camera.ShoulderOffset = 0f;
         arena.Step(2);
-        var pivot = hero.Transform.Position + (Vector3.UnitY * camera.Height);
+        var pivot = hero.Transform.Position + (Directions.Up * camera.Height);
         Assert.Equal(camera.Distance, Vector3.Distance(pivot, camera.Transform.Position), 3);
 
         var input = arena.Runtime.Input;

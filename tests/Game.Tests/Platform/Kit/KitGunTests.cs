@@ -32,7 +32,7 @@ public class KitGunTests
         Assert.True(gun.TryFire(Origin(gun), target.Get<CharacterMotor>()!.Chest - Origin(gun)));
         Assert.Same(target, gun.RememberedHit);
         arena.Step();
-        Assert.True(gun.TryFire(Origin(gun), Vector3.UnitY));
+        Assert.True(gun.TryFire(Origin(gun), Directions.Up));
         arena.Step();
         Assert.True(gun.TryFire(Origin(gun), -Vector3.UnitX));
         Assert.Same(target, gun.RememberedHit);
