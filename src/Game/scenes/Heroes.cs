@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Platform;
@@ -28,17 +27,7 @@ internal static class Heroes
         robot.Tag = VornCharacterHealth.PlayerTag;
         robot.Active = false;
         var hand = RobotModels.Build(robot, tuning.Look);
-        var height = RobotModels.Height(tuning.Look);
-
-        var motor = robot.Add<CharacterMotor>();
-        motor.WalkSpeed = tuning.WalkSpeed;
-        motor.RunSpeed = tuning.RunSpeed;
-        motor.Height = height;
-        motor.Radius = MathF.Max(0.4f, tuning.Look.Torso.X * 0.55f);
-        var capsule = robot.Add<CapsuleCollider>();
-        capsule.Radius = motor.Radius;
-        capsule.Height = height;
-        capsule.Center = new Vector3(0f, height / 2f, 0f);
+        var motor = RobotModels.AddBody(robot, tuning.Look, tuning.WalkSpeed, tuning.RunSpeed, 0.4f);
 
         var health = robot.Add<VornCharacterHealth>();
         health.Health = tuning.Health;

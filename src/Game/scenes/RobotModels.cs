@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
+using Vorn.Game.Platform;
 
 namespace Vorn.Game.Scenes;
 
@@ -51,6 +53,22 @@ internal static class RobotModels
         var hand = right.CreateChild("Hand");
         hand.Transform.LocalPosition = new Vector3(0f, -look.Torso.Y * 0.75f, -0.15f);
         return hand;
+    }
+
+    /// <summary>The motor and the capsule that a walking robot of this look moves and is hit with.</summary>
+    public static CharacterMotor AddBody(SceneObject robot, RobotLook look, float walkSpeed, float runSpeed, float minRadius)
+    {
+        var height = Height(look);
+        var motor = robot.Add<CharacterMotor>();
+        motor.WalkSpeed = walkSpeed;
+        motor.RunSpeed = runSpeed;
+        motor.Height = height;
+        motor.Radius = MathF.Max(minRadius, look.Torso.X * 0.55f);
+        var capsule = robot.Add<CapsuleCollider>();
+        capsule.Radius = motor.Radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
+        return motor;
     }
 
     /// <summary>Total height of a robot of this look, feet to the top of the head.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
@@ -60,16 +59,7 @@ internal static class Squads
         var hand = RobotModels.Build(robot, tuning.Look);
         RobotModels.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
         var height = RobotModels.Height(tuning.Look);
-
-        var motor = robot.Add<CharacterMotor>();
-        motor.WalkSpeed = tuning.WalkSpeed;
-        motor.RunSpeed = tuning.RunSpeed;
-        motor.Height = height;
-        motor.Radius = MathF.Max(0.35f, tuning.Look.Torso.X * 0.55f);
-        var capsule = robot.Add<CapsuleCollider>();
-        capsule.Radius = motor.Radius;
-        capsule.Height = height;
-        capsule.Center = new Vector3(0f, height / 2f, 0f);
+        RobotModels.AddBody(robot, tuning.Look, tuning.WalkSpeed, tuning.RunSpeed, 0.35f);
 
         var bar = robot.CreateChild("HealthBar");
         bar.Transform.LocalPosition = new Vector3(0f, height + 0.35f, 0f);
