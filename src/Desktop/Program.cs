@@ -2,5 +2,5 @@ namespace Vorn.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args) => DesktopHost.Run(args, new VornSetup(), Console.Out, Console.Error);
 }

@@ -13,6 +13,8 @@ public sealed class AnimationPlayer : Component, IListedComponent
 
     int IListedComponent.SetIndex { get; set; } = -1;
 
+    private bool Playing { get; set; }
+
     /// <summary>Played when the component starts, if set.</summary>
     public string? DefaultClip { get; set; }
 
@@ -67,8 +69,6 @@ public sealed class AnimationPlayer : Component, IListedComponent
 
     /// <summary>Stops where it is; the pose stays.</summary>
     public void Stop() => Playing = false;
-
-    private bool Playing { get; set; }
 
     protected override void OnStarted()
     {

@@ -89,22 +89,6 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
-    /// <summary>Everything released and centred (the window lost focus).</summary>
-    public void ReleaseAll()
-    {
-        for (var i = 0; i < KeyCount; i++)
-        {
-            _keys.Set(i, false);
-        }
-        for (var i = 0; i < MouseButtonCount; i++)
-        {
-            _mouse.Set(i, false);
-        }
-        ReleasePad();
-        MouseDelta = Vector2.Zero;
-        Wheel = 0f;
-    }
-
     private void ReleasePad()
     {
         Array.Clear(_axes);

@@ -13,13 +13,4 @@ public sealed class Fog
         get => _density;
         set => _density = float.IsFinite(value) && value > 0f ? value : 0f;
     }
-
-    public bool Enabled => _density > 0f;
-
-    /// <summary>How much of the fog colour covers a surface at this distance, 0 to 1.</summary>
-    public float Amount(float distance)
-    {
-        var d = _density * MathF.Max(distance, 0f);
-        return 1f - MathF.Exp(-(d * d));
-    }
 }

@@ -28,8 +28,6 @@ public sealed class VornMissionHandler : Component
     public Template? dummyCar;
     public SceneObject? cars;
     public float time;
-    private string minutes = "";
-    private string seconds = "";
     private int _shownWhole = -1;
     public UiText? timerText;
     public Sky[] skyBoxes = [];
@@ -119,6 +117,7 @@ public sealed class VornMissionHandler : Component
         }
         time = row.Seconds;
         totalRobotKilled = row.Robots;
+        PrepareCountdownTexts((int)MathF.Ceiling(time));
     }
 
     public void setText()
@@ -143,11 +142,9 @@ public sealed class VornMissionHandler : Component
         if (whole != _shownWhole)
         {
             _shownWhole = whole;
-            minutes = Number(whole / 60);
-            seconds = Number(whole % 60);
             if (timerText is not null)
             {
-                timerText.Text = minutes + ":" + seconds;
+                timerText.Text = CountdownText(whole);
             }
         }
         time -= Runtime.Clock.Delta;
@@ -198,5 +195,34 @@ public sealed class VornMissionHandler : Component
 
     private static Template? At(Template?[] array, int index) => index >= 0 && index < array.Length ? array[index] : null;
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    // Texts of the numbers and countdown displays are made once, when a level's countdown is set,
+    // so a running countdown allocates nothing.
+    private static readonly string?[] Numbers = new string?[100];
+    private static readonly string?[] Countdowns = new string?[60 * 60];
+
+    private static string Number(int value)
+    {
+        if (value < 0 || value >= Numbers.Length)
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+        return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void PrepareCountdownTexts(int upTo)
+    {
+        for (var whole = Math.Min(upTo, Countdowns.Length - 1); whole >= 0; whole--)
+        {
+            CountdownText(whole);
+        }
+    }
+
+    private static string CountdownText(int whole)
+    {
+        if (whole < 0 || whole >= Countdowns.Length)
+        {
+            return Number(whole / 60) + ":" + Number(whole % 60);
+        }
+        return Countdowns[whole] ??= Number(whole / 60) + ":" + Number(whole % 60);
+    }
 }

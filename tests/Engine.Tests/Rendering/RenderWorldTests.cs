@@ -31,6 +31,21 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void World_points_land_where_the_camera_sees_them_and_points_behind_it_do_not()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var camera = runtime.Scenes.Active.Create("cam").Add<CameraView>();
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, 10f);
+
+        Assert.True(camera.WorldToViewport(System.Numerics.Vector3.Zero, 1280f, 720f, out var centre));
+        Assert.Equal(640f, centre.X, 2);
+        Assert.Equal(360f, centre.Y, 2);
+        Assert.True(camera.WorldToViewport(new System.Numerics.Vector3(1f, 1f, 0f), 1280f, 720f, out var upRight));
+        Assert.True(upRight.X > 640f && upRight.Y < 360f);
+        Assert.False(camera.WorldToViewport(new System.Numerics.Vector3(0f, 0f, 20f), 1280f, 720f, out _));
+    }
+
+    [Fact]
     public void Renderers_leave_the_draw_lists_when_inactive_disabled_or_unloaded()
     {
         var (runtime, _) = TestRuntime.Make();

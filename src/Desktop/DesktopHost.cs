@@ -1,0 +1,144 @@
+using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Settings;
+
+namespace Vorn.Desktop;
+
+/// <summary>The executable's work: read the options, make the runtime, then run it headless or in a window.</summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadOptions = 2;
+
+    /// <summary>Headless runs step this much simulated time per frame.</summary>
+    public const float FixedFrame = 1f / 60f;
+
+    public static int Run(IReadOnlyList<string> args, IGameSetup setup, TextWriter output, TextWriter errors)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            errors.WriteLine($"vorn: {error}");
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitBadOptions;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(HostOptions.Usage);
+            return ExitOk;
+        }
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(output));
+        var runtime = CreateRuntime(options, setup, log, out error);
+        if (runtime is null)
+        {
+            errors.WriteLine($"vorn: {error}");
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitBadOptions;
+        }
+        if (options.Headless)
+        {
+            RunHeadless(runtime, options.Seconds!.Value);
+            log.Info($"Headless run of {options.Seconds.Value:0.###} s done after {runtime.Clock.Frame} frames");
+            return ExitOk;
+        }
+        using var session = WindowSession.Open(runtime, setup.Title, options, log);
+        if (session is null)
+        {
+            return ExitFailed;
+        }
+        if (options.ScreenshotPath is { } path)
+        {
+            var frames = options.ScreenshotFrames;
+            for (var i = 1; i < frames && !session.ShouldClose; i++)
+            {
+                session.Frame(FixedFrame);
+            }
+            return session.Frame(FixedFrame, path) ? ExitOk : ExitFailed;
+        }
+        while (!session.ShouldClose)
+        {
+            session.Frame();
+        }
+        return ExitOk;
+    }
+
+    /// <summary>A runtime with the game registered, the options applied and the first scene built;
+    /// null with a message when the options name something the game does not have.</summary>
+    public static Runtime? CreateRuntime(HostOptions options, IGameSetup setup, Log log, out string error)
+    {
+        error = "";
+        var runtime = new Runtime(log);
+        runtime.Settings = OpenSettings(options.DataFolder ?? DataFolder.Default(), log);
+        if (options.Seed is { } seed)
+        {
+            runtime.Random.Reseed(seed);
+        }
+        setup.Register(runtime, options);
+        var scenes = runtime.Scenes;
+        int? index = null;
+        string? name = null;
+        if (options.Scene is { } wanted)
+        {
+            if (int.TryParse(wanted, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number) && scenes.Has(number))
+            {
+                index = number;
+            }
+            else if (scenes.Has(wanted))
+            {
+                name = wanted;
+            }
+            else
+            {
+                error = $"--scene: the game has no scene '{wanted}'";
+                return null;
+            }
+        }
+        else if (scenes.Has(setup.FirstScene))
+        {
+            index = setup.FirstScene;
+        }
+        else
+        {
+            error = $"the game has no scene {setup.FirstScene} to start at";
+            return null;
+        }
+        if (options.Level is { } level)
+        {
+            setup.ApplyLevel(runtime, level);
+        }
+        if (index is { } i)
+        {
+            scenes.LoadNow(i);
+        }
+        else
+        {
+            scenes.LoadNow(name!);
+        }
+        return runtime;
+    }
+
+    public static void RunHeadless(Runtime runtime, double seconds)
+    {
+        var frames = (long)Math.Ceiling((seconds / FixedFrame) - 1e-6);
+        for (long i = 0; i < frames; i++)
+        {
+            runtime.Step(FixedFrame);
+        }
+    }
+
+    /// <summary>The file-backed store in the data folder; in memory (and said so) when the folder cannot be made.</summary>
+    private static ISettingsStore OpenSettings(string folder, Log log)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return new FileSettingsStore(Path.Combine(folder, "settings.json"), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The data folder '{folder}' cannot be used ({e.Message}); settings will not be saved this run");
+            return new MemorySettingsStore();
+        }
+    }
+}

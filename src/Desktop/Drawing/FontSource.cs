@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vorn.Engine.Diagnostics;
+
+namespace Vorn.Desktop.Drawing;
+
+/// <summary>
+/// The UI font: a TrueType sans-serif that fontconfig names on this system, rasterised once at a
+/// large size and scaled down; raylib's built-in font when none can be found or loaded.
+/// </summary>
+internal static class FontSource
+{
+    public const int BaseSize = 64;
+
+    public static Font Load(Log log)
+    {
+        var path = FindSansSerif(out var reason);
+        if (path is null)
+        {
+            log.Warning($"No TrueType font found ({reason}); using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        // Latin-1 as well as ASCII, for names and accented words.
+        var codepoints = new int[224];
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = 32 + i;
+        }
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            log.Warning($"The font '{path}' could not be loaded; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        log.Info($"UI font: {path}");
+        return font;
+    }
+
+    private static string? FindSansSerif(out string reason)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("--format=%{file}");
+            start.ArgumentList.Add("sans-serif:style=Regular");
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                reason = "fc-match did not start";
+                return null;
+            }
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit();
+            var extension = Path.GetExtension(output).ToLowerInvariant();
+            if (output.Length == 0 || !File.Exists(output) || extension is not (".ttf" or ".otf"))
+            {
+                reason = output.Length == 0 ? "fontconfig named no font" : $"fontconfig named '{output}', not a TrueType file";
+                return null;
+            }
+            reason = "";
+            return output;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            reason = "fontconfig's fc-match is not installed";
+            return null;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Raylib_cs;
+
+namespace Vorn.Desktop.Drawing;
+
+/// <summary>Uploads a <see cref="MeshData"/> once; the memory is raylib's, so unloading frees it.</summary>
+internal static unsafe class GpuMesh
+{
+    public static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = data.VertexCount,
+            TriangleCount = data.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort))),
+        };
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            var uv = data.TexCoords[i];
+            mesh.Vertices[(i * 3) + 0] = p.X;
+            mesh.Vertices[(i * 3) + 1] = p.Y;
+            mesh.Vertices[(i * 3) + 2] = p.Z;
+            mesh.Normals[(i * 3) + 0] = n.X;
+            mesh.Normals[(i * 3) + 1] = n.Y;
+            mesh.Normals[(i * 3) + 2] = n.Z;
+            mesh.TexCoords[(i * 2) + 0] = uv.X;
+            mesh.TexCoords[(i * 2) + 1] = uv.Y;
+        }
+        for (var i = 0; i < data.Indices.Count; i++)
+        {
+            mesh.Indices[i] = data.Indices[i];
+        }
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
+
+namespace Vorn.Desktop.Drawing;
+
+/// <summary>
+/// The 3D part of a frame: sky, then the instanced meshes under our lit shader, then sprites and
+/// particles through raylib's batch, all seen from the runtime's drawing camera.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private readonly MeshDrawer _meshes = new();
+    private readonly SkyDrawer _sky = new();
+    private readonly BillboardDrawer _billboards = new();
+
+    public SceneDrawer(Log log) => Textures = new TextureCache(log);
+
+    public TextureCache Textures { get; }
+
+    public int MeshDrawCalls => _meshes.DrawCalls;
+
+    public int MeshInstances => _meshes.Instances;
+
+    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        Textures.NextFrame();
+        var world = runtime.Rendering;
+        var scene = runtime.Scenes.Active;
+        var view = new FrameView(world.DrawingCamera, screenWidth, screenHeight);
+        var pixels = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _sky.Draw(view, scene.Sky, Textures, pixels, screenWidth, screenHeight);
+
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, 60f, CameraProjection.Perspective));
+        // Our own matrices, so that raylib's batch and our shader agree on the camera's near and far planes.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        _meshes.Collect(world, Textures);
+        _meshes.Draw(view, scene, world.Sun);
+
+        // Sprites are seen from both sides; particles are see-through and must not hide each other.
+        Rlgl.DisableBackfaceCulling();
+        _billboards.DrawSprites(world, view, Textures);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _billboards.DrawParticles(world, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _sky.Dispose();
+        _billboards.Dispose();
+        Textures.Dispose();
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
+
+namespace Vorn.Desktop.Drawing;
+
+/// <summary>
+/// Draws the UI trees over the 3D view, canvas units scaled to the window by a
+/// <see cref="CanvasLayout"/>, then the GUI pass's labels in window pixels.
+/// </summary>
+internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
+{
+    private static readonly Color Border = new(0, 0, 0, 90);
+
+    private readonly TextBytes _bytes = new();
+
+    public List<UiGraphic> Drawn { get; } = new();
+
+    public void Draw(Runtime runtime, in CanvasLayout layout, TextureCache textures)
+    {
+        runtime.Ui.CollectDrawables(Drawn);
+        for (var i = 0; i < Drawn.Count; i++)
+        {
+            var graphic = Drawn[i];
+            var rect = layout.ToScreen(graphic.CanvasRect);
+            switch (graphic)
+            {
+                case UiButton button:
+                    Raylib.DrawRectangleRec(ToRectangle(rect), ToColour(button.CurrentColour));
+                    Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, 2f * layout.Scale), Border);
+                    break;
+                case UiImage image:
+                    DrawImage(image, rect, textures);
+                    break;
+                case UiText text:
+                    DrawRuns(text.Runs, rect, text.Align, text.Colour, layout.Scale);
+                    break;
+                case UiSlider slider:
+                    DrawSlider(slider, rect, layout.Scale);
+                    break;
+            }
+        }
+        var labels = runtime.Gui.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            DrawText(label.Text, label.Style.FontSize, label.Area, label.Style.Align, label.Style.TextColour);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    private static void DrawImage(UiImage image, Rect2 rect, TextureCache textures)
+    {
+        var fill = image.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+        if (image.Sprite is not { } sprite)
+        {
+            Raylib.DrawRectangleRec(ToRectangle(Crop(rect, image.Fill, fill)), ToColour(image.Colour));
+            return;
+        }
+        var gpu = textures.Get(sprite.Texture);
+        var dest = rect;
+        if (image.PreserveAspect)
+        {
+            var aspect = (float)sprite.Width / sprite.Height;
+            var width = MathF.Min(rect.Width, rect.Height * aspect);
+            var height = width / aspect;
+            dest = new Rect2(rect.X + ((rect.Width - width) * 0.5f), rect.Y + ((rect.Height - height) * 0.5f), width, height);
+        }
+        var source = Crop(new Rect2(sprite.X, sprite.Y, sprite.Width, sprite.Height), image.Fill, fill);
+        Raylib.DrawTexturePro(gpu, ToRectangle(source), ToRectangle(Crop(dest, image.Fill, fill)), Vector2.Zero, 0f, ToColour(image.Colour));
+    }
+
+    /// <summary>The part of a rectangle a fill amount shows, from the side the fill starts at.</summary>
+    internal static Rect2 Crop(Rect2 rect, FillDirection direction, float amount) => direction switch
+    {
+        FillDirection.RightToLeft => new Rect2(rect.X + (rect.Width * (1f - amount)), rect.Y, rect.Width * amount, rect.Height),
+        FillDirection.BottomToTop => new Rect2(rect.X, rect.Y + (rect.Height * (1f - amount)), rect.Width, rect.Height * amount),
+        FillDirection.TopToBottom => rect with { Height = rect.Height * amount },
+        _ => rect with { Width = rect.Width * amount },
+    };
+
+    private static void DrawSlider(UiSlider slider, Rect2 rect, float scale)
+    {
+        var dim = slider.Interactable ? 1f : 0.5f;
+        var track = rect with { Y = rect.Y + (rect.Height * 0.3f), Height = rect.Height * 0.4f };
+        Raylib.DrawRectangleRec(ToRectangle(track), ToColour(slider.Colour, dim));
+        Raylib.DrawRectangleRec(ToRectangle(track with { Width = track.Width * slider.Normalized }), ToColour(slider.FillColour, dim));
+        var handleWidth = MathF.Max(6f, 12f * scale);
+        var x = rect.X + (rect.Width * slider.Normalized) - (handleWidth * 0.5f);
+        var handle = new Rectangle(x, rect.Y, handleWidth, rect.Height);
+        Raylib.DrawRectangleRec(handle, ToColour(Rgba.White, dim));
+        Raylib.DrawRectangleLinesEx(handle, MathF.Max(1f, scale), Border);
+    }
+
+    private void DrawRuns(IReadOnlyList<TextRun> runs, Rect2 rect, TextAlign align, Rgba colour, float scale)
+    {
+        var width = 0f;
+        var height = 0f;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var size = Measure(runs[i].Text, runs[i].FontSize * scale);
+            width += size.X;
+            height = MathF.Max(height, size.Y);
+        }
+        var origin = Place(rect, align, width, height);
+        var tint = ToColour(colour);
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var fontSize = run.FontSize * scale;
+            var size = Measure(run.Text, fontSize);
+            // Runs of different sizes share a bottom line.
+            Draw(run.Text, new Vector2(origin.X, origin.Y + height - size.Y), fontSize, tint);
+            origin.X += size.X;
+        }
+    }
+
+    private void DrawText(string text, float fontSize, Rect2 rect, TextAlign align, Rgba colour)
+    {
+        var size = Measure(text, fontSize);
+        Draw(text, Place(rect, align, size.X, size.Y), fontSize, ToColour(colour));
+    }
+
+    private static Vector2 Place(Rect2 rect, TextAlign align, float width, float height)
+    {
+        var x = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => rect.X,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => rect.Right - width,
+            _ => rect.X + ((rect.Width - width) * 0.5f),
+        };
+        var y = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => rect.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => rect.Bottom - height,
+            _ => rect.Y + ((rect.Height - height) * 0.5f),
+        };
+        return new Vector2(MathF.Round(x), MathF.Round(y));
+    }
+
+    private Vector2 Measure(string text, float fontSize)
+    {
+        fixed (byte* bytes = _bytes.Get(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)bytes, fontSize, Spacing(fontSize));
+        }
+    }
+
+    private void Draw(string text, Vector2 position, float fontSize, Color tint)
+    {
+        fixed (byte* bytes = _bytes.Get(text))
+        {
+            Raylib.DrawTextEx(font, (sbyte*)bytes, position, fontSize, Spacing(fontSize), tint);
+        }
+    }
+
+    private static float Spacing(float fontSize) => fontSize / 24f;
+
+    private static Rectangle ToRectangle(Rect2 r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Color ToColour(Rgba c, float alpha = 1f) => new(c.R8, c.G8, c.B8, (byte)Math.Clamp((int)MathF.Round(c.A8 * alpha), 0, 255));
+}

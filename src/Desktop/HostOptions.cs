@@ -1,0 +1,150 @@
+using System.Globalization;
+
+namespace Vorn.Desktop;
+
+/// <summary>What the command line asked of the host.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Usage: Vorn [options]
+
+          --data DIR           folder for settings and caches (default: the user's data folder)
+          --scene INDEX|NAME   start at this scene instead of the first one
+          --level N            set the saved current level (1 or more) before the scene starts
+          --seed N             fix the random seed, for repeatable runs
+          --window WxH         window size in pixels (default 1280x720)
+          --fullscreen         start fullscreen (F11 or Alt+Enter toggles it)
+          --headless           no window: step the game at a fixed 1/60 s; needs --seconds
+          --seconds S          simulated seconds to run headless, then exit
+          --screenshot FILE    draw --frames frames, save a PNG to FILE and exit
+          --frames N           frames to draw before the screenshot (default 60)
+          --autopilot          the hero plays by itself (soak runs and demos)
+          --help               show this text
+        """;
+
+    public string? DataFolder { get; init; }
+
+    /// <summary>A build index or a scene name, as given.</summary>
+    public string? Scene { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Headless { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Frames { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>The hero plays itself (soak runs and demos).</summary>
+    public bool Autopilot { get; init; }
+
+    public int ScreenshotFrames => Frames ?? DefaultScreenshotFrames;
+
+    /// <summary>Reads the arguments; on a mistake returns false with a message for the user.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new OptionException($"{arg} needs a value");
+                }
+                return args[++i];
+            }
+            try
+            {
+                options = arg switch
+                {
+                    "--help" or "-h" => options with { Help = true },
+                    "--data" => options with { DataFolder = NotBlank(arg, Value()) },
+                    "--scene" => options with { Scene = NotBlank(arg, Value()) },
+                    "--level" => options with { Level = Integer(arg, Value(), 1) },
+                    "--seed" => options with { Seed = Integer(arg, Value(), int.MinValue) },
+                    "--window" => WithWindow(options, Value()),
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--headless" => options with { Headless = true },
+                    "--autopilot" => options with { Autopilot = true },
+                    "--seconds" => options with { Seconds = PositiveSeconds(Value()) },
+                    "--screenshot" => options with { ScreenshotPath = NotBlank(arg, Value()) },
+                    "--frames" => options with { Frames = Integer(arg, Value(), 1) },
+                    _ => throw new OptionException($"Unknown option '{arg}'"),
+                };
+            }
+            catch (OptionException e)
+            {
+                error = e.Message;
+                return false;
+            }
+        }
+        if (options.Help)
+        {
+            return true;
+        }
+        error = options switch
+        {
+            { Headless: true, Seconds: null } => "--headless needs --seconds S",
+            { Headless: false, Seconds: not null } => "--seconds only goes with --headless",
+            { Headless: true, ScreenshotPath: not null } => "--screenshot needs a window and cannot go with --headless",
+            { ScreenshotPath: null, Frames: not null } => "--frames only goes with --screenshot",
+            _ => "",
+        };
+        return error.Length == 0;
+    }
+
+    private static HostOptions WithWindow(HostOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < 1 || height < 1)
+        {
+            throw new OptionException($"--window expects WIDTHxHEIGHT in pixels, like 1280x720, not '{value}'");
+        }
+        return options with { Width = width, Height = height };
+    }
+
+    private static int Integer(string option, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < min)
+        {
+            throw new OptionException(min == 1 ? $"{option} expects a whole number of 1 or more, not '{value}'" : $"{option} expects a whole number, not '{value}'");
+        }
+        return number;
+    }
+
+    private static double PositiveSeconds(string value)
+    {
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds <= 0)
+        {
+            throw new OptionException($"--seconds expects a positive number of seconds, not '{value}'");
+        }
+        return seconds;
+    }
+
+    private static string NotBlank(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new OptionException($"{option} needs a value") : value;
+
+    private sealed class OptionException(string message) : Exception(message);
+}

@@ -1,0 +1,22 @@
+using Vorn.Engine.Core;
+
+namespace Vorn.Desktop;
+
+/// <summary>
+/// What the host needs of a game: its title, a runtime with its scene catalog and services, and
+/// where a start-up level is saved. The host owns the window, the clock and the options; the
+/// game's rules stay behind this interface.
+/// </summary>
+public interface IGameSetup
+{
+    string Title { get; }
+
+    /// <summary>The scene to start at when no --scene is given.</summary>
+    int FirstScene { get; }
+
+    /// <summary>Registers scenes and services on a fresh runtime whose settings store is ready.</summary>
+    void Register(Runtime runtime, HostOptions options);
+
+    /// <summary>Saves <paramref name="level"/> as the current level, before any scene is built.</summary>
+    void ApplyLevel(Runtime runtime, int level);
+}

@@ -1,0 +1,30 @@
+using Vorn.Engine.Core;
+using Vorn.Engine.Settings;
+using Vorn.Game;
+using Vorn.Game.Level;
+using Vorn.Game.Scenes;
+using Vorn.Game.State;
+
+namespace Vorn.Desktop;
+
+/// <summary>The game itself, as the host starts it.</summary>
+public sealed class VornSetup : IGameSetup
+{
+    public string Title => VornGame.Title;
+
+    public int FirstScene => 0;
+
+    public void Register(Runtime runtime, HostOptions options) =>
+        VornGame.Setup(runtime, options.DataFolder ?? DataFolder.Default(), new GameOptions { Autopilot = options.Autopilot });
+
+    /// <summary>Saves the level to play; the unlocked levels are left as the player earned them.</summary>
+    public void ApplyLevel(Runtime runtime, int level)
+    {
+        if (level > VornGameManager.LastLevel)
+        {
+            runtime.Log.Error($"--level {level}: the game has levels 1 to {VornGameManager.LastLevel}; keeping the saved level");
+            return;
+        }
+        runtime.Settings.SetInt(SavedKeys.CurrentLevel, level);
+    }
+}

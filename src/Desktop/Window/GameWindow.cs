@@ -1,0 +1,97 @@
+using Raylib_cs;
+using Vorn.Engine.Diagnostics;
+
+namespace Vorn.Desktop.Window;
+
+/// <summary>
+/// The native window: resizable, high-DPI aware, 4x multisampled, vsync at 60 fps, with our
+/// title and an icon drawn in code. Fullscreen is borderless, toggled by F11 or Alt+Enter.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private const int MinWidth = 320;
+    private const int MinHeight = 180;
+
+    private GameWindow()
+    {
+    }
+
+    /// <summary>Opens the window; a size that cannot be had falls back to the default with one log line.
+    /// Null when no window can be opened at all.</summary>
+    public static GameWindow? Open(string title, int width, int height, bool fullscreen, bool vsync, Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = (width, height);
+        if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+        {
+            log.Warning($"A {w}x{h} window cannot be opened; using {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}");
+            (w, h) = (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+        }
+        Raylib.InitWindow(w, h, title);
+        if (!Raylib.IsWindowReady() && (w, h) != (HostOptions.DefaultWidth, HostOptions.DefaultHeight))
+        {
+            log.Warning($"A {w}x{h} window could not be opened; trying {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}");
+            Raylib.InitWindow(HostOptions.DefaultWidth, HostOptions.DefaultHeight, title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No window could be opened (is there a display?)");
+            return null;
+        }
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenW, screenH) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenW > 0 && screenH > 0 && (w > screenW || h > screenH) && (w, h) != (HostOptions.DefaultWidth, HostOptions.DefaultHeight))
+        {
+            log.Warning($"A {w}x{h} window does not fit the {screenW}x{screenH} screen; using {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}");
+            Raylib.SetWindowSize(HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+        }
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetTargetFPS(vsync ? 60 : 0);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
+        var window = new GameWindow();
+        if (fullscreen)
+        {
+            window.ToggleFullscreen();
+        }
+        return window;
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>F11, or Enter while Alt is held.</summary>
+    public void HandleFullscreenKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose() => Raylib.CloseWindow();
+
+    /// <summary>A small emblem: a blue disc with a light chevron, drawn at start-up.</summary>
+    private static void SetIcon()
+    {
+        const int size = 64;
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        Raylib.ImageDrawCircle(ref image, size / 2, size / 2, (size / 2) - 2, new Color(36, 82, 160, 255));
+        Raylib.ImageDrawTriangle(ref image, new System.Numerics.Vector2(16, 20), new System.Numerics.Vector2(32, 48), new System.Numerics.Vector2(48, 20), new Color(230, 236, 245, 255));
+        Raylib.ImageDrawTriangle(ref image, new System.Numerics.Vector2(24, 20), new System.Numerics.Vector2(32, 36), new System.Numerics.Vector2(40, 20), new Color(36, 82, 160, 255));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,151 @@
+using Raylib_cs;
+using Vorn.Engine.Input;
+using PadAxis = Raylib_cs.GamepadAxis;
+using PadButton = Raylib_cs.GamepadButton;
+using VornKey = Vorn.Engine.Input.Key;
+using VornMouseButton = Vorn.Engine.Input.MouseButton;
+using VornPadAxis = Vorn.Engine.Input.GamepadAxis;
+using VornPadButton = Vorn.Engine.Input.GamepadButton;
+
+namespace Vorn.Desktop.Window;
+
+/// <summary>Copies raylib's keyboard, mouse and first gamepad into the runtime's input snapshot, and applies the cursor requests.</summary>
+internal sealed class InputFeed
+{
+    private static readonly (VornKey Ours, KeyboardKey Theirs)[] Keys = BuildKeyMap();
+
+    private static readonly (VornPadButton Ours, PadButton Theirs)[] PadButtons =
+    [
+        (VornPadButton.South, PadButton.RightFaceDown),
+        (VornPadButton.East, PadButton.RightFaceRight),
+        (VornPadButton.West, PadButton.RightFaceLeft),
+        (VornPadButton.North, PadButton.RightFaceUp),
+        (VornPadButton.LeftShoulder, PadButton.LeftTrigger1),
+        (VornPadButton.RightShoulder, PadButton.RightTrigger1),
+        (VornPadButton.LeftStickPress, PadButton.LeftThumb),
+        (VornPadButton.RightStickPress, PadButton.RightThumb),
+        (VornPadButton.Select, PadButton.MiddleLeft),
+        (VornPadButton.Start, PadButton.MiddleRight),
+        (VornPadButton.DpadUp, PadButton.LeftFaceUp),
+        (VornPadButton.DpadDown, PadButton.LeftFaceDown),
+        (VornPadButton.DpadLeft, PadButton.LeftFaceLeft),
+        (VornPadButton.DpadRight, PadButton.LeftFaceRight),
+    ];
+
+    private static readonly (VornPadAxis Ours, PadAxis Theirs)[] Axes =
+    [
+        (VornPadAxis.LeftX, PadAxis.LeftX),
+        (VornPadAxis.LeftY, PadAxis.LeftY),
+        (VornPadAxis.RightX, PadAxis.RightX),
+        (VornPadAxis.RightY, PadAxis.RightY),
+        (VornPadAxis.LeftTrigger, PadAxis.LeftTrigger),
+        (VornPadAxis.RightTrigger, PadAxis.RightTrigger),
+    ];
+
+    private bool _locked;
+    private bool _hidden;
+
+    public void Feed(InputState input)
+    {
+        // The window library releases held keys and buttons itself when the window loses focus.
+        input.BeginFrame();
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            input.SetKey(Keys[i].Ours, Raylib.IsKeyDown(Keys[i].Theirs));
+        }
+        input.SetMouse(Raylib.GetMousePosition(), Raylib.GetMouseDelta());
+        input.SetMouseButton(VornMouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(VornMouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(VornMouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        input.SetWheel(Raylib.GetMouseWheelMove());
+        var pad = Raylib.IsGamepadAvailable(0);
+        input.SetGamepadConnected(pad);
+        if (!pad)
+        {
+            return;
+        }
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            input.SetGamepadButton(PadButtons[i].Ours, Raylib.IsGamepadButtonDown(0, PadButtons[i].Theirs));
+        }
+        for (var i = 0; i < Axes.Length; i++)
+        {
+            var value = Raylib.GetGamepadAxisMovement(0, Axes[i].Theirs);
+            // Raylib reports triggers from -1 (released) to 1.
+            if (Axes[i].Ours is VornPadAxis.LeftTrigger or VornPadAxis.RightTrigger)
+            {
+                value = (value + 1f) * 0.5f;
+            }
+            input.SetAxis(Axes[i].Ours, value);
+        }
+    }
+
+    /// <summary>Honours the game's cursor requests, touching the window only when they change.</summary>
+    public void ApplyCursor(InputState input)
+    {
+        if (input.CursorLocked != _locked)
+        {
+            _locked = input.CursorLocked;
+            if (_locked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+                _hidden = false;
+            }
+        }
+        var hide = !_locked && !input.CursorVisible;
+        if (!_locked && hide != _hidden)
+        {
+            _hidden = hide;
+            if (hide)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
+        }
+    }
+
+    private static (VornKey, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(VornKey, KeyboardKey)>();
+        for (var k = VornKey.A; k <= VornKey.Z; k++)
+        {
+            map.Add((k, KeyboardKey.A + (k - VornKey.A)));
+        }
+        for (var k = VornKey.Digit0; k <= VornKey.Digit9; k++)
+        {
+            map.Add((k, KeyboardKey.Zero + (k - VornKey.Digit0)));
+        }
+        for (var k = VornKey.F1; k <= VornKey.F12; k++)
+        {
+            map.Add((k, KeyboardKey.F1 + (k - VornKey.F1)));
+        }
+        for (var k = VornKey.Keypad0; k <= VornKey.Keypad9; k++)
+        {
+            map.Add((k, KeyboardKey.Kp0 + (k - VornKey.Keypad0)));
+        }
+        map.AddRange(
+        [
+            (VornKey.Space, KeyboardKey.Space), (VornKey.Enter, KeyboardKey.Enter), (VornKey.Escape, KeyboardKey.Escape),
+            (VornKey.Tab, KeyboardKey.Tab), (VornKey.Backspace, KeyboardKey.Backspace), (VornKey.Insert, KeyboardKey.Insert),
+            (VornKey.Delete, KeyboardKey.Delete), (VornKey.Home, KeyboardKey.Home), (VornKey.End, KeyboardKey.End),
+            (VornKey.PageUp, KeyboardKey.PageUp), (VornKey.PageDown, KeyboardKey.PageDown),
+            (VornKey.Left, KeyboardKey.Left), (VornKey.Right, KeyboardKey.Right), (VornKey.Up, KeyboardKey.Up), (VornKey.Down, KeyboardKey.Down),
+            (VornKey.LeftShift, KeyboardKey.LeftShift), (VornKey.RightShift, KeyboardKey.RightShift),
+            (VornKey.LeftControl, KeyboardKey.LeftControl), (VornKey.RightControl, KeyboardKey.RightControl),
+            (VornKey.LeftAlt, KeyboardKey.LeftAlt), (VornKey.RightAlt, KeyboardKey.RightAlt),
+            (VornKey.Minus, KeyboardKey.Minus), (VornKey.Equals, KeyboardKey.Equal), (VornKey.LeftBracket, KeyboardKey.LeftBracket),
+            (VornKey.RightBracket, KeyboardKey.RightBracket), (VornKey.Semicolon, KeyboardKey.Semicolon), (VornKey.Apostrophe, KeyboardKey.Apostrophe),
+            (VornKey.Comma, KeyboardKey.Comma), (VornKey.Period, KeyboardKey.Period), (VornKey.Slash, KeyboardKey.Slash),
+            (VornKey.Backslash, KeyboardKey.Backslash), (VornKey.Grave, KeyboardKey.Grave),
+            (VornKey.KeypadEnter, KeyboardKey.KpEnter), (VornKey.KeypadPlus, KeyboardKey.KpAdd), (VornKey.KeypadMinus, KeyboardKey.KpSubtract),
+        ]);
+        return map.ToArray();
+    }
+}

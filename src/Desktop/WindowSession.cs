@@ -1,0 +1,126 @@
+using Raylib_cs;
+using Vorn.Desktop.Drawing;
+using Vorn.Desktop.Sound;
+using Vorn.Desktop.Window;
+using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
+
+namespace Vorn.Desktop;
+
+/// <summary>
+/// A runtime shown in a window. Each <see cref="Frame"/> feeds input, routes the pointer to the
+/// UI, steps the runtime once, then draws the 3D view, the UI and the GUI labels.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly Log _log;
+    private readonly GameWindow _window;
+    private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
+    private readonly InputFeed _input = new();
+    private readonly PointerRouter _pointer = new();
+    private readonly RaylibAudioBackend? _audio;
+
+    private WindowSession(Runtime runtime, Log log, GameWindow window)
+    {
+        _runtime = runtime;
+        _log = log;
+        _window = window;
+        _scene = new SceneDrawer(log);
+        var font = FontSource.Load(log);
+        _ui = new UiDrawer(font, font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
+        _audio = RaylibAudioBackend.Open(log);
+        if (_audio is not null)
+        {
+            runtime.Audio.Backend = _audio;
+        }
+        UpdateScreen();
+    }
+
+    /// <summary>Null, after a log line, when no window can be opened.</summary>
+    public static WindowSession? Open(Runtime runtime, string title, HostOptions options, Log log, bool vsync = true)
+    {
+        var window = GameWindow.Open(title, options.Width, options.Height, options.Fullscreen, vsync, log);
+        return window is null ? null : new WindowSession(runtime, log, window);
+    }
+
+    public bool ShouldClose => _window.ShouldClose;
+
+    /// <summary>Draw calls for meshes in the last frame (one per shape, texture and shader in use).</summary>
+    public int MeshDrawCalls => _scene.MeshDrawCalls;
+
+    public int MeshInstances => _scene.MeshInstances;
+
+    /// <summary>Runs one frame of <paramref name="fixedDelta"/> seconds, or of the real time since
+    /// the last one; with <paramref name="capturePath"/>, saves what it drew as a PNG there.</summary>
+    public bool Frame(float? fixedDelta = null, string? capturePath = null)
+    {
+        var input = _runtime.Input;
+        _input.Feed(input);
+        _window.HandleFullscreenKeys();
+        var layout = CanvasLayout.Fit(_window.Width, _window.Height);
+        _pointer.Route(_runtime, input, layout, _ui.Drawn);
+        _runtime.Step(fixedDelta ?? Raylib.GetFrameTime());
+        _input.ApplyCursor(input);
+        UpdateScreen();
+        layout = CanvasLayout.Fit(_window.Width, _window.Height);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _scene.Draw(_runtime, _window.Width, _window.Height);
+        _ui.Draw(_runtime, layout, _scene.Textures);
+        var saved = capturePath is null || Capture(capturePath);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        if (_audio is not null)
+        {
+            _runtime.Audio.Backend = Vorn.Engine.Audio.SilentAudioBackend.Instance;
+            _audio.Dispose();
+        }
+        _ui.Dispose();
+        _scene.Dispose();
+        _window.Dispose();
+    }
+
+    private void UpdateScreen()
+    {
+        _runtime.Screen.Width = _window.Width;
+        _runtime.Screen.Height = _window.Height;
+    }
+
+    private bool Capture(string path)
+    {
+        // Everything batched so far must reach the framebuffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (!Raylib.ExportImage(image, path))
+            {
+                _log.Error($"The screenshot could not be written to '{path}'");
+                return false;
+            }
+            _log.Info($"Screenshot saved to '{path}'");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"The screenshot could not be written to '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

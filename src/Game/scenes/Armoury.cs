@@ -1,0 +1,55 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+using Vorn.Game.Platform;
+
+namespace Vorn.Game.Scenes;
+
+/// <summary>A gun's tuning.</summary>
+internal sealed record GunSpec(string Name, float Damage, float ShotsPerSecond, int Magazine, float ReloadSeconds, float Range, float Spread, Rgba Tracer, Vector3 Size);
+
+/// <summary>
+/// The guns of the game. The hero carries five, numbered from 1 as the weapon keys are; the
+/// enemy squads carry one each.
+/// </summary>
+internal static class Armoury
+{
+    public static readonly GunSpec[] HeroWeapons =
+    [
+        new("Blaster", 22f, 4f, 12, 1.2f, 70f, 0.6f, new(1f, 0.85f, 0.3f), new(0.12f, 0.16f, 0.45f)),
+        new("Rifle", 14f, 9f, 30, 1.8f, 90f, 1.2f, new(1f, 0.95f, 0.6f), new(0.12f, 0.14f, 0.75f)),
+        new("Scatter", 45f, 1.3f, 6, 2.2f, 35f, 2.5f, new(1f, 0.6f, 0.2f), new(0.18f, 0.18f, 0.6f)),
+        new("Marksman", 70f, 0.9f, 5, 2.5f, 160f, 0.1f, new(0.6f, 0.9f, 1f), new(0.1f, 0.12f, 1.0f)),
+        new("Cannon", 32f, 3.2f, 20, 2.0f, 100f, 0.8f, new(0.5f, 1f, 0.6f), new(0.22f, 0.22f, 0.7f)),
+    ];
+
+    public static readonly GunSpec TurtleGun = new("Shell Blaster", 4f, 1.6f, 8, 2.5f, 26f, 4f, new(0.6f, 1f, 0.4f), new(0.16f, 0.16f, 0.5f));
+    public static readonly GunSpec CrocodileGun = new("Jaw Cannon", 7f, 1.4f, 6, 2.0f, 16f, 5f, new(1f, 0.5f, 0.2f), new(0.2f, 0.2f, 0.45f));
+    public static readonly GunSpec SnakeGun = new("Fang Rifle", 10f, 0.7f, 4, 3.0f, 38f, 2f, new(1f, 0.3f, 0.8f), new(0.08f, 0.1f, 0.9f));
+
+    public static GunSpec ForSquad(SquadKind kind) => kind switch
+    {
+        SquadKind.Turtle => TurtleGun,
+        SquadKind.Crocodile => CrocodileGun,
+        _ => SnakeGun,
+    };
+
+    /// <summary>A gun held in <paramref name="hand"/>, its muzzle at the barrel's end.</summary>
+    public static CharacterGun Mount(SceneObject hand, string name, GunSpec spec, Rgba colour)
+    {
+        var holder = hand.CreateChild(name);
+        SceneKit.Shape(holder, "Barrel", PrimitiveShape.Cube, new Vector3(0f, 0f, -spec.Size.Z / 2f), spec.Size, colour);
+        var muzzle = holder.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, -spec.Size.Z - 0.05f);
+        var gun = holder.Add<CharacterGun>();
+        gun.Damage = spec.Damage;
+        gun.ShotsPerSecond = spec.ShotsPerSecond;
+        gun.MagazineSize = spec.Magazine;
+        gun.ReloadSeconds = spec.ReloadSeconds;
+        gun.Range = spec.Range;
+        gun.Spread = spec.Spread;
+        gun.TracerColour = spec.Tracer;
+        gun.Muzzle = muzzle.Transform;
+        return gun;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Vorn.Engine.Audio;
+using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+using Vorn.Game.Combat;
+using Vorn.Game.Level;
+using Vorn.Game.Platform;
+using Vorn.Game.State;
+
+namespace Vorn.Game.Scenes;
+
+/// <summary>
+/// The level scene (build index 4). The flow controller is the first object built, so its created
+/// hook (which reads the saved level) runs before every other component of the scene is created.
+/// </summary>
+public static class LevelScene
+{
+    public const string Name = "Level";
+
+    private static readonly Sky[] Skies =
+    [
+        new() { Top = new Rgba(0.22f, 0.45f, 0.82f), Horizon = new Rgba(0.75f, 0.85f, 0.95f) },
+        new() { Top = new Rgba(0.3f, 0.25f, 0.5f), Horizon = new Rgba(0.95f, 0.6f, 0.4f) },
+        new() { Top = new Rgba(0.45f, 0.5f, 0.55f), Horizon = new Rgba(0.72f, 0.74f, 0.76f) },
+        new() { Top = new Rgba(0.1f, 0.55f, 0.75f), Horizon = new Rgba(0.9f, 0.95f, 0.85f) },
+    ];
+
+    public static void Build(Scene scene, GameOptions options)
+    {
+        var manager = scene.Create("GameManager").Add<VornGameManager>();
+        var handler = scene.Create("MissionHandler").Add<VornMissionHandler>();
+        scene.Create("CoinStore").Add<PlayerPrefManager>();
+
+        var sun = scene.Create("Sun").Add<SunLight>();
+        sun.Direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+        scene.Fog.Colour = new Rgba(0.72f, 0.8f, 0.9f);
+        scene.Fog.Density = 0.004f;
+        handler.skyBoxes = Skies;
+
+        CityBuilder.Build(scene);
+
+        var robotCamera = scene.Create("RobotCamera");
+        robotCamera.Add<CameraView>().FieldOfView = 62f;
+        var follow = robotCamera.Add<ThirdPersonCamera>();
+        robotCamera.Add<VornCursorLock>();
+        var jetCamera = scene.Create("JetCamera");
+        jetCamera.Add<CameraView>().FieldOfView = 70f;
+        jetCamera.Active = false;
+        manager.cameras = [robotCamera, jetCamera];
+
+        var robots = new SceneObject?[Heroes.Robots.Length];
+        for (var i = 0; i < robots.Length; i++)
+        {
+            robots[i] = Heroes.Build(scene, Heroes.Robots[i], follow, options.Autopilot);
+        }
+        manager.robots = robots;
+        manager.Players = [null, Heroes.BuildJet(scene), null];
+
+        handler.playerPositions = new SceneObject?[LevelData.Levels.Length];
+        for (var i = 0; i < LevelData.Levels.Length; i++)
+        {
+            var entry = LevelData.Levels[i];
+            var start = scene.Create($"Start{entry.Level}");
+            start.Transform.Position = LevelData.StartPosition(entry);
+            start.Transform.EulerAngles = new Vector3(0f, entry.Heading, 0f);
+            handler.playerPositions[i] = start;
+        }
+        for (var i = 0; i < VornMissionHandler.GroupSize; i++)
+        {
+            handler.turtleEnemies[i] = Squads.Group(LevelData.Levels[i]);
+            handler.crocoEnemies[i] = Squads.Group(LevelData.Levels[i + 5]);
+            handler.snakeEnemies[i] = Squads.Group(LevelData.Levels[i + 10]);
+            handler.mixEnemies[i] = Squads.Group(LevelData.Levels[i + 15]);
+        }
+
+        var typing = scene.Create("TypingSound").Add<AudioSource>();
+        typing.Clip = AudioClip.Noise("typing", 0.06f, 0.25f);
+        typing.Loop = true;
+        typing.PlayOnStart = false;
+
+        LevelHud.Build(scene, manager, handler);
+        scene.Create("PauseShortcut").Add<PauseShortcut>().pausePanel = manager.pausePanel;
+
+        var opening = scene.Create("OpeningCamera");
+        var openingView = opening.Add<CameraView>();
+        openingView.Depth = 10f;
+        openingView.FieldOfView = 55f;
+        var intro = opening.Add<LevelOpening>();
+        var level = GamePrefs.GetInt(SavedKeys.CurrentLevel);
+        if (level >= 1 && level <= handler.playerPositions.Length)
+        {
+            intro.Focus = handler.playerPositions[level - 1]!.Transform;
+        }
+    }
+}

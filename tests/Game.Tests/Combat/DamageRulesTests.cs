@@ -1,0 +1,109 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Physics;
+using Vorn.Game.Combat;
+using Vorn.Game.Level;
+using Vorn.Game.Platform;
+using Vorn.Game.Tests.Level;
+
+namespace Vorn.Game.Tests.Combat;
+
+public class DamageRulesTests
+{
+    private static VornCharacterHealth Character(LevelFixture level, string tag, float health, out SceneObject body)
+    {
+        body = level.Runtime.Scenes.Active.Create(tag + "Robot");
+        body.Tag = tag;
+        body.Add<CharacterMotor>();
+        var bar = body.CreateChild("HealthBar");
+        bar.CreateChild("Fill");
+        var component = body.Add<VornCharacterHealth>();
+        component.Health = health;
+        component.MaxHealth = health;
+        component.bar = bar.FindChild("Fill");
+        level.Step();
+        return component;
+    }
+
+    [Fact]
+    public void A_lethal_hit_on_an_enemy_counts_one_kill_hides_its_bar_and_removes_it_four_seconds_later()
+    {
+        var level = new LevelFixture(3);
+        level.Handler.StartLevel();
+        var enemy = Character(level, VornCharacterHealth.EnemyTag, 50f, out var body);
+        enemy.DealDamage(80f);
+        Assert.Equal(0f, enemy.Health);
+        Assert.Equal(1, VornMissionHandler.robotCount);
+        Assert.False(body.FindChild("HealthBar")!.Active);
+        enemy.DealDamage(80f);
+        enemy.DealDamage(10f);
+        Assert.Equal(1, VornMissionHandler.robotCount);
+        Assert.Equal("1    3", level.Handler.totalRobottext!.Text);
+        level.Seconds(4f - LevelFixture.Frame);
+        Assert.True(body.Exists());
+        level.Step(2);
+        Assert.False(body.Exists());
+    }
+
+    [Fact]
+    public void Hits_on_the_hero_lower_the_shared_health_only_clamped_at_zero_and_death_fails_after_three_seconds()
+    {
+        var level = new LevelFixture(4);
+        var hero = Character(level, VornCharacterHealth.PlayerTag, 200f, out _);
+        VornGameManager.healthval = 100f;
+        VornGameManager.totalhealthval = 200f;
+        hero.DealDamage(30f);
+        Assert.Equal(70f, VornGameManager.healthval);
+        Assert.Equal(200f, hero.Health);
+        hero.DealDamage(500f);
+        Assert.Equal(0f, VornGameManager.healthval);
+        Assert.True(hero.Motor!.IsDead);
+        level.Seconds(3f - LevelFixture.Frame);
+        Assert.False(level.Shown("FailPanel"));
+        level.Step();
+        Assert.True(level.Shown("FailPanel"));
+        Assert.Equal("level_started_GP_Fail_4", level.Events[^1]);
+    }
+
+    [Fact]
+    public void A_character_not_taking_damage_keeps_its_health_but_its_bar_is_rescaled()
+    {
+        var level = new LevelFixture(2);
+        var enemy = Character(level, VornCharacterHealth.EnemyTag, 100f, out _);
+        enemy.DealDamage(25f);
+        enemy.IsTakingDamage = false;
+        enemy.DealDamage(25f);
+        Assert.Equal(75f, enemy.Health);
+        Assert.Equal(new Vector3(0.75f, 1f, 1f), enemy.bar!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_hero_falling_into_the_water_fails_the_level_half_a_second_later()
+    {
+        var level = new LevelFixture(5);
+        var scene = level.Runtime.Scenes.Active;
+        var water = scene.Create("Water");
+        water.Transform.Position = new Vector3(0f, -2f, 0f);
+        var volume = water.Add<BoxCollider>();
+        volume.Size = new Vector3(20f, 2f, 20f);
+        volume.IsTrigger = true;
+        water.Add<WaterHit>();
+
+        var diver = scene.Create("Diver");
+        diver.Tag = VornCharacterHealth.PlayerTag;
+        diver.Transform.Position = new Vector3(0f, 3f, 0f);
+        diver.Add<SphereCollider>().Radius = 0.5f;
+        diver.Add<PhysicsBody>();
+        var enteredAt = -1.0;
+        for (var i = 0; i < 200 && !level.Shown("FailPanel"); i++)
+        {
+            level.Step();
+            if (enteredAt < 0 && diver.Transform.Position.Y < -0.5f)
+            {
+                enteredAt = level.Runtime.Clock.Time;
+            }
+        }
+        Assert.True(level.Shown("FailPanel"));
+        Assert.InRange(level.Runtime.Clock.Time - enteredAt, 0.45, 0.56);
+    }
+}

@@ -1,0 +1,73 @@
+using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Settings;
+using Vorn.Game.Level;
+using Vorn.Game.Platform;
+using Vorn.Game.Scenes;
+using Vorn.Game.State;
+using Xunit.Abstractions;
+
+namespace Vorn.Game.Tests.Level;
+
+/// <summary>The real level scene played by the autopilot, headless, frame by frame.</summary>
+public class AutopilotTests(ITestOutputHelper output)
+{
+    private const float Frame = 1f / 30f;
+
+    private sealed record Run(Runtime Runtime, CaptureLogSink Log, AnalyticsService Analytics);
+
+    private static Run Boot(int level, int levelLock)
+    {
+        GameState.Reset();
+        var log = new Log();
+        var sink = new CaptureLogSink();
+        log.AddSink(sink);
+        var runtime = new Runtime(log) { Settings = new MemorySettingsStore() };
+        runtime.Random.Reseed(level);
+        runtime.Settings.SetInt(SavedKeys.CurrentLevel, level);
+        runtime.Settings.SetInt(SavedKeys.LevelLock, levelLock);
+        VornGame.Setup(runtime, null, new GameOptions { Autopilot = true });
+        runtime.Scenes.LoadNow(VornGameManager.LevelSceneIndex);
+        return new Run(runtime, sink, runtime.Services.Get<AnalyticsService>());
+    }
+
+    /// <summary>Steps until a result panel is up (or the level's time and then some has passed).</summary>
+    private static void PlayOut(Run run)
+    {
+        for (var i = 0; i < 400 / Frame; i++)
+        {
+            run.Runtime.Step(Frame);
+            if (VornGameManager.instance is { ResultShown: true })
+            {
+                return;
+            }
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_wins_level_one()
+    {
+        var run = Boot(1, 1);
+        PlayOut(run);
+        Assert.Contains("level_started_GP_Success_1", run.Analytics.Events);
+        Assert.Equal(1500, run.Runtime.Settings.GetInt(SavedKeys.Coins));
+        Assert.Equal(2, run.Runtime.Settings.GetInt(SavedKeys.LevelLock));
+    }
+
+    [Fact]
+    public void Every_level_ends_in_a_shown_result_without_errors()
+    {
+        var outcomes = new List<string>();
+        for (var level = 1; level <= VornGameManager.LastLevel; level++)
+        {
+            var run = Boot(level, level);
+            PlayOut(run);
+            var result = run.Analytics.Events.LastOrDefault(e => e.Contains("GP_", StringComparison.Ordinal)) ?? "none";
+            var errors = run.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+            outcomes.Add($"{level}: {result} at {run.Runtime.Clock.Time:0.0} s{(errors.Count > 0 ? " errors: " + errors[0] : "")}");
+        }
+        output.WriteLine(string.Join(Environment.NewLine, outcomes));
+        Assert.All(outcomes, o => Assert.DoesNotContain("none", o, StringComparison.Ordinal));
+        Assert.All(outcomes, o => Assert.DoesNotContain("errors", o, StringComparison.Ordinal));
+    }
+}
