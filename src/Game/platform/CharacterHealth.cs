@@ -24,10 +24,16 @@ public class CharacterHealth : Component, IDeathListener
     public Template? particles;
 
     private float _notified;
+    private CharacterMotor? _motor;
 
     public bool IsDead { get; protected set; }
 
-    public CharacterMotor? Motor { get; private set; }
+    /// <summary>The motor on this object, found when created (or when first needed, if the motor came later).</summary>
+    public CharacterMotor? Motor
+    {
+        get => _motor.Exists() ? _motor : _motor = Get<CharacterMotor>();
+        private set => _motor = value;
+    }
 
     /// <summary>Raised with the new value whenever <see cref="Health"/> differs from the last one raised.</summary>
     public event Action<float>? HealthChanged;
@@ -101,5 +107,5 @@ public class CharacterHealth : Component, IDeathListener
     /// <summary>Health set directly (a form copying it, a pick-up) is reported too.</summary>
     protected override void OnFrame() => NotifyChanged();
 
-    protected override void OnDestroyed() => Motor?.DeathListeners.Remove(this);
+    protected override void OnDestroyed() => _motor?.DeathListeners.Remove(this);
 }

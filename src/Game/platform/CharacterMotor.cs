@@ -10,7 +10,8 @@ namespace Vorn.Game.Platform;
 /// solid collider that is not its own. The character is an upright capsule of <see cref="Radius"/>
 /// and <see cref="Height"/>; when the object has no collider of its own one is added, and a
 /// kinematic body when none carries it, so that triggers notice the character. <see cref="Die"/>
-/// ends it: it stops, tells its listeners once and tips over.
+/// ends it: it stops, tells its listeners once and tips over. Components on its object that are
+/// death listeners are listed when the motor is created.
 /// </summary>
 public class CharacterMotor : Component
 {
@@ -42,6 +43,9 @@ public class CharacterMotor : Component
     /// <summary>How far ahead <see cref="SteerTowards"/> looks for obstacles.</summary>
     public float ProbeDistance = 3f;
 
+    /// <summary>Moves at <see cref="RunSpeed"/> instead of <see cref="WalkSpeed"/>.</summary>
+    public bool Running;
+
     public readonly List<IDeathListener> DeathListeners = new();
 
     // Sized for a crowd, so that the first squeeze of a fight does not grow it mid-game.
@@ -65,8 +69,6 @@ public class CharacterMotor : Component
             _moveInput = !float.IsFinite(length) ? Vector3.Zero : length > 1f ? flat / length : flat;
         }
     }
-
-    public bool Running;
 
     public Vector3 Velocity { get; set; }
 
@@ -170,6 +172,15 @@ public class CharacterMotor : Component
 
     protected override void OnCreated()
     {
+        // Listeners on the object made before the motor (a health added first) hear of its death too.
+        var components = Object.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IDeathListener listener && !DeathListeners.Contains(listener))
+            {
+                DeathListeners.Add(listener);
+            }
+        }
         if (Object.Get<Collider>() is null)
         {
             var capsule = Object.Add<CapsuleCollider>();

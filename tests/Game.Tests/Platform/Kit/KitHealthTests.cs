@@ -68,18 +68,19 @@ public class KitHealthTests
     }
 
     [Fact]
-    public void A_subclass_takes_over_both_steps()
+    public void A_subclass_takes_over_both_steps_even_when_added_before_the_motor()
     {
         var arena = new KitArena();
         var robot = arena.Scene.Create("Robot");
-        var motor = robot.Add<CharacterMotor>();
         var health = robot.Add<HalvingHealth>();
+        var motor = robot.Add<CharacterMotor>();
 
         health.DealDamage(300f);
 
         Assert.Equal(0f, health.Health);
         Assert.True(motor.IsDead);
         Assert.Equal(1, health.Deaths);
+        Assert.Single(motor.DeathListeners);
     }
 
     private sealed class HalvingHealth : CharacterHealth

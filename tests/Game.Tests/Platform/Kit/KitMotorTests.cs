@@ -75,6 +75,25 @@ public class KitMotorTests
     }
 
     [Fact]
+    public void Characters_keep_apart_and_the_dead_are_walked_over()
+    {
+        var arena = new KitArena();
+        var left = arena.Character("Left", new Vector3(-3f, 0f, 0f)).Get<CharacterMotor>()!;
+        var right = arena.Character("Right", new Vector3(3f, 0f, 0f)).Get<CharacterMotor>()!;
+        left.MoveInput = Vector3.UnitX;
+        right.MoveInput = -Vector3.UnitX;
+
+        arena.Seconds(3f);
+
+        var gap = right.Transform.Position.X - left.Transform.Position.X;
+        Assert.InRange(gap, left.Radius + right.Radius - 0.05f, left.Radius + right.Radius + 0.1f);
+
+        right.Die();
+        arena.Seconds(2f);
+        Assert.True(left.Transform.Position.X > right.Transform.Position.X + 2f, $"held up at {left.Transform.Position}");
+    }
+
+    [Fact]
     public void Steering_goes_round_a_wall_to_the_target_behind_it()
     {
         var arena = new KitArena();
