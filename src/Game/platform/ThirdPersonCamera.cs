@@ -16,7 +16,19 @@ public class ThirdPersonCamera : Component
     private const float StickDeadZone = 0.15f;
     private const float PullStep = 0.2f;
 
-    public CharacterMotor? Target;
+    /// <summary>Whom to follow; a new target is first seen from behind, the way it faces.</summary>
+    public CharacterMotor? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            if (value.Exists())
+            {
+                Yaw = value.Transform.EulerAngles.Y;
+            }
+        }
+    }
 
     public float Distance = 4.5f;
 
@@ -43,6 +55,7 @@ public class ThirdPersonCamera : Component
 
     private readonly List<Collider> _touching = new(16);
     private float _pitch = 12f;
+    private CharacterMotor? _target;
 
     /// <summary>Degrees above the orbit's centre, looking down; kept within <see cref="MinPitch"/> and <see cref="MaxPitch"/>.</summary>
     public float Pitch

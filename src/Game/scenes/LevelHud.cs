@@ -11,9 +11,9 @@ namespace Vorn.Game.Scenes;
 internal static class LevelHud
 {
     public const string Controls =
-        "Move: W A S D / arrows / left stick    Run: Shift    Jump: Space\n" +
-        "Aim: mouse / right stick    Fire: left mouse / right trigger    Reload: R\n" +
-        "Weapons: 1 to 5    Pause: P or Esc / Start    Fullscreen: F11 or Alt+Enter";
+        "Move: W A S D / arrows / left stick    Run: Shift / stick press    Jump: Space / A\n" +
+        "Aim: mouse (click to lock it) / right stick    Fire: left mouse / right trigger    Reload: R / X\n" +
+        "Weapons: 1 to 5 / LB RB    Pause: P or Esc / Start    Fullscreen: F11 or Alt+Enter";
 
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);

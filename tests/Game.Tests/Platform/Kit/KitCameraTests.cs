@@ -58,4 +58,17 @@ public class KitCameraTests
         Assert.Equal(-100f * camera.Sensitivity, camera.Yaw, 3);
         Assert.Equal(camera.MaxPitch, camera.Pitch);
     }
+
+    [Fact]
+    public void A_new_target_is_first_seen_from_behind_the_way_it_faces()
+    {
+        var arena = new KitArena();
+        var hero = arena.Character("Hero", Vector3.Zero);
+        hero.Transform.EulerAngles = new Vector3(0f, 270f, 0f);
+        var camera = arena.Scene.Create("Camera").Add<ThirdPersonCamera>();
+        camera.Target = hero.Get<CharacterMotor>();
+        arena.Step(2);
+        Assert.Equal(270f, camera.Yaw, 2);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, hero.Transform.Forward) > 0.9f);
+    }
 }
