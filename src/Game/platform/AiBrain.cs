@@ -39,6 +39,9 @@ public class AiBrain : Component
 
     public string TargetTag = "Player";
 
+    /// <summary>Seconds a hurt robot (and its squad) hunts its target from any distance.</summary>
+    public float AlertSeconds = 12f;
+
     /// <summary>Found on the object when created, if not set.</summary>
     public CharacterMotor? Motor;
 
@@ -63,6 +66,8 @@ public class AiBrain : Component
     private Vector3 _patrolPoint;
     private bool _inSight;
     private float _strafeSign = 1f;
+    private float _lastHealth;
+    private double _alertedUntil = double.NegativeInfinity;
 
     /// <summary>True while an AI character fired within the last <see cref="FiringWindow"/> of scaled time.</summary>
     public static bool IsAnyFiring => _firingClock is { } clock && clock.Time >= _lastShot && clock.Time - _lastShot < FiringWindow;
@@ -89,6 +94,51 @@ public class AiBrain : Component
             Gun.SparedTag ??= Object.Tag;
         }
         _health = Get<CharacterHealth>();
+        if (_health is not null)
+        {
+            _lastHealth = _health.Health;
+            _health.HealthChanged += Hurt;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_health is not null)
+        {
+            _health.HealthChanged -= Hurt;
+        }
+    }
+
+    /// <summary>True while the robot hunts from any distance because it or a squad mate was hurt.</summary>
+    public bool IsAlerted => Runtime.Clock.Time < _alertedUntil;
+
+    /// <summary>Hunts the target from any distance for <see cref="AlertSeconds"/>.</summary>
+    public void Alert() => _alertedUntil = Runtime.Clock.Time + AlertSeconds;
+
+    // Shot from afar, a robot does not stand there: it and the squad it belongs to come hunting.
+    private void Hurt(float health)
+    {
+        var hurt = health < _lastHealth;
+        _lastHealth = health;
+        if (!hurt)
+        {
+            return;
+        }
+        Alert();
+        var squad = Object.Parent;
+        if (squad is null)
+        {
+            return;
+        }
+        var mates = squad.Children;
+        for (var i = 0; i < mates.Count; i++)
+        {
+            var mate = mates[i].Get<AiBrain>();
+            if (mate is not null && mate != this)
+            {
+                mate.Alert();
+            }
+        }
     }
 
     protected override void OnPhysicsStep()
@@ -148,7 +198,7 @@ public class AiBrain : Component
         }
         var targetPosition = target.Transform.Position;
         var distance = KitQueries.Flat(targetPosition - Transform.Position).Length();
-        if (distance > SightRange)
+        if (distance > SightRange && now >= _alertedUntil)
         {
             Patrol(motor, now);
             return;

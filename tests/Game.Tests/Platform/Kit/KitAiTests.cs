@@ -135,4 +135,30 @@ public class KitAiTests
         arena.Seconds(0.5f);
         Assert.Same(hero, brain.Target);
     }
+
+    [Fact]
+    public void A_robot_shot_from_beyond_its_sight_hunts_the_hero_with_its_squad()
+    {
+        var arena = new KitArena();
+        var hero = arena.Character("Hero", new Vector3(0f, 0f, -70f), "Player");
+        var squad = arena.Scene.Create("Squad");
+        var brains = new AiBrain[2];
+        for (var i = 0; i < brains.Length; i++)
+        {
+            var robot = arena.Character("Robot" + i, new Vector3(i * 3f, 0f, 0f), "Enemy");
+            robot.SetParent(squad);
+            KitArena.Gun(robot, damage: 5f);
+            brains[i] = robot.Add<AiBrain>();
+            brains[i].SightRange = 40f;
+            brains[i].FireRange = 15f;
+        }
+        arena.Seconds(1f);
+        Assert.All(brains, b => Assert.Equal(AiState.Patrol, b.State));
+
+        brains[0].Get<CharacterHealth>()!.DealDamage(5f);
+        arena.Seconds(0.5f);
+        Assert.All(brains, b => Assert.True(b.IsAlerted));
+        Assert.All(brains, b => Assert.Equal(AiState.Chase, b.State));
+        Assert.All(brains, b => Assert.Same(hero, b.Target));
+    }
 }
