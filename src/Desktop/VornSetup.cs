@@ -17,7 +17,10 @@ public sealed class VornSetup : IGameSetup
     public void Register(Runtime runtime, HostOptions options) =>
         VornGame.Setup(runtime, options.DataFolder ?? DataFolder.Default(), new GameOptions { Autopilot = options.Autopilot });
 
-    /// <summary>Saves the level to play; the unlocked levels are left as the player earned them.</summary>
+    /// <summary>
+    /// Saves the level to play, standing in for the selection screen: like its first visit, it
+    /// creates "LevelLock" and "Mode" with 1 on a fresh install. Unlocked levels are left as earned.
+    /// </summary>
     public void ApplyLevel(Runtime runtime, int level)
     {
         if (level > VornGameManager.LastLevel)
@@ -26,5 +29,13 @@ public sealed class VornSetup : IGameSetup
             return;
         }
         runtime.Settings.SetInt(SavedKeys.CurrentLevel, level);
+        if (runtime.Settings.GetInt(SavedKeys.LevelLock) == 0)
+        {
+            runtime.Settings.SetInt(SavedKeys.LevelLock, 1);
+        }
+        if (runtime.Settings.GetInt(SavedKeys.Mode) == 0)
+        {
+            runtime.Settings.SetInt(SavedKeys.Mode, 1);
+        }
     }
 }

@@ -33,8 +33,16 @@ public sealed partial class Runtime
         Current = this;
     }
 
-    /// <summary>The runtime most recently made or stepped; class-wide game code reaches its services here.</summary>
-    public static Runtime? Current { get; private set; }
+    // One runtime steps on one thread; tests that run side by side each see their own.
+    [ThreadStatic]
+    private static Runtime? _current;
+
+    /// <summary>The runtime most recently made or stepped on this thread; class-wide game code reaches its services here.</summary>
+    public static Runtime? Current
+    {
+        get => _current;
+        private set => _current = value;
+    }
 
     public Clock Clock { get; }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using StbImageSharp;
+using Vorn.Engine.Diagnostics;
 
 namespace Vorn.Engine.Media;
 
@@ -116,6 +117,20 @@ public sealed class Texture
             pixels[i + 3] = a;
         }
         return texture;
+    }
+
+    /// <summary>
+    /// Decodes an image for drawing: one that does not decode is logged once, with what it was,
+    /// and drawn as the <see cref="Placeholder"/> so the failure is visible and the game goes on.
+    /// </summary>
+    public static Texture DecodeOrPlaceholder(byte[] data, string source, Log log)
+    {
+        if (TryDecode(data, out var texture, out var error))
+        {
+            return texture;
+        }
+        log.Warning($"Image '{source}' could not be decoded ({error}); drawing a placeholder");
+        return Placeholder();
     }
 
     /// <summary>A magenta and black checker that stands out wherever an image failed to load.</summary>

@@ -1,3 +1,4 @@
+using Vorn.Engine.Diagnostics;
 using System.Numerics;
 using Vorn.Engine.Media;
 
@@ -145,4 +146,21 @@ public class TextureTests
     [InlineData(0, 0, 0, 5)]
     public void A_sprite_rectangle_outside_its_texture_is_refused(int x, int y, int width, int height) =>
         Assert.ThrowsAny<ArgumentException>(() => new Sprite(new Texture(40, 20), x, y, width, height, Vector2.Zero));
+
+    [Fact]
+    public void An_image_that_does_not_decode_draws_as_the_placeholder_and_says_so_once()
+    {
+        var log = new Log();
+        var sink = new CaptureLogSink();
+        log.AddSink(sink);
+        var good = Texture.DecodeOrPlaceholder(PngWriter.Encode(1, 1, 6, [9, 8, 7, 255]), "icon.png", log);
+        Assert.Equal(1, good.Width);
+        Assert.Empty(sink.Lines);
+
+        var bad = Texture.DecodeOrPlaceholder([0x89, 0x50, 0x4E, 0x47, 1, 2, 3], "splash.png", log);
+        Assert.Equal(Texture.Placeholder().Pixels, bad.Pixels);
+        var line = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("splash.png", line.Message);
+    }
 }
