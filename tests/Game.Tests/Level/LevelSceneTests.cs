@@ -9,8 +9,8 @@ using Xunit.Abstractions;
 
 namespace Vorn.Game.Tests.Level;
 
-/// <summary>The real level scene played by the autopilot, headless, frame by frame.</summary>
-public class AutopilotTests(ITestOutputHelper output)
+/// <summary>The real level scene, headless, frame by frame: played by the autopilot, or set up by the test.</summary>
+public class LevelSceneTests(ITestOutputHelper output)
 {
     private const float Frame = 1f / 30f;
 
@@ -69,5 +69,32 @@ public class AutopilotTests(ITestOutputHelper output)
         output.WriteLine(string.Join(Environment.NewLine, outcomes));
         Assert.All(outcomes, o => Assert.DoesNotContain("none", o, StringComparison.Ordinal));
         Assert.All(outcomes, o => Assert.DoesNotContain("errors", o, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Walking_into_the_river_fails_the_level_half_a_second_after_the_splash()
+    {
+        var run = Boot(2, 2);
+        for (var i = 0; i < 3f / Frame; i++)
+        {
+            run.Runtime.Step(Frame);
+        }
+        var hero = VornGameManager.instance!.mainPlayer!;
+        Assert.True(hero.ActiveInHierarchy);
+        hero.Get<Autopilot>()!.Enabled = false;
+        hero.Transform.Position = new System.Numerics.Vector3(0f, 0.5f, CityLayout.RiverNear + (CityLayout.RiverWidth / 2f));
+        double? splash = null;
+        for (var i = 0; i < 5f / Frame && !VornGameManager.instance.ResultShown; i++)
+        {
+            run.Runtime.Step(Frame);
+            if (splash is null && hero.Transform.Position.Y < CityLayout.WaterLevel)
+            {
+                splash = run.Runtime.Clock.Time;
+            }
+        }
+        Assert.True(VornGameManager.instance.ResultShown);
+        Assert.Equal("level_started_GP_Fail_2", run.Analytics.Events[^1]);
+        Assert.NotNull(splash);
+        Assert.InRange(run.Runtime.Clock.Time - splash.Value, 0.3, 0.8);
     }
 }
