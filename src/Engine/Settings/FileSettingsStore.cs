@@ -20,6 +20,7 @@ public sealed class FileSettingsStore : ISettingsStore
 {
     private const string TemporarySuffix = ".tmp";
     private const string CorruptSuffix = ".corrupt-";
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly MemorySettingsStore _values = new();
     private readonly string _path;
@@ -106,7 +107,9 @@ public sealed class FileSettingsStore : ISettingsStore
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            // A text editor may have saved the file with a byte-order mark; it is not corruption.
+            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var document = JsonDocument.Parse(bytes.AsMemory(start));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -146,6 +149,11 @@ public sealed class FileSettingsStore : ISettingsStore
         catch (JsonException e)
         {
             return e.Message;
+        }
+        catch (InvalidOperationException)
+        {
+            // Names and strings are decoded lazily; bytes that are not UTF-8 surface here.
+            return "a name or text is not valid UTF-8";
         }
         foreach (var pair in ints)
         {

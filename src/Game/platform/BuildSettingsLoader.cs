@@ -52,47 +52,60 @@ public static class BuildSettingsLoader
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                return Fail(path, "must hold a JSON object");
+                return Read(path, document.RootElement, passPhraseOverride);
             }
-            if (!TryGetString(root, "cipherPassPhrase", out var passPhrase, out error)
-                || !TryGetString(root, "packageId", out var packageId, out error)
-                || !TryGetString(root, "developerName", out var developerName, out error)
-                || !TryGetString(root, "adPlacementTable", out var adPlacementTable, out error))
+            catch (InvalidOperationException)
             {
-                return Fail(path, error);
+                // Names and strings are decoded lazily; bytes that are not UTF-8 surface here.
+                return Fail(path, "holds text that is not valid UTF-8");
             }
-
-            if (!string.IsNullOrEmpty(passPhraseOverride))
-            {
-                if (!BuildSettings.IsValidPassPhrase(passPhraseOverride))
-                {
-                    return ReadResult<BuildSettings>.Failure(
-                        $"{PassPhraseVariable} must be {BuildSettings.PassPhraseLength} ASCII letters and digits");
-                }
-                passPhrase = passPhraseOverride;
-            }
-            else if (!BuildSettings.IsValidPassPhrase(passPhrase))
-            {
-                return Fail(path, $"field \"cipherPassPhrase\" must be {BuildSettings.PassPhraseLength} ASCII letters and digits");
-            }
-
-            if (!IsValidPackageId(packageId))
-            {
-                return Fail(path, "field \"packageId\" must be dot-separated names of letters, digits and '_', each starting with a letter");
-            }
-
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
-            return ReadResult<BuildSettings>.Success(new BuildSettings
-            {
-                CipherPassPhrase = passPhrase,
-                PackageId = packageId,
-                DeveloperName = developerName,
-                AdPlacementTablePath = Path.GetFullPath(Path.Combine(folder, adPlacementTable)),
-            });
         }
+    }
+
+    private static ReadResult<BuildSettings> Read(string path, JsonElement root, string? passPhraseOverride)
+    {
+        string error;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return Fail(path, "must hold a JSON object");
+        }
+        if (!TryGetString(root, "cipherPassPhrase", out var passPhrase, out error)
+            || !TryGetString(root, "packageId", out var packageId, out error)
+            || !TryGetString(root, "developerName", out var developerName, out error)
+            || !TryGetString(root, "adPlacementTable", out var adPlacementTable, out error))
+        {
+            return Fail(path, error);
+        }
+
+        if (!string.IsNullOrEmpty(passPhraseOverride))
+        {
+            if (!BuildSettings.IsValidPassPhrase(passPhraseOverride))
+            {
+                return ReadResult<BuildSettings>.Failure(
+                    $"{PassPhraseVariable} must be {BuildSettings.PassPhraseLength} ASCII letters and digits");
+            }
+            passPhrase = passPhraseOverride;
+        }
+        else if (!BuildSettings.IsValidPassPhrase(passPhrase))
+        {
+            return Fail(path, $"field \"cipherPassPhrase\" must be {BuildSettings.PassPhraseLength} ASCII letters and digits");
+        }
+
+        if (!IsValidPackageId(packageId))
+        {
+            return Fail(path, "field \"packageId\" must be dot-separated names of letters, digits and '_', each starting with a letter");
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        return ReadResult<BuildSettings>.Success(new BuildSettings
+        {
+            CipherPassPhrase = passPhrase,
+            PackageId = packageId,
+            DeveloperName = developerName,
+            AdPlacementTablePath = Path.GetFullPath(Path.Combine(folder, adPlacementTable)),
+        });
     }
 
     private static byte[]? ReadFile(string path, out string error)

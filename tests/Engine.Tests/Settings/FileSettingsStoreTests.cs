@@ -164,6 +164,31 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Single(_lines.Lines);
     }
 
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'i', (byte)'n', (byte)'t', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}', (byte)'}' })]
+    public void Bytes_that_are_not_utf8_count_as_corruption_not_a_crash(byte[] content)
+    {
+        File.WriteAllBytes(_path, content);
+
+        var store = new FileSettingsStore(_path, _log);
+
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.Single(_lines.Lines);
+        Assert.Equal(content, File.ReadAllBytes(_path + ".corrupt-1"));
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_keeps_its_values()
+    {
+        File.WriteAllBytes(_path, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": 1700}}")]);
+
+        var store = new FileSettingsStore(_path, _log);
+
+        Assert.Equal(1700, store.GetInt("coins"));
+        Assert.Empty(_lines.Lines);
+    }
+
     [Fact]
     public void A_second_corruption_does_not_overwrite_the_first_aside_file()
     {

@@ -144,4 +144,18 @@ public sealed class BuildSettingsLoaderTests : IDisposable
         Assert.DoesNotContain(Pass, settings.ToString());
         Assert.Contains("com.example.game_2", settings.ToString());
     }
+
+    [Fact]
+    public void Text_that_is_not_utf8_is_a_failure_not_a_crash()
+    {
+        var path = Path.Combine(_folder.FullName, BuildSettingsLoader.FileName);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(ValidJson.Replace("Example Maker", "Example MakXr"));
+        bytes[Array.IndexOf(bytes, (byte)'X')] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+
+        var result = BuildSettingsLoader.Load(path, passPhraseOverride: null);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains("not valid UTF-8", result.Error);
+    }
 }
