@@ -46,6 +46,9 @@ public sealed partial class VornGameManager : Component
 
     public bool ResultShown => _resultShown;
 
+    /// <summary>A pause, result or loading panel is up: the player needs the pointer for its buttons.</summary>
+    public bool IsPanelShown => IsUp(pausePanel) || IsUp(successPanel) || IsUp(failPanel) || IsUp(loadingPanel);
+
     protected override void OnCreated()
     {
         instance = this;
@@ -219,6 +222,8 @@ public sealed partial class VornGameManager : Component
     }
 
     public void fading() => Hide(fadeImage);
+
+    private static bool IsUp(SceneObject? panel) => panel is { ActiveInHierarchy: true };
 
     private static SceneObject? At(SceneObject?[] array, int index) => index < array.Length ? array[index] : null;
 

@@ -1,6 +1,7 @@
 using Vorn.Engine.Input;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
+using Vorn.Game.Tests.Level;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Combat;
@@ -38,6 +39,33 @@ public class CursorGateTests
         arena.Step();
         Assert.False(input.CursorLocked);
         Click();
+        Assert.False(input.CursorLocked);
+    }
+
+    [Fact]
+    public void A_panel_lets_the_pointer_go_for_its_buttons_and_closing_it_captures_it_again()
+    {
+        var level = new LevelFixture(3);
+        level.Runtime.Scenes.Active.Create("CursorLock").Add<VornCursorLock>();
+        var input = level.Runtime.Input;
+        input.BeginFrame();
+        input.SetMouseButton(MouseButton.Left, true);
+        level.Step();
+        input.BeginFrame();
+        input.SetMouseButton(MouseButton.Left, false);
+        level.Step();
+        Assert.True(input.CursorLocked);
+
+        level.Manager.pause();
+        level.Step();
+        Assert.False(input.CursorLocked);
+        Assert.True(input.CursorVisible);
+        level.Manager.resume();
+        level.Step();
+        Assert.True(input.CursorLocked);
+
+        level.Manager.fail(0f);
+        level.Step(2);
         Assert.False(input.CursorLocked);
     }
 }
