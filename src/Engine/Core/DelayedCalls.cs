@@ -24,7 +24,9 @@ internal sealed class DelayedCalls(Runtime runtime)
     {
         var invoke = Methods.GetOrAdd((target.GetType(), methodName), static key => Resolve(key.Item1, key.Item2))
             ?? throw new MissingMethodException($"{target.GetType().Name} has no parameterless method '{methodName}' to call later");
-        _pending.Add(new Entry(target, invoke, methodName, runtime.Clock.Time + Math.Max(0f, seconds), _sequence++));
+        // A NaN delay would never fall due; it runs as soon as it can instead.
+        var delay = float.IsNaN(seconds) ? 0f : Math.Max(0f, seconds);
+        _pending.Add(new Entry(target, invoke, methodName, runtime.Clock.Time + delay, _sequence++));
     }
 
     public void CancelAll(Component target) => Cancel(target, null);
@@ -33,7 +35,19 @@ internal sealed class DelayedCalls(Runtime runtime)
     /// calls that fall due in the pass now running but have not run yet.</summary>
     public void Cancel(Component target, string? methodName)
     {
-        _pending.RemoveAll(e => e.Target == target && (methodName is null || e.Method == methodName));
+        var write = 0;
+        for (var read = 0; read < _pending.Count; read++)
+        {
+            var entry = _pending[read];
+            if (entry.Target != target || (methodName is not null && entry.Method != methodName))
+            {
+                _pending[write++] = entry;
+            }
+        }
+        if (write < _pending.Count)
+        {
+            _pending.RemoveRange(write, _pending.Count - write);
+        }
         for (var i = _running + 1; i < _due.Count; i++)
         {
             var entry = _due[i];

@@ -42,18 +42,18 @@ public sealed class SceneDirector
 
     public bool Has(string name) => _byName.ContainsKey(name);
 
-    /// <summary>Switches to the scene at the end of this frame.</summary>
+    /// <summary>Switches to the scene at the end of this frame; a background load still pending is given up.</summary>
     /// <exception cref="ArgumentException">No scene has that build index.</exception>
-    public void Load(int buildIndex) => _requested = Find(buildIndex);
+    public void Load(int buildIndex) => Request(Find(buildIndex));
 
     /// <exception cref="ArgumentException">No scene has that name.</exception>
-    public void Load(string name) => _requested = Find(name);
+    public void Load(string name) => Request(Find(name));
 
     public void ReloadActive()
     {
-        _requested = Active.BuildIndex >= 0 && _byIndex.TryGetValue(Active.BuildIndex, out var definition)
+        Request(Active.BuildIndex >= 0 && _byIndex.TryGetValue(Active.BuildIndex, out var definition)
             ? definition
-            : throw new InvalidOperationException("The active scene is not in the catalog and cannot be reloaded");
+            : throw new InvalidOperationException("The active scene is not in the catalog and cannot be reloaded"));
     }
 
     public SceneLoad LoadInBackground(int buildIndex) => StartBackground(Find(buildIndex));
@@ -73,7 +73,7 @@ public sealed class SceneDirector
             {
                 load.Progress = MathF.Min(SceneLoad.ReadyProgress, load.Progress + 0.45f);
             }
-            else if (!load.HoldActivation && _requested is null)
+            else if (!load.HoldActivation)
             {
                 _background = null;
                 Switch(load.Target);
@@ -88,11 +88,25 @@ public sealed class SceneDirector
         }
     }
 
+    private void Request(SceneDefinition definition)
+    {
+        _requested = definition;
+        GiveUpBackground();
+    }
+
+    /// <summary>One background load at a time: a newer one replaces it, and whoever waits on it goes on.</summary>
     private SceneLoad StartBackground(SceneDefinition definition)
     {
+        GiveUpBackground();
         var load = new SceneLoad(definition);
         _background = load;
         return load;
+    }
+
+    private void GiveUpBackground()
+    {
+        _background?.Supersede();
+        _background = null;
     }
 
     private SceneDefinition Find(int buildIndex) =>

@@ -17,4 +17,13 @@ public sealed class SceneLoad : IPendingOperation
     public float Progress { get; internal set; }
 
     public bool IsDone { get; internal set; }
+
+    /// <summary>Another load took its place before it switched; it is done without having loaded.</summary>
+    public bool Superseded { get; private set; }
+
+    internal void Supersede()
+    {
+        Superseded = true;
+        IsDone = true;
+    }
 }

@@ -57,7 +57,13 @@ public sealed partial class VornGameManager : Component
         // this controller is the first object the level scene builds.
         VornGlobalThings.CurrLevelIndex = GamePrefs.GetInt(SavedKeys.CurrentLevel);
         var robot = GamePrefs.GetInt(SavedKeys.Robot);
-        if (robot >= 0 && robot < robots.Length && Players.Length > 0)
+        if (robot < 0 || robot >= robots.Length)
+        {
+            // A damaged save must not leave the level without a hero.
+            Log.Error($"Saved \"{SavedKeys.Robot}\" is {robot}, not one of the {robots.Length} robots; playing robot 0");
+            robot = 0;
+        }
+        if (robot < robots.Length && Players.Length > 0)
         {
             Players[0] = robots[robot];
         }

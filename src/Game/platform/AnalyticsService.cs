@@ -9,6 +9,8 @@ namespace Vorn.Game.Platform;
 public sealed class AnalyticsService(string? filePath = null, TimeProvider? clock = null)
 {
     private readonly List<string> _events = new();
+    // The one wall-clock read of the game: a delivered event carries when it happened, as the
+    // network would record it. Nothing of the game's timing depends on it.
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
 
     public IReadOnlyList<string> Events => _events;

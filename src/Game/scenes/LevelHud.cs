@@ -103,7 +103,8 @@ internal static class LevelHud
         var y = -10f;
         if (next)
         {
-            SceneKit.Button(panel, "Next", "Next level", Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.next(), new Rgba(0.15f, 0.6f, 0.3f));
+            var nextButton = SceneKit.Button(panel, "Next", NextButtonCaption.NextLevel, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.next(), new Rgba(0.15f, 0.6f, 0.3f));
+            nextButton.Object.FindChild("Caption")!.Add<NextButtonCaption>();
             y += 70f;
         }
         SceneKit.Button(panel, "Restart", "Restart", Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.restart());

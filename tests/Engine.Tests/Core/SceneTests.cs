@@ -76,4 +76,23 @@ public class SceneTests
         Assert.Contains("7", Assert.Throws<ArgumentException>(() => runtime.Scenes.Load(7)).Message);
         Assert.Contains("nowhere", Assert.Throws<ArgumentException>(() => runtime.Scenes.Load("nowhere")).Message);
     }
+
+    [Fact]
+    public void A_load_that_another_replaces_is_given_up_so_nobody_waits_on_it_for_ever()
+    {
+        var (runtime, _) = WithTwoScenes();
+        var first = runtime.Scenes.LoadInBackground(1);
+        first.HoldActivation = true;
+        var second = runtime.Scenes.LoadInBackground(0);
+        Assert.True(first.IsDone);
+        Assert.True(first.Superseded);
+        Assert.False(second.IsDone);
+
+        second.HoldActivation = true;
+        runtime.Run(3);
+        runtime.Scenes.Load(1);
+        Assert.True(second.Superseded);
+        runtime.Run(3);
+        Assert.Equal(1, runtime.Scenes.ActiveIndex);
+    }
 }

@@ -81,6 +81,17 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void A_call_with_no_usable_delay_runs_on_the_next_pass()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var recorder = runtime.Scenes.Active.Create("o").Add<Recorder>();
+        recorder.CallLater(nameof(Recorder.Ping), float.NaN);
+        recorder.CallLater(nameof(Recorder.Ping), -5f);
+        runtime.Step(0.1f);
+        Assert.Equal(2, recorder.Calls);
+    }
+
+    [Fact]
     public void Unknown_method_name_is_an_error_at_the_call()
     {
         var (runtime, _) = TestRuntime.Make();

@@ -25,7 +25,7 @@ internal sealed class LevelFixture
     public readonly AnalyticsService Analytics = new();
     public readonly List<int> LevelSeenAtCreation = new();
 
-    public LevelFixture(int level, int levelLock = 1, int coins = 0)
+    public LevelFixture(int level, int levelLock = 1, int coins = 0, int robot = 0)
     {
         GameState.Reset();
         var log = new Log();
@@ -36,6 +36,7 @@ internal sealed class LevelFixture
         Settings.SetInt(SavedKeys.CurrentLevel, level);
         Settings.SetInt(SavedKeys.LevelLock, levelLock);
         Settings.SetInt(SavedKeys.Coins, coins);
+        Settings.SetInt(SavedKeys.Robot, robot);
         Runtime.Scenes.Register(1, "menu", s => s.Create("menu"));
         Runtime.Scenes.Register(2, "vehicleSelection", s => s.Create("showroom"));
         Runtime.Scenes.Register(VornGameManager.LevelSceneIndex, "level", Build);

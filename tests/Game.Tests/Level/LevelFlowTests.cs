@@ -174,6 +174,17 @@ public class LevelFlowTests
         Assert.Equal(0.25f, level.Manager.healthBar!.FillAmount);
     }
 
+    [Theory]
+    [InlineData(2, "Robot2", false)]
+    [InlineData(7, "Robot0", true)]
+    [InlineData(-1, "Robot0", true)]
+    public void The_saved_robot_is_the_hero_and_a_damaged_value_falls_back_to_robot_zero(int saved, string hero, bool logged)
+    {
+        var level = new LevelFixture(3, robot: saved);
+        Assert.Equal(hero, level.Manager.Players[0]!.Name);
+        Assert.Equal(logged, level.Log.Lines.Any(l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Message.Contains("\"Robot\"", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Resume_before_play_sets_GameStarted()
     {

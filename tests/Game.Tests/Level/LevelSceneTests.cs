@@ -63,7 +63,10 @@ public class LevelSceneTests(ITestOutputHelper output)
             var run = Boot(level, level);
             PlayOut(run);
             var result = run.Analytics.Events.LastOrDefault(e => e.Contains("GP_", StringComparison.Ordinal)) ?? "none";
-            var errors = run.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+            var errors = run.Log.Lines
+                .Where(l => l.Level == LogLevel.Error || l.Message.StartsWith("Analytics: Error", StringComparison.Ordinal))
+                .Select(l => l.Message)
+                .ToList();
             outcomes.Add($"{level}: {result} at {run.Runtime.Clock.Time:0.0} s{(errors.Count > 0 ? " errors: " + errors[0] : "")}");
         }
         output.WriteLine(string.Join(Environment.NewLine, outcomes));
@@ -96,5 +99,18 @@ public class LevelSceneTests(ITestOutputHelper output)
         Assert.Equal("level_started_GP_Fail_2", run.Analytics.Events[^1]);
         Assert.NotNull(splash);
         Assert.InRange(run.Runtime.Clock.Time - splash.Value, 0.3, 0.8);
+    }
+
+    [Theory]
+    [InlineData(4, "Next level")]
+    [InlineData(5, "Choose a robot")]
+    public void The_next_button_names_where_it_leads(int level, string caption)
+    {
+        var run = Boot(level, level);
+        run.Runtime.Step(Frame);
+        VornGameManager.instance!.success(0f);
+        run.Runtime.Step(Frame);
+        var next = run.Runtime.Scenes.Active.FindAnywhere("SuccessPanel")!.FindChild("Next")!.FindChild("Caption")!;
+        Assert.Equal(caption, next.Get<Vorn.Engine.Ui.UiText>()!.Text);
     }
 }

@@ -1,0 +1,24 @@
+using Vorn.Engine.Core;
+using Vorn.Engine.Ui;
+using Vorn.Game.State;
+
+namespace Vorn.Game.Level;
+
+/// <summary>
+/// Names where the success panel's next button leads: the next level, or the showroom after the
+/// last level of a group of five.
+/// </summary>
+public sealed class NextButtonCaption : Component
+{
+    public const string NextLevel = "Next level";
+    public const string ToShowroom = "Choose a robot";
+
+    protected override void OnEnabled()
+    {
+        var caption = Get<UiText>();
+        if (caption is not null)
+        {
+            caption.Text = GamePrefs.GetInt(SavedKeys.CurrentLevel) is 5 or 10 or 15 or 20 ? ToShowroom : NextLevel;
+        }
+    }
+}
