@@ -54,7 +54,7 @@ public sealed class AudioSource : Component
             Log.Warning($"AudioSource on '{Name}' has no clip to play");
             return;
         }
-        if (!IsActiveAndEnabled)
+        if (!IsRunning)
         {
             Log.Warning($"AudioSource on '{Name}' cannot play while it is inactive");
             return;
@@ -81,7 +81,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsActiveAndEnabled)
+        if (!IsRunning)
         {
             Log.Warning($"AudioSource on '{Name}' cannot play while it is inactive");
             return;

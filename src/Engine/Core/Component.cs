@@ -17,7 +17,7 @@ namespace Vorn.Engine.Core;
 /// <item><see cref="OnPhysicsStep"/>: every fixed step of <see cref="Clock.FixedDelta"/> scaled
 /// seconds (none while the time scale is 0).</item>
 /// <item><see cref="OnFrame"/>, then routines and delayed calls, then <see cref="OnLateFrame"/>,
-/// then <see cref="OnGuiPass"/>.</item>
+/// then <see cref="OnDrawGui"/>.</item>
 /// <item><see cref="OnDestroyed"/>.</item>
 /// </list>
 /// A hook that throws is logged with the component and object names; the frame goes on.
@@ -44,7 +44,7 @@ public abstract partial class Component
 
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>The component's own switch; see <see cref="IsActiveAndEnabled"/>.</summary>
+    /// <summary>The component's own switch; see <see cref="IsRunning"/>.</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -55,7 +55,7 @@ public abstract partial class Component
                 return;
             }
             _enabled = value;
-            if (IsCreated && !IsDestroyed && Object.ActiveInHierarchy)
+            if (IsCreated && !IsDestroyed && Object.ActiveInTree)
             {
                 if (value)
                 {
@@ -69,7 +69,7 @@ public abstract partial class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && IsCreated && !IsDestroyed && Object.ActiveInHierarchy;
+    public bool IsRunning => _enabled && IsCreated && !IsDestroyed && Object.ActiveInTree;
 
     internal bool IsLive { get; set; }
 
@@ -109,7 +109,7 @@ public abstract partial class Component
     {
     }
 
-    protected virtual void OnGuiPass()
+    protected virtual void OnDrawGui()
     {
     }
 
@@ -131,7 +131,7 @@ public abstract partial class Component
 
     internal void RunLateFrame() => OnLateFrame();
 
-    internal void RunGui() => OnGuiPass();
+    internal void RunGui() => OnDrawGui();
 
     internal void RunDestroyed() => OnDestroyed();
 

@@ -32,7 +32,7 @@ internal static class HookTable
         ("OnPhysicsStep", HookMask.PhysicsStep),
         ("OnFrame", HookMask.Frame),
         ("OnLateFrame", HookMask.LateFrame),
-        ("OnGuiPass", HookMask.Gui),
+        ("OnDrawGui", HookMask.Gui),
         ("OnDestroyed", HookMask.Destroyed),
     ];
 

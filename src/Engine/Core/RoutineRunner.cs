@@ -12,7 +12,7 @@ internal sealed class RoutineRunner(Runtime runtime)
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy || !owner.Object.IsLive)
+        if (owner.IsDestroyed || !owner.Object.ActiveInTree || !owner.Object.IsLive)
         {
             runtime.Log.Warning($"Routine not started: '{owner.Object.Name}' is not active ({owner.GetType().Name})");
             routine.Stop();

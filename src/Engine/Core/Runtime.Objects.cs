@@ -17,7 +17,7 @@ public sealed partial class Runtime
             return;
         }
         var owner = component.Object;
-        var wanted = owner.IsLive && owner.ActiveInHierarchy;
+        var wanted = owner.IsLive && owner.ActiveInTree;
         if (wanted && !component.IsCreated)
         {
             component.IsCreated = true;
@@ -26,7 +26,7 @@ public sealed partial class Runtime
                 Guard(component, "OnCreated", static c => c.RunCreated());
             }
         }
-        var run = !component.IsDestroyed && component.IsCreated && component.Enabled && owner.IsLive && owner.ActiveInHierarchy;
+        var run = !component.IsDestroyed && component.IsCreated && component.Enabled && owner.IsLive && owner.ActiveInTree;
         if (run && !component.IsLive)
         {
             ComponentEnabled(component);
@@ -266,7 +266,7 @@ public sealed partial class Runtime
 
     private static SceneObject? FindActive(SceneObject node, string name)
     {
-        if (!node.ActiveInHierarchy)
+        if (!node.ActiveInTree)
         {
             return null;
         }

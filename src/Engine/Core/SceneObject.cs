@@ -61,9 +61,9 @@ public sealed class SceneObject
     }
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool ActiveInTree { get; private set; } = true;
 
-    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+    public bool HasTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public SceneObject CreateChild(string name)
     {
@@ -125,7 +125,7 @@ public sealed class SceneObject
     /// <summary>The first component of a type on this object or below it, depth first.</summary>
     public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
         {
             return null;
         }
@@ -315,16 +315,16 @@ public sealed class SceneObject
     /// <summary>Recomputes activation below this object and runs the hooks that the change calls for.</summary>
     internal void RefreshActivation()
     {
-        var parentActive = Parent?.ActiveInHierarchy ?? true;
+        var parentActive = Parent?.ActiveInTree ?? true;
         ApplyActivation(parentActive);
     }
 
     internal void ApplyActivation(bool parentActive)
     {
-        var was = ActiveInHierarchy;
-        ActiveInHierarchy = parentActive && _activeSelf;
+        var was = ActiveInTree;
+        ActiveInTree = parentActive && _activeSelf;
         var live = IsLive;
-        if (live && was && !ActiveInHierarchy)
+        if (live && was && !ActiveInTree)
         {
             for (var i = 0; i < _components.Count; i++)
             {
@@ -340,7 +340,7 @@ public sealed class SceneObject
         }
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].ApplyActivation(ActiveInHierarchy);
+            _children[i].ApplyActivation(ActiveInTree);
         }
     }
 
@@ -357,7 +357,7 @@ public sealed class SceneObject
 
     internal void CollectTree<T>(List<T> results, bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
         {
             return;
         }

@@ -126,11 +126,11 @@ public sealed class Transform
         {
             return;
         }
-        Rotation = LookRotation(direction, up);
+        Rotation = RotationFacing(direction, up);
     }
 
     /// <summary>Rotation whose forward is <paramref name="direction"/> and whose up leans to <paramref name="up"/>.</summary>
-    public static Quaternion LookRotation(Vector3 direction, Vector3 up)
+    public static Quaternion RotationFacing(Vector3 direction, Vector3 up)
     {
         var forward = Vector3.Normalize(direction);
         var right = Vector3.Cross(forward, up);

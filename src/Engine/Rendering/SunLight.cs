@@ -18,7 +18,7 @@ public sealed class SunLight : Component, IListedComponent
         {
             if (value.LengthSquared() > 1e-12f)
             {
-                Transform.Rotation = Transform.LookRotation(value, Directions.Up);
+                Transform.Rotation = Transform.RotationFacing(value, Directions.Up);
             }
         }
     }

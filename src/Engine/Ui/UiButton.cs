@@ -33,7 +33,7 @@ public sealed class UiButton : UiGraphic
     /// <summary>Runs the listeners if the button can be clicked now; a throwing listener is logged.</summary>
     public bool Click()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsRunning)
         {
             return false;
         }

@@ -99,14 +99,14 @@ public sealed class UiSystem(Runtime runtime)
 
     private static void Collect(SceneObject node, List<UiGraphic> results)
     {
-        if (!node.ActiveInHierarchy)
+        if (!node.ActiveInTree)
         {
             return;
         }
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiGraphic graphic && graphic.IsActiveAndEnabled)
+            if (components[i] is UiGraphic graphic && graphic.IsRunning)
             {
                 results.Add(graphic);
             }

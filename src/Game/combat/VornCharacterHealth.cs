@@ -21,7 +21,7 @@ public class VornCharacterHealth : CharacterHealth
             return;
         }
         var damage = DamageMultiplier * amount;
-        if (Object.CompareTag(EnemyTag))
+        if (Object.HasTag(EnemyTag))
         {
             Health = Math.Clamp(Health - damage, 0f, MaxHealth);
             NotifyChanged();
@@ -30,7 +30,7 @@ public class VornCharacterHealth : CharacterHealth
                 Motor?.Die();
             }
         }
-        else if (Object.CompareTag(PlayerTag))
+        else if (Object.HasTag(PlayerTag))
         {
             VornGameManager.healthval = Math.Clamp(VornGameManager.healthval - damage, 0f, MaxHealth);
             if (VornGameManager.healthval <= 0f)
@@ -45,7 +45,7 @@ public class VornCharacterHealth : CharacterHealth
         var wasDead = IsDead;
         IsDead = true;
         Health = 0f;
-        if (Object.CompareTag(EnemyTag))
+        if (Object.HasTag(EnemyTag))
         {
             VornMissionHandler.robotCount++;
             VornMissionHandler.instance?.deathCounter();

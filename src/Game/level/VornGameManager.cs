@@ -229,7 +229,7 @@ public sealed partial class VornGameManager : Component
 
     public void fading() => Hide(fadeImage);
 
-    private static bool IsUp(SceneObject? panel) => panel is { ActiveInHierarchy: true };
+    private static bool IsUp(SceneObject? panel) => panel is { ActiveInTree: true };
 
     private static SceneObject? At(SceneObject?[] array, int index) => index < array.Length ? array[index] : null;
 

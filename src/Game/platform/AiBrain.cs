@@ -349,7 +349,7 @@ public class AiBrain : Component
     }
 
     private static bool IsAlive(SceneObject? candidate) =>
-        candidate.Exists() && candidate.ActiveInHierarchy && candidate.Get<CharacterMotor>() is not { IsDead: true };
+        candidate.Exists() && candidate.ActiveInTree && candidate.Get<CharacterMotor>() is not { IsDead: true };
 
     private static Vector3 AimPoint(SceneObject target) =>
         target.Get<CharacterMotor>() is { } motor ? motor.Chest : target.Transform.Position + Directions.Up;

@@ -126,7 +126,7 @@ public class Autopilot : Component
     }
 
     private static bool IsLiving(SceneObject? enemy) =>
-        enemy.Exists() && enemy.ActiveInHierarchy && enemy.CompareTag(EnemyTag) && LivingHealth(enemy);
+        enemy.Exists() && enemy.ActiveInTree && enemy.HasTag(EnemyTag) && LivingHealth(enemy);
 
     private static bool LivingHealth(SceneObject enemy)
     {

@@ -85,7 +85,7 @@ public class CharacterGun : Component
     /// </summary>
     public bool TryFire(Vector3 origin, Vector3 direction)
     {
-        if (!IsActiveAndEnabled || !KitQueries.IsFinite(origin) || !KitQueries.IsFinite(direction) || direction.LengthSquared() < 1e-12f || ShotsPerSecond <= 0f)
+        if (!IsRunning || !KitQueries.IsFinite(origin) || !KitQueries.IsFinite(direction) || direction.LengthSquared() < 1e-12f || ShotsPerSecond <= 0f)
         {
             return false;
         }
@@ -115,7 +115,7 @@ public class CharacterGun : Component
             RememberedHit = hit.Object;
             end = hit.Point;
             var health = hit.Object.FindInParents<CharacterHealth>();
-            if (health is not null && (SparedTag is null || !health.Object.CompareTag(SparedTag)))
+            if (health is not null && (SparedTag is null || !health.Object.HasTag(SparedTag)))
             {
                 health.DealDamage(Damage);
                 health.UpdateBar();
@@ -198,7 +198,7 @@ public class CharacterGun : Component
             if (tracer.Exists())
             {
                 var transform = tracer.Transform;
-                transform.SetPose((from + to) * 0.5f, Transform.LookRotation(span, Directions.Up));
+                transform.SetPose((from + to) * 0.5f, Transform.RotationFacing(span, Directions.Up));
                 transform.LocalScale = new Vector3(TracerWidth, TracerWidth, length);
                 tracer.Visible = true;
             }

@@ -68,7 +68,7 @@ public class HeroInput : Component
     protected override void OnFrame()
     {
         var motor = Motor;
-        if (!motor.Exists() || motor.IsDead || Runtime.Clock.Scale <= 0f || Get<Autopilot>() is { IsActiveAndEnabled: true })
+        if (!motor.Exists() || motor.IsDead || Runtime.Clock.Scale <= 0f || Get<Autopilot>() is { IsRunning: true })
         {
             return;
         }

@@ -98,11 +98,11 @@ public static class KitQueries
 
     private static void Collect(SceneObject node, string tag, List<SceneObject> results)
     {
-        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        if (!node.ActiveInTree || node.IsDestroyed)
         {
             return;
         }
-        if (node.CompareTag(tag))
+        if (node.HasTag(tag))
         {
             results.Add(node);
             return;

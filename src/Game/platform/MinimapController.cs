@@ -48,7 +48,7 @@ public class MinimapController : Component
     {
         var player = PlayerTransform;
         var shown = 0;
-        if (player is not null && player.Object.Exists() && player.Object.ActiveInHierarchy && Range > 0f)
+        if (player is not null && player.Object.Exists() && player.Object.ActiveInTree && Range > 0f)
         {
             var map = Get<UiRect>()!;
             var scale = MathF.Min(map.Size.X, map.Size.Y) * 0.5f / Range;

@@ -110,6 +110,6 @@ public class UiTests
 
     private sealed class LabelMaker : Component
     {
-        protected override void OnGuiPass() => Runtime.Gui.Label(new Rect2(0, 0, 100, 20), $"frame {Runtime.Clock.Frame}");
+        protected override void OnDrawGui() => Runtime.Gui.Label(new Rect2(0, 0, 100, 20), $"frame {Runtime.Clock.Frame}");
     }
 }

@@ -83,7 +83,7 @@ public class LevelSceneTests(ITestOutputHelper output)
             run.Runtime.Step(Frame);
         }
         var hero = VornGameManager.instance!.mainPlayer!;
-        Assert.True(hero.ActiveInHierarchy);
+        Assert.True(hero.ActiveInTree);
         hero.Get<Autopilot>()!.Enabled = false;
         hero.Transform.Position = new System.Numerics.Vector3(0f, 0.5f, CityLayout.RiverNear + (CityLayout.RiverWidth / 2f));
         double? splash = null;

@@ -59,7 +59,7 @@ public class KitInputTests
         Assert.Equal(expected, input.CurrentWeapon);
         for (var i = 0; i < guns.Length; i++)
         {
-            Assert.Equal(i + 1 == expected, guns[i].Object.ActiveInHierarchy);
+            Assert.Equal(i + 1 == expected, guns[i].Object.ActiveInTree);
         }
     }
 
@@ -70,8 +70,8 @@ public class KitInputTests
 
         Press(arena, s => s.SetKey(Key.Digit2, true));
         Assert.Equal(2, input.CurrentWeapon);
-        Assert.True(guns[1].Object.ActiveInHierarchy);
-        Assert.False(guns[4].Object.ActiveInHierarchy);
+        Assert.True(guns[1].Object.ActiveInTree);
+        Assert.False(guns[4].Object.ActiveInTree);
 
         input.SelectWeapon(6);
         input.SelectWeapon(0);
