@@ -49,6 +49,10 @@ internal static class Armoury
         gun.Range = tuning.Range;
         gun.Spread = tuning.Spread;
         gun.TracerColour = tuning.Tracer;
+        // Bold enough to read at street distances from behind the hero.
+        gun.TracerWidth = 0.07f;
+        gun.TracerSeconds = 0.06f;
+        gun.FlashSize = 0.4f;
         gun.Muzzle = muzzle.Transform;
         return gun;
     }
