@@ -18,7 +18,7 @@ public sealed class NextButtonCaption : Component
         var caption = Get<UiText>();
         if (caption is not null)
         {
-            caption.Text = GamePrefs.GetInt(SavedKeys.CurrentLevel) is 5 or 10 or 15 or 20 ? ToShowroom : NextLevel;
+            caption.Text = VornGameManager.EndsGroup(GamePrefs.GetInt(SavedKeys.CurrentLevel)) ? ToShowroom : NextLevel;
         }
     }
 }
