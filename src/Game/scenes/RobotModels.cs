@@ -18,8 +18,9 @@ internal sealed record RobotLook(
     float ArmWidth);
 
 /// <summary>
-/// Robot bodies built from primitives, origin at the feet, facing -Z. Arms and legs hang from
-/// pivots named "ArmL", "ArmR", "LegL" and "LegR" so the walk animation can swing them.
+/// Robot bodies built from primitives, origin at the feet, facing -Z. The legs and the free arm hang
+/// from pivots named "LegL", "LegR" and "ArmL" so the walk animation can swing them; the gun arm
+/// is held forward.
 /// </summary>
 internal static class RobotModels
 {
@@ -31,6 +32,8 @@ internal static class RobotModels
     public static readonly RobotLook Turtle = new(new(0.3f, 0.5f, 0.25f), new(0.55f, 0.42f, 0.2f), new(1.1f, 0.55f, 0.9f), 0.36f, PrimitiveShape.Sphere, 0.55f, 0.32f, 0.22f);
     public static readonly RobotLook Crocodile = new(new(0.38f, 0.42f, 0.18f), new(0.9f, 0.85f, 0.6f), new(0.7f, 0.5f, 1.5f), 0.34f, PrimitiveShape.Cube, 0.6f, 0.24f, 0.18f);
     public static readonly RobotLook Snake = new(new(0.9f, 0.6f, 0.1f), new(0.15f, 0.15f, 0.15f), new(0.45f, 1.0f, 0.45f), 0.38f, PrimitiveShape.Sphere, 0.8f, 0.14f, 0.12f);
+
+    private const float HoldAngle = 80f;
 
     /// <summary>Builds the body under <paramref name="root"/>; returns the right hand, where guns go.</summary>
     public static SceneObject Build(SceneObject root, RobotLook look)
@@ -49,9 +52,13 @@ internal static class RobotModels
 
         var shoulder = neck - 0.08f;
         ArmPivot(root, "ArmL", new Vector3(-(look.Torso.X / 2f) - (look.ArmWidth / 2f), shoulder, 0f), look);
-        var right = ArmPivot(root, "ArmR", new Vector3((look.Torso.X / 2f) + (look.ArmWidth / 2f), shoulder, 0f), look);
+        // The gun arm is held out in front (and so not swung by the walk): the gun stays in view and
+        // points where the robot faces.
+        var right = ArmPivot(root, "GunArm", new Vector3((look.Torso.X / 2f) + (look.ArmWidth / 2f), shoulder, 0f), look);
+        right.Transform.LocalEulerAngles = new Vector3(HoldAngle, 0f, 0f);
         var hand = right.CreateChild("Hand");
-        hand.Transform.LocalPosition = new Vector3(0f, -look.Torso.Y * 0.75f, -0.15f);
+        hand.Transform.LocalPosition = new Vector3(0f, -look.Torso.Y * 0.8f, 0f);
+        hand.Transform.LocalEulerAngles = new Vector3(-HoldAngle, 0f, 0f);
         return hand;
     }
 
