@@ -4,6 +4,7 @@ using Vorn.Desktop.Sound;
 using Vorn.Desktop.Window;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
+using VornKey = Vorn.Engine.Input.Key;
 
 namespace Vorn.Desktop;
 
@@ -42,7 +43,21 @@ public sealed class WindowSession : IDisposable
     public static WindowSession? Open(Runtime runtime, string title, HostOptions options, Log log, bool vsync = true)
     {
         var window = GameWindow.Open(title, options.Width, options.Height, options.Fullscreen, vsync, log);
-        return window is null ? null : new WindowSession(runtime, log, window);
+        if (window is null)
+        {
+            return null;
+        }
+        try
+        {
+            return new WindowSession(runtime, log, window);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A driver that cannot run our shaders: say so and close the window cleanly.
+            log.Error($"The window cannot draw the game: {e.Message}");
+            window.Dispose();
+            return null;
+        }
     }
 
     public bool ShouldClose => _window.ShouldClose;
@@ -58,7 +73,12 @@ public sealed class WindowSession : IDisposable
     {
         var input = _runtime.Input;
         _input.Feed(input);
-        _window.HandleFullscreenKeys();
+        if (_window.HandleFullscreenKeys())
+        {
+            // The keys that toggled fullscreen belong to the window, not to the game.
+            _input.Withhold(input, VornKey.Enter);
+            _input.Withhold(input, VornKey.F11);
+        }
         var layout = CanvasLayout.Fit(_window.Width, _window.Height);
         _pointer.Route(_runtime, input, layout, _ui.Drawn);
         _runtime.Step(fixedDelta ?? Raylib.GetFrameTime());

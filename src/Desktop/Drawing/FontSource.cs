@@ -37,6 +37,8 @@ internal static class FontSource
         return font;
     }
 
+    private const int FontLookupMilliseconds = 5000;
+
     private static string? FindSansSerif(out string reason)
     {
         try
@@ -44,7 +46,6 @@ internal static class FontSource
             var start = new ProcessStartInfo("fc-match")
             {
                 RedirectStandardOutput = true,
-                RedirectStandardError = true,
                 UseShellExecute = false,
             };
             start.ArgumentList.Add("--format=%{file}");
@@ -55,8 +56,15 @@ internal static class FontSource
                 reason = "fc-match did not start";
                 return null;
             }
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit();
+            // A first run may rebuild the font cache; the game does not wait for it for long.
+            var reading = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(FontLookupMilliseconds))
+            {
+                process.Kill();
+                reason = "fc-match took too long";
+                return null;
+            }
+            var output = reading.GetAwaiter().GetResult().Trim();
             var extension = Path.GetExtension(output).ToLowerInvariant();
             if (output.Length == 0 || !File.Exists(output) || extension is not (".ttf" or ".otf"))
             {

@@ -47,7 +47,8 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
     {
         if (_entries.TryGetValue(texture, out var entry))
         {
-            if (entry.Version != texture.Version)
+            // The shared placeholder stands for every image that failed; it is never written over.
+            if (entry.Version != texture.Version && !IsPlaceholder(entry.Gpu))
             {
                 fixed (byte* pixels = texture.Pixels)
                 {

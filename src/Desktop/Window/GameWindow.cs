@@ -69,14 +69,16 @@ internal sealed class GameWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>F11, or Enter while Alt is held.</summary>
-    public void HandleFullscreenKeys()
+    /// <summary>F11, or Enter while Alt is held; true when it toggled.</summary>
+    public bool HandleFullscreenKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             ToggleFullscreen();
+            return true;
         }
+        return false;
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -42,8 +42,22 @@ internal sealed class InputFeed
         (VornPadAxis.RightTrigger, PadAxis.RightTrigger),
     ];
 
+    private readonly bool[] _withheld = new bool[Keys.Length];
     private bool _locked;
     private bool _hidden;
+
+    /// <summary>Keeps a key from the game from now until it is let go.</summary>
+    public void Withhold(InputState input, VornKey key)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Ours == key)
+            {
+                _withheld[i] = true;
+                input.SetKey(key, false);
+            }
+        }
+    }
 
     public void Feed(InputState input)
     {
@@ -51,7 +65,17 @@ internal sealed class InputFeed
         input.BeginFrame();
         for (var i = 0; i < Keys.Length; i++)
         {
-            input.SetKey(Keys[i].Ours, Raylib.IsKeyDown(Keys[i].Theirs));
+            var down = Raylib.IsKeyDown(Keys[i].Theirs);
+            _withheld[i] &= down;
+            input.SetKey(Keys[i].Ours, down && !_withheld[i]);
+        }
+        // The library keeps the mouse scale it chose at start-up; after a resize or a fullscreen
+        // toggle on a scaled (high-DPI) screen it would map the pointer to the wrong pixels.
+        var renderWidth = Raylib.GetRenderWidth();
+        var renderHeight = Raylib.GetRenderHeight();
+        if (renderWidth > 0 && renderHeight > 0)
+        {
+            Raylib.SetMouseScale(Raylib.GetScreenWidth() / (float)renderWidth, Raylib.GetScreenHeight() / (float)renderHeight);
         }
         input.SetMouse(Raylib.GetMousePosition(), Raylib.GetMouseDelta());
         input.SetMouseButton(VornMouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));

@@ -13,13 +13,22 @@ namespace Vorn.Desktop.Window;
 internal sealed class PointerRouter
 {
     private UiSlider? _dragging;
+    private bool _released;
 
     public void Route(Runtime runtime, InputState input, in CanvasLayout layout, List<UiGraphic> drawn)
     {
         if (input.CursorLocked)
         {
+            // The pointer left the UI for aiming: nothing stays hovered, pressed or dragged.
+            if (!_released)
+            {
+                runtime.Ui.CancelPointer();
+                _dragging = null;
+                _released = true;
+            }
             return;
         }
+        _released = false;
         var point = layout.ToCanvas(input.MousePosition);
         var ui = runtime.Ui;
         ui.PointerMoved(point);
@@ -30,7 +39,7 @@ internal sealed class PointerRouter
         }
         if (_dragging is { } slider)
         {
-            if (slider.Exists() && slider.Interactable)
+            if (slider.Exists() && slider.Interactable && input.IsDown(MouseButton.Left))
             {
                 var rect = slider.CanvasRect;
                 slider.Normalized = rect.Width > 0f ? (point.X - rect.X) / rect.Width : 0f;

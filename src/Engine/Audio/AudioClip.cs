@@ -22,6 +22,11 @@ public sealed class AudioClip
         {
             throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
         }
+        if (samples.Length == 0)
+        {
+            // An empty sound has nothing to play, and audio devices do not take empty buffers.
+            throw new ArgumentException("A clip needs at least one sample.", nameof(samples));
+        }
         if (samples.Length % channels != 0)
         {
             throw new ArgumentException($"{samples.Length} samples do not make whole frames of {channels} channels.", nameof(samples));

@@ -88,6 +88,17 @@ public sealed class UiSystem(Runtime runtime)
         return PointerUp(canvasPoint);
     }
 
+    /// <summary>Forgets hover and press, without a click (the pointer went away, the cursor was captured).</summary>
+    public void CancelPointer()
+    {
+        Release();
+        if (_hovered.Exists())
+        {
+            _hovered.IsHovered = false;
+        }
+        _hovered = null;
+    }
+
     private void Release()
     {
         if (_pressed.Exists())

@@ -79,8 +79,16 @@ public sealed class WebRequest : IPendingOperation
 
     internal void ReportReceived(long received) => Interlocked.Exchange(ref _received, received);
 
+    // The first outcome stands: a failure while cleaning up after success must not rewrite a
+    // result the main thread may already have read.
+    private int _settled;
+
     internal void Succeed(int statusCode, byte[] body)
     {
+        if (Interlocked.Exchange(ref _settled, 1) != 0)
+        {
+            return;
+        }
         _statusCode = statusCode;
         _body = body;
         _done = true;
@@ -88,6 +96,10 @@ public sealed class WebRequest : IPendingOperation
 
     internal void Fail(int statusCode, string error)
     {
+        if (Interlocked.Exchange(ref _settled, 1) != 0)
+        {
+            return;
+        }
         _statusCode = statusCode;
         _error = error;
         _done = true;

@@ -25,6 +25,9 @@ public static class LevelScene
         new() { Top = new Rgba(0.1f, 0.55f, 0.75f), Horizon = new Rgba(0.9f, 0.95f, 0.85f) },
     ];
 
+    // Made once: every build of the level shares it, so reloading levels does not pile up sounds.
+    private static readonly AudioClip TypingClip = AudioClip.Noise("typing", 0.06f, 0.25f);
+
     public static void Build(Scene scene, GameOptions options)
     {
         var manager = scene.Create("GameManager").Add<VornGameManager>();
@@ -74,7 +77,7 @@ public static class LevelScene
         }
 
         var typing = scene.Create("TypingSound").Add<AudioSource>();
-        typing.Clip = AudioClip.Noise("typing", 0.06f, 0.25f);
+        typing.Clip = TypingClip;
         typing.Loop = true;
         typing.PlayOnStart = false;
 

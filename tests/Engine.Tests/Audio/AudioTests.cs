@@ -125,4 +125,10 @@ public class AudioTests
         Assert.Equal(-1f, voices[1].Pan, 3);
         Assert.Equal(0f, voices[2].Volume, 3);
     }
+
+    [Fact]
+    public void An_empty_clip_is_refused_when_made()
+    {
+        Assert.Throws<ArgumentException>(() => new AudioClip("silence", [], AudioClip.DefaultSampleRate, 1));
+    }
 }

@@ -71,6 +71,25 @@ public class UiTests
         Assert.Equal(0, clicks);
     }
 
+    [Fact]
+    public void Cancelling_the_pointer_forgets_hover_and_press_without_a_click()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var canvas = runtime.Scenes.Active.Create("canvas");
+        canvas.Add<UiCanvas>();
+        var button = Element(canvas, "b", Vector2.Zero, new Vector2(100, 100)).Add<UiButton>();
+        var clicks = 0;
+        button.AddListener(() => clicks++);
+        var centre = new Vector2(640, 360);
+        runtime.Ui.PointerMoved(centre);
+        runtime.Ui.PointerDown(centre);
+        runtime.Ui.CancelPointer();
+        Assert.False(button.IsHovered);
+        Assert.False(button.IsPressed);
+        Assert.False(runtime.Ui.PointerUp(centre));
+        Assert.Equal(0, clicks);
+    }
+
     [Theory]
     [InlineData("plain", new[] { "plain:20" })]
     [InlineData("Kill <size=40>5</size> robots", new[] { "Kill :20", "5:40", " robots:20" })]

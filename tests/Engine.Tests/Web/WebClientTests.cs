@@ -9,6 +9,18 @@ public sealed class WebClientTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     [Fact]
+    public void The_first_outcome_of_a_request_stands()
+    {
+        var request = new WebRequest("http://127.0.0.1/x");
+        request.Succeed(200, [1, 2, 3]);
+        request.Fail(0, "cleanup failed");
+        Assert.True(request.Succeeded);
+        Assert.Null(request.Error);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal(new byte[] { 1, 2, 3 }, request.Bytes);
+    }
+
+    [Fact]
     public void A_get_returns_the_body_as_utf8_text()
     {
         using var client = new WebClient();
