@@ -194,7 +194,9 @@ public sealed partial class PhysicsWorld
             for (var c = 0; c < components.Count; c++)
             {
                 var component = components[c];
-                if (!component.IsLive || !component.IsStarted)
+                // Live is enough: an object spawned inside a trigger during a step must still hear
+                // of it, and its pair is recorded now, so a later step would not report it again.
+                if (!component.IsLive)
                 {
                     continue;
                 }

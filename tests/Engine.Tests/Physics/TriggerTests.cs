@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using System.Numerics;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Tests.Core;
@@ -99,5 +100,38 @@ public class TriggerTests
         // Its own hull, carried by the same body, is not something that enters it.
         Assert.Equal(["entered crate"], sensorProbe.Journal);
         Assert.InRange(sensor.Transform.Position.X, 1.4f, 1.6f);
+    }
+
+    [Fact]
+    public void Something_spawned_inside_a_trigger_during_a_step_hears_that_it_entered()
+    {
+        var runtime = new Runtime();
+        var zone = runtime.Box("Zone", Vector3.Zero, new Vector3(6f, 6f, 6f), trigger: true);
+        var spawner = zone.Add<SpawnInZone>();
+        runtime.Step(PhysicsFixtures.Frame);
+        // A long frame runs several fixed steps; the spawn happens in the first of them.
+        spawner.Armed = true;
+        runtime.Step(0.05f);
+        runtime.Step(PhysicsFixtures.Frame);
+        Assert.NotNull(spawner.Spawned);
+        Assert.Equal(["entered Zone"], spawner.Spawned!.Get<PhysicsProbe>()!.Journal);
+    }
+
+    private sealed class SpawnInZone : Component
+    {
+        public bool Armed;
+        public SceneObject? Spawned;
+
+        protected override void OnPhysicsStep()
+        {
+            if (!Armed || Spawned is not null)
+            {
+                return;
+            }
+            Spawned = Runtime.Scenes.Active.Create("Visitor");
+            Spawned.Add<SphereCollider>().Radius = 0.5f;
+            Spawned.Add<PhysicsBody>().Mode = BodyMode.Kinematic;
+            Spawned.Add<PhysicsProbe>();
+        }
     }
 }
