@@ -10,12 +10,22 @@ namespace Vorn.Engine.Audio;
 public sealed class AudioWorld : IFrameSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _free = new();
+    private readonly List<AudioVoice> _voices = new(PooledVoices);
+    private readonly Stack<AudioVoice> _free = new(PooledVoices);
     private IAudioBackend _backend = SilentAudioBackend.Instance;
     private float _master = 1f;
 
-    internal AudioWorld(Runtime runtime) => _runtime = runtime;
+    // Enough voices for a busy fight are made up front, so shots never allocate one mid-game.
+    private const int PooledVoices = 48;
+
+    internal AudioWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (var i = 0; i < PooledVoices; i++)
+        {
+            _free.Push(new AudioVoice());
+        }
+    }
 
     /// <summary>Set by the host; voices already playing carry on in the new one.</summary>
     public IAudioBackend Backend

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 
@@ -27,6 +28,10 @@ public class CharacterGun : Component
     public Transform? Muzzle;
 
     public Rgba TracerColour = new(1f, 0.85f, 0.35f);
+
+    /// <summary>Heard at the muzzle with every shot, if set.</summary>
+    public AudioClip? ShotClip;
+    public float ShotVolume = 0.6f;
     public Rgba FlashColour = new(1f, 0.95f, 0.6f);
     public float TracerSeconds = 0.05f;
     public float FlashSeconds = 0.04f;
@@ -125,7 +130,12 @@ public class CharacterGun : Component
         {
             end = origin + (aim * Range);
         }
-        ShowShot(Muzzle is not null && Muzzle.Object.Exists() ? Muzzle.Position : origin, end, now);
+        var from = Muzzle is not null && Muzzle.Object.Exists() ? Muzzle.Position : origin;
+        ShowShot(from, end, now);
+        if (ShotClip is not null)
+        {
+            Runtime.Audio.PlayAt(ShotClip, from, ShotVolume);
+        }
         _loaded = Loaded - 1;
         OnBulletSpent();
         BulletSpent?.Invoke(this);

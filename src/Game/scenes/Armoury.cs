@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Platform;
@@ -6,7 +7,7 @@ using Vorn.Game.Platform;
 namespace Vorn.Game.Scenes;
 
 /// <summary>A gun's tuning.</summary>
-internal sealed record GunTuning(string Name, float Damage, float ShotsPerSecond, int Magazine, float ReloadSeconds, float Range, float Spread, Rgba Tracer, Vector3 Size);
+internal sealed record GunTuning(string Name, float Damage, float ShotsPerSecond, int Magazine, float ReloadSeconds, float Range, float Spread, Rgba Tracer, Vector3 Size, AudioClip Sound);
 
 /// <summary>
 /// The guns of the game. The hero carries five, numbered from 1 as the weapon keys are; the
@@ -14,18 +15,24 @@ internal sealed record GunTuning(string Name, float Damage, float ShotsPerSecond
 /// </summary>
 internal static class Armoury
 {
+    // Shot sounds are made in code once and shared by every gun of a kind.
+    private static readonly AudioClip Crack = AudioClip.Sweep("crack", 1400f, 300f, 0.07f, 0.35f, Waveform.Square);
+    private static readonly AudioClip Thump = AudioClip.Sweep("thump", 520f, 90f, 0.14f, 0.45f, Waveform.Triangle);
+    private static readonly AudioClip Zap = AudioClip.Sweep("zap", 2200f, 700f, 0.09f, 0.25f, Waveform.Sawtooth);
+    private static readonly AudioClip Burst = AudioClip.Noise("burst", 0.08f, 0.3f, seed: 7);
+
     public static readonly GunTuning[] HeroWeapons =
     [
-        new("Blaster", 22f, 4f, 12, 1.2f, 70f, 0.6f, new(1f, 0.85f, 0.3f), new(0.12f, 0.16f, 0.45f)),
-        new("Rifle", 14f, 9f, 30, 1.8f, 90f, 1.2f, new(1f, 0.95f, 0.6f), new(0.12f, 0.14f, 0.75f)),
-        new("Scatter", 45f, 1.3f, 6, 2.2f, 35f, 2.5f, new(1f, 0.6f, 0.2f), new(0.18f, 0.18f, 0.6f)),
-        new("Marksman", 70f, 0.9f, 5, 2.5f, 160f, 0.1f, new(0.6f, 0.9f, 1f), new(0.1f, 0.12f, 1.0f)),
-        new("Cannon", 32f, 3.2f, 20, 2.0f, 100f, 0.8f, new(0.5f, 1f, 0.6f), new(0.22f, 0.22f, 0.7f)),
+        new("Blaster", 22f, 4f, 12, 1.2f, 70f, 0.6f, new(1f, 0.85f, 0.3f), new(0.12f, 0.16f, 0.45f), Crack),
+        new("Rifle", 14f, 9f, 30, 1.8f, 90f, 1.2f, new(1f, 0.95f, 0.6f), new(0.12f, 0.14f, 0.75f), Burst),
+        new("Scatter", 45f, 1.3f, 6, 2.2f, 35f, 2.5f, new(1f, 0.6f, 0.2f), new(0.18f, 0.18f, 0.6f), Thump),
+        new("Marksman", 70f, 0.9f, 5, 2.5f, 160f, 0.1f, new(0.6f, 0.9f, 1f), new(0.1f, 0.12f, 1.0f), Zap),
+        new("Cannon", 32f, 3.2f, 20, 2.0f, 100f, 0.8f, new(0.5f, 1f, 0.6f), new(0.22f, 0.22f, 0.7f), Thump),
     ];
 
-    public static readonly GunTuning TurtleGun = new("Shell Blaster", 4f, 1.6f, 8, 2.5f, 26f, 4f, new(0.6f, 1f, 0.4f), new(0.16f, 0.16f, 0.5f));
-    public static readonly GunTuning CrocodileGun = new("Jaw Cannon", 7f, 1.4f, 6, 2.0f, 16f, 5f, new(1f, 0.5f, 0.2f), new(0.2f, 0.2f, 0.45f));
-    public static readonly GunTuning SnakeGun = new("Fang Rifle", 10f, 0.7f, 4, 3.0f, 38f, 2f, new(1f, 0.3f, 0.8f), new(0.08f, 0.1f, 0.9f));
+    public static readonly GunTuning TurtleGun = new("Shell Blaster", 4f, 1.6f, 8, 2.5f, 26f, 4f, new(0.6f, 1f, 0.4f), new(0.16f, 0.16f, 0.5f), Burst);
+    public static readonly GunTuning CrocodileGun = new("Jaw Cannon", 7f, 1.4f, 6, 2.0f, 16f, 5f, new(1f, 0.5f, 0.2f), new(0.2f, 0.2f, 0.45f), Thump);
+    public static readonly GunTuning SnakeGun = new("Fang Rifle", 10f, 0.7f, 4, 3.0f, 38f, 2f, new(1f, 0.3f, 0.8f), new(0.08f, 0.1f, 0.9f), Zap);
 
     public static GunTuning ForSquad(SquadKind kind) => kind switch
     {
@@ -49,6 +56,7 @@ internal static class Armoury
         gun.Range = tuning.Range;
         gun.Spread = tuning.Spread;
         gun.TracerColour = tuning.Tracer;
+        gun.ShotClip = tuning.Sound;
         // Bold enough to read at street distances from behind the hero.
         gun.TracerWidth = 0.07f;
         gun.TracerSeconds = 0.06f;
