@@ -58,12 +58,21 @@ internal static class LevelHud
 
         var robotControls = hud.CreateChild("RobotControls");
         robotControls.Add<UiRect>().Stretch();
+        var weaponBack = SceneKit.Panel(robotControls, "WeaponBack", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(300f, 40f), Shade);
+        var readout = robotControls.Add<WeaponReadout>();
+        readout.text = SceneKit.Label(weaponBack, "Weapon", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 36f), 22);
+        readout.WeaponNames = WeaponNames();
         SceneKit.Panel(robotControls, "CrosshairH", Centre, Vector2.Zero, new Vector2(22f, 2f), Rgba.White);
         SceneKit.Panel(robotControls, "CrosshairV", Centre, Vector2.Zero, new Vector2(2f, 22f), Rgba.White);
         var jetControls = hud.CreateChild("JetControls");
         jetControls.Add<UiRect>().Stretch();
         jetControls.Active = false;
         manager.UIs = [robotControls, jetControls];
+
+        var hurt = SceneKit.Backdrop(hud, "DamageFlash", new Rgba(0.85f, 0.05f, 0.05f, 0f));
+        hurt.Get<UiImage>()!.BlocksPointer = false;
+        hurt.Active = false;
+        hud.Add<DamageFlash>().overlay = hurt.Get<UiImage>();
 
         var panels = SceneKit.Canvas(scene, "Panels", 10);
         manager.pausePanel = PausePanel(panels);
@@ -80,6 +89,16 @@ internal static class LevelHud
         var hint = SceneKit.Label(panels, "JetLockedHint", "The jet opens at level 16", Centre, new Vector2(0f, 200f), new Vector2(500f, 40f), 24);
         hint.Object.Active = false;
         manager.indText = hint.Object;
+    }
+
+    private static string[] WeaponNames()
+    {
+        var names = new string[Armoury.HeroWeapons.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = Armoury.HeroWeapons[i].Name;
+        }
+        return names;
     }
 
     private static SceneObject PausePanel(SceneObject canvas)

@@ -113,4 +113,37 @@ public class LevelSceneTests(ITestOutputHelper output)
         var next = run.Runtime.Scenes.Active.FindAnywhere("SuccessPanel")!.FindChild("Next")!.FindChild("Caption")!;
         Assert.Equal(caption, next.Get<Vorn.Engine.Ui.UiText>()!.Text);
     }
+
+    [Fact]
+    public void The_hud_names_the_weapon_counts_its_rounds_and_flashes_when_the_hero_is_hurt()
+    {
+        var run = Boot(3, 3);
+        foreach (var robot in VornGameManager.instance!.robots)
+        {
+            robot!.Get<Autopilot>()!.Enabled = false;
+        }
+        for (var i = 0; i < 3f / Frame; i++)
+        {
+            run.Runtime.Step(Frame);
+        }
+        var scene = run.Runtime.Scenes.Active;
+        var weapon = scene.FindAnywhere("Weapon")!.Get<Vorn.Engine.Ui.UiText>()!;
+        Assert.Equal("5 Cannon   20/20", weapon.Text);
+        var gun = VornGameManager.instance!.mainPlayer!.Get<HeroInput>()!.CurrentGun!;
+        Assert.True(gun.TryFire(gun.Transform.Position, gun.Transform.Forward));
+        run.Runtime.Step(Frame);
+        Assert.Equal("5 Cannon   19/20", weapon.Text);
+
+        var flash = scene.FindAnywhere("DamageFlash")!;
+        Assert.False(flash.Active);
+        VornGameManager.healthval -= 10f;
+        run.Runtime.Step(Frame);
+        Assert.True(flash.Active);
+        Assert.True(flash.Get<Vorn.Engine.Ui.UiImage>()!.Colour.A > 0.3f);
+        for (var i = 0; i < 0.5f / Frame; i++)
+        {
+            run.Runtime.Step(Frame);
+        }
+        Assert.False(flash.Active);
+    }
 }
