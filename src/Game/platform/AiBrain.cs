@@ -314,26 +314,7 @@ public class AiBrain : Component
             return Target;
         }
         _nextTargetPick = now + TargetRefresh;
-        KitQueries.CollectTagged(Runtime, TargetTag, _candidates);
-        SceneObject? nearest = null;
-        var best = float.PositiveInfinity;
-        var position = Transform.Position;
-        for (var i = 0; i < _candidates.Count; i++)
-        {
-            var candidate = _candidates[i];
-            if (candidate == Object || !IsAlive(candidate))
-            {
-                continue;
-            }
-            var distance = Vector3.DistanceSquared(candidate.Transform.Position, position);
-            if (distance < best)
-            {
-                best = distance;
-                nearest = candidate;
-            }
-        }
-        _candidates.Clear();
-        return nearest;
+        return KitQueries.NearestTagged(Runtime, TargetTag, Transform.Position, Object, IsAlive, _candidates);
     }
 
     private bool InLineOfSight(CharacterMotor motor, SceneObject target)

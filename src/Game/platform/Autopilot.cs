@@ -87,28 +87,7 @@ public class Autopilot : Component
         gun.TryFire(origin, aim - origin);
     }
 
-    private SceneObject? Nearest(Vector3 from)
-    {
-        KitQueries.CollectTagged(Runtime, EnemyTag, _enemies);
-        SceneObject? nearest = null;
-        var best = float.PositiveInfinity;
-        for (var i = 0; i < _enemies.Count; i++)
-        {
-            var enemy = _enemies[i];
-            if (!IsLiving(enemy))
-            {
-                continue;
-            }
-            var distance = Vector3.DistanceSquared(enemy.Transform.Position, from);
-            if (distance < best)
-            {
-                best = distance;
-                nearest = enemy;
-            }
-        }
-        _enemies.Clear();
-        return nearest;
-    }
+    private SceneObject? Nearest(Vector3 from) => KitQueries.NearestTagged(Runtime, EnemyTag, from, null, IsLiving, _enemies);
 
     private bool Sees(Vector3 origin, Vector3 aim, SceneObject self, SceneObject target)
     {

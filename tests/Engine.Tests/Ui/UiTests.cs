@@ -55,31 +55,33 @@ public class UiTests
         Assert.False(runtime.Ui.Click(centre));
     }
 
-    [Fact]
-    public void Press_released_outside_the_button_does_not_click()
+    /// <summary>A 100 x 100 button in the middle of the canvas, with a list of its clicks.</summary>
+    private static (Runtime Runtime, UiButton Button, List<int> Clicks) OneButton()
     {
         var (runtime, _) = TestRuntime.Make();
         var canvas = runtime.Scenes.Active.Create("canvas");
         canvas.Add<UiCanvas>();
         var button = Element(canvas, "b", Vector2.Zero, new Vector2(100, 100)).Add<UiButton>();
-        var clicks = 0;
-        button.AddListener(() => clicks++);
+        var clicks = new List<int>();
+        button.AddListener(() => clicks.Add(1));
+        return (runtime, button, clicks);
+    }
+
+    [Fact]
+    public void Press_released_outside_the_button_does_not_click()
+    {
+        var (runtime, button, clicks) = OneButton();
         runtime.Ui.PointerDown(new Vector2(640, 360));
         Assert.True(button.IsPressed);
         Assert.False(runtime.Ui.PointerUp(new Vector2(10, 10)));
         Assert.False(button.IsPressed);
-        Assert.Equal(0, clicks);
+        Assert.Empty(clicks);
     }
 
     [Fact]
     public void Cancelling_the_pointer_forgets_hover_and_press_without_a_click()
     {
-        var (runtime, _) = TestRuntime.Make();
-        var canvas = runtime.Scenes.Active.Create("canvas");
-        canvas.Add<UiCanvas>();
-        var button = Element(canvas, "b", Vector2.Zero, new Vector2(100, 100)).Add<UiButton>();
-        var clicks = 0;
-        button.AddListener(() => clicks++);
+        var (runtime, button, clicks) = OneButton();
         var centre = new Vector2(640, 360);
         runtime.Ui.PointerMoved(centre);
         runtime.Ui.PointerDown(centre);
@@ -87,7 +89,7 @@ public class UiTests
         Assert.False(button.IsHovered);
         Assert.False(button.IsPressed);
         Assert.False(runtime.Ui.PointerUp(centre));
-        Assert.Equal(0, clicks);
+        Assert.Empty(clicks);
     }
 
     [Theory]
