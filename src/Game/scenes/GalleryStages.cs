@@ -47,27 +47,78 @@ public static class GalleryStages
         var across = hero.Transform.Right;
         for (var i = 0; i < members.Count; i++)
         {
-            var spot = hero.Transform.Position + (facing * (12f + (i % 3 * 4f))) + (across * (((i % 3) - 1) * 3.5f));
+            // Three abreast, each further row staggered half a place and pushed back, so no two stand in one spot.
+            var row = i / 3;
+            var ahead = 12f + (i % 3 * 4f) + (row * 3f);
+            var aside = (((i % 3) - 1) * 3.5f) + (row % 2 * 1.75f);
+            var spot = hero.Transform.Position + (facing * ahead) + (across * aside);
             members[i].Transform.SetPose(new Vector3(spot.X, hero.Transform.Position.Y, spot.Z), Transform.RotationFacing(-facing, Directions.Up));
             members[i].Get<AiBrain>()?.Alert();
         }
     }
 
-    /// <summary>The skirmish, and the live robot nearest the hero brought 10 m in front of it and destroyed by it.</summary>
-    public static void Kill(Runtime runtime)
+    /// <summary>
+    /// The skirmish, with one robot of the squad brought onto the line of the crosshair, 12 m ahead
+    /// of the camera, and let take damage: <see cref="KillShot"/> finishes it once the physics has
+    /// caught up with where it stands.
+    /// </summary>
+    public static void KillSetUp(Runtime runtime)
     {
         Skirmish(runtime);
         var hero = VornGameManager.instance?.mainPlayer;
-        if (hero is null)
+        var camera = runtime.Rendering.DrawingCamera;
+        if (hero is null || camera is null || Victim(runtime) is not { } victim)
         {
             return;
         }
-        var nearest = runtime.Tags[Tags.Enemy].Nearest(hero.Transform.Position, hero, static e => e.Get<VornCharacterHealth>() is { IsAlive: true, IsTakingDamage: true } && e.Get<DeathBreakup>() is not null);
-        if (nearest?.Get<VornCharacterHealth>() is { } health)
+        var ahead = camera.Transform.Forward with { Y = 0f };
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : hero.Transform.Forward;
+        var spot = camera.Transform.Position + (ahead * 12f);
+        victim.Transform.SetPose(new Vector3(spot.X, hero.Transform.Position.Y, spot.Z), Transform.RotationFacing(-ahead, Directions.Up));
+        var health = victim.Get<VornCharacterHealth>()!;
+        health.IsTakingDamage = true;
+        // One shot's worth left, so the kill is the hero's own shot with its marks on the crosshair.
+        health.Health = MathF.Min(health.Health, 1f);
+    }
+
+    /// <summary>The hero's gun fires once at the robot the set-up placed; should the shot not land, the robot is destroyed by the hero all the same.</summary>
+    public static void KillShot(Runtime runtime)
+    {
+        var hero = VornGameManager.instance?.mainPlayer;
+        if (hero is null || Victim(runtime) is not { } victim)
         {
-            nearest.Transform.Position = hero.Transform.Position + (hero.Transform.Forward * 10f);
+            return;
+        }
+        var health = victim.Get<VornCharacterHealth>()!;
+        if (hero.FindInChildren<CharacterGun>() is { Muzzle: { } muzzle } gun)
+        {
+            gun.Spread = 0f;
+            var chest = victim.Transform.Position + new Vector3(0f, 1f, 0f);
+            gun.TryFire(muzzle.Position, chest - muzzle.Position);
+        }
+        if (health.IsAlive)
+        {
+            runtime.Log.Warning("Gallery: the staged shot missed; the robot is destroyed without it");
             health.TakeHit(1e6f, hero);
         }
+    }
+
+    /// <summary>The squad's first living robot that breaks apart when it dies: the one the kill view shows.</summary>
+    private static SceneObject? Victim(Runtime runtime)
+    {
+        var members = VornMissionHandler.instance?.SpawnedGroup?.Children;
+        if (members is null)
+        {
+            return null;
+        }
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (members[i].Get<VornCharacterHealth>() is { IsAlive: true } && members[i].Get<DeathBreakup>() is not null)
+            {
+                return members[i];
+            }
+        }
+        return null;
     }
 
     /// <summary>The level won at once: the success panel, as after the last objective.</summary>
