@@ -137,7 +137,7 @@ public static class GalleryStages
         var model = scene.Create("Showpiece");
         model.Transform.Position = StudioFloor;
         var hand = RobotModels.Build(model, look);
-        RobotModels.Piece(hand, "Gun", RobotModels.Gun(Armoury.HeroWeapons[0], new Rgba(0.18f, 0.18f, 0.2f)));
+        RobotModels.Hold(hand, "Gun", Armoury.HeroWeapons[0], new Rgba(0.18f, 0.18f, 0.2f));
         var floor = scene.Create("StudioFloor").Add<MeshRenderer>();
         floor.Geometry = StudioDisc.Value;
         floor.Material = new Material(new Rgba(0.3f, 0.31f, 0.33f));
