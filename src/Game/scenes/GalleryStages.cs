@@ -130,23 +130,40 @@ public static class GalleryStages
     /// </summary>
     public static void Studio(Runtime runtime, int robot)
     {
-        var scene = runtime.Scenes.Active;
-        HideInterface(runtime);
-        scene.Sky = new Sky { Top = new Rgba(0.16f, 0.2f, 0.28f), Horizon = new Rgba(0.42f, 0.48f, 0.58f), CloudCover = 0f, ShowSun = false };
+        var scene = OpenStudio(runtime, 1f);
         var look = Heroes.Robots[robot].Look;
         var model = scene.Create("Showpiece");
         model.Transform.Position = StudioFloor;
         var hand = RobotModels.Build(model, look);
         RobotModels.Hold(hand, "Gun", Armoury.HeroWeapons[0], new Rgba(0.18f, 0.18f, 0.2f));
-        var floor = scene.Create("StudioFloor").Add<MeshRenderer>();
-        floor.Geometry = StudioDisc.Value;
-        floor.Material = new Material(new Rgba(0.3f, 0.31f, 0.33f));
-        floor.Transform.Position = StudioFloor;
         var height = RobotModels.Height(look);
         var aim = StudioFloor + new Vector3(0f, height * 0.55f, 0f);
         // From the front and the gun side, so the gun shows in profile.
         var side = Vector3.Normalize(new Vector3(0.85f, 0f, -1f));
         Camera(scene, aim + (side * (height * 1.75f)) + new Vector3(0f, height * 0.12f, 0f), aim - new Vector3(0f, height * 0.05f, 0f), 40f);
+    }
+
+    /// <summary>A saloon, an armed car and a burnt wreck on the studio floor, seen from the front and above.</summary>
+    public static void Garage(Runtime runtime)
+    {
+        var scene = OpenStudio(runtime, 2.2f);
+        var car = Vehicles.Showpiece(scene, armed: false, paint: 0);
+        car.Transform.SetPose(StudioFloor + new Vector3(-3.4f, 0f, 0.5f), Transform.FromEuler(new Vector3(0f, -35f, 0f)));
+        var armed = Vehicles.Showpiece(scene, armed: true, paint: 0);
+        armed.Transform.SetPose(StudioFloor + new Vector3(3.2f, 0f, 0.5f), Transform.FromEuler(new Vector3(0f, 30f, 0f)));
+        runtime.Spawn(Vehicles.Wreck, StudioFloor + new Vector3(0f, 0f, 5.5f), Transform.FromEuler(new Vector3(0f, 80f, 0f)));
+        var aim = StudioFloor + new Vector3(0f, 0.9f, 2f);
+        Camera(scene, aim + new Vector3(1.5f, 4.2f, -10.5f), aim, 45f);
+    }
+
+    /// <summary>The hero's jet and an enemy jet side by side over the studio floor.</summary>
+    public static void Hangar(Runtime runtime)
+    {
+        var scene = OpenStudio(runtime, 2.2f);
+        Aircraft.Showpiece(scene, hero: true).Transform.SetPose(StudioFloor + new Vector3(-4.2f, 1.6f, 0f), Transform.FromEuler(new Vector3(0f, -150f, 8f)));
+        Aircraft.Showpiece(scene, hero: false).Transform.SetPose(StudioFloor + new Vector3(4.4f, 2.2f, 2f), Transform.FromEuler(new Vector3(-6f, 140f, -12f)));
+        var aim = StudioFloor + new Vector3(0f, 1.6f, 0.5f);
+        Camera(scene, aim + new Vector3(0f, 3.5f, -12.5f), aim, 45f);
     }
 
     /// <summary>One robot of each enemy kind, side by side, <paramref name="distance"/> metres ahead of the camera.</summary>
@@ -171,6 +188,20 @@ public static class GalleryStages
             model.Transform.SetPose(new Vector3(spot.X, 0f, spot.Z), Transform.RotationFacing(-facing, Directions.Up));
         }
         Camera(scene, eye, eye + (facing * distance) - new Vector3(0f, 1.2f, 0f), 30f);
+    }
+
+    /// <summary>The studio: the HUD hidden, a plain evening sky and a round floor <paramref name="scale"/> times the robots' own.</summary>
+    private static Scene OpenStudio(Runtime runtime, float scale)
+    {
+        var scene = runtime.Scenes.Active;
+        HideInterface(runtime);
+        scene.Sky = new Sky { Top = new Rgba(0.16f, 0.2f, 0.28f), Horizon = new Rgba(0.42f, 0.48f, 0.58f), CloudCover = 0f, ShowSun = false };
+        var floor = scene.Create("StudioFloor").Add<MeshRenderer>();
+        floor.Geometry = StudioDisc.Value;
+        floor.Material = new Material(new Rgba(0.3f, 0.31f, 0.33f));
+        floor.Transform.Position = StudioFloor;
+        floor.Transform.LocalScale = new Vector3(scale, 1f, scale);
+        return scene;
     }
 
     /// <summary>Every canvas of the scene put away: HUD, briefing, panels.</summary>
