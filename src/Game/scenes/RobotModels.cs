@@ -67,7 +67,6 @@ internal static class RobotModels
     private static readonly Rgba Joint = new(0.16f, 0.16f, 0.18f);
     private static readonly Rgba Metal = new(0.55f, 0.57f, 0.6f);
     private static readonly float[] Sides = [-1f, 1f];
-    private static readonly Dictionary<string, MeshGeometry> Cache = new();
     private static readonly Lazy<Material> LazySkin = new(() => new Material { Texture = Surfaces.RobotPanels });
 
     /// <summary>Every robot part: white, so the mesh's own colours show, over the panel lines.</summary>
@@ -181,7 +180,7 @@ internal static class RobotModels
 
     /// <summary>A gun's body for its tuning: long, fat or short as the weapon is, its muzzle at -Z.</summary>
     public static MeshGeometry Gun(GunTuning tuning, Rgba colour) =>
-        Cached($"gun {tuning.Name} {colour}", detail => GunMesh(tuning, colour, detail));
+        ModelCache.Get($"gun {tuning.Name} {colour}", detail => GunMesh(tuning, colour, detail));
 
     /// <summary>A drawn, shadow-casting piece of robot under <paramref name="parent"/>.</summary>
     public static MeshRenderer Piece(SceneObject parent, string name, MeshGeometry mesh)
@@ -207,19 +206,8 @@ internal static class RobotModels
         return (length * 0.5f, (length * 0.5f) + (look.ArmWidth * 0.2f));
     }
 
-    private static MeshGeometry Part(RobotLook look, string part, Func<bool, MeshGeometry> build) => Cached($"{look.Name} {part}", build);
+    private static MeshGeometry Part(RobotLook look, string part, Func<bool, MeshGeometry> build) => ModelCache.Get($"{look.Name} {part}", build);
 
-    /// <summary>Built once per process, with a plainer copy for when it is small on screen.</summary>
-    private static MeshGeometry Cached(string key, Func<bool, MeshGeometry> build)
-    {
-        if (!Cache.TryGetValue(key, out var mesh))
-        {
-            mesh = build(false);
-            mesh.Simpler = build(true);
-            Cache[key] = mesh;
-        }
-        return mesh;
-    }
 
     /// <summary>The thigh from the hip down to the knee, or the shin from the knee to the foot.</summary>
     private static MeshGeometry Leg(RobotLook look, bool simple, bool upper)

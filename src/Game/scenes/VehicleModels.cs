@@ -38,48 +38,37 @@ internal static class VehicleModels
     private static readonly Vector2[] BodyOutline = [new(-2.2f, 0.32f), new(2.12f, 0.32f), new(2.25f, 0.5f), new(2.2f, 0.72f), new(1.15f, 0.92f), new(-1.5f, 0.98f), new(-2.15f, 0.9f), new(-2.25f, 0.6f)];
     private static readonly Vector2[] CabinOutline = [new(-1.6f, 0.95f), new(1.1f, 0.95f), new(0.3f, RoofHeight - 0.02f), new(-1.0f, RoofHeight)];
 
-    private static readonly Dictionary<string, MeshGeometry> Cache = new();
 
     /// <summary>The one material of every vehicle: white, so the meshes' own colours show.</summary>
     public static readonly Material Paintwork = new(Rgba.White);
 
     /// <summary>A saloon in <paramref name="paint"/>.</summary>
-    public static MeshGeometry Car(Rgba paint) => Cached($"car {paint}", simple => CarMesh(paint, simple));
+    public static MeshGeometry Car(Rgba paint) => ModelCache.Get($"car {paint}", simple => CarMesh(paint, simple));
 
     /// <summary>The armed car's turret head, turning about its origin at the base ring's top: a sloped block, twin barrels to -Z and a warning lamp.</summary>
-    public static MeshGeometry TurretHead(Rgba metal) => Cached($"turret head {metal}", simple => TurretHeadMesh(metal, simple));
+    public static MeshGeometry TurretHead(Rgba metal) => ModelCache.Get($"turret head {metal}", simple => TurretHeadMesh(metal, simple));
 
     /// <summary>The ring on an armed car's roof that the turret turns on.</summary>
-    public static MeshGeometry TurretBase(Rgba metal) => Cached($"turret base {metal}", simple => TurretBaseMesh(metal, simple));
+    public static MeshGeometry TurretBase(Rgba metal) => ModelCache.Get($"turret base {metal}", simple => TurretBaseMesh(metal, simple));
 
     /// <summary>How far ahead of the turret's origin, and how high, its barrels end.</summary>
     public static readonly Vector3 TurretMuzzle = new(0f, 0.22f, -1.75f);
 
     /// <summary>The burnt shell of a car's body, centred on its middle.</summary>
-    public static MeshGeometry WreckChassis => Cached("wreck chassis", WreckChassisMesh);
+    public static MeshGeometry WreckChassis => ModelCache.Get("wreck chassis", WreckChassisMesh);
 
     /// <summary>The burnt cabin frame, its glass gone, centred on its middle.</summary>
-    public static MeshGeometry WreckCabin => Cached("wreck cabin", WreckCabinMesh);
+    public static MeshGeometry WreckCabin => ModelCache.Get("wreck cabin", WreckCabinMesh);
 
     /// <summary>The bonnet, torn off and buckled.</summary>
-    public static MeshGeometry WreckBonnet => Cached("wreck bonnet", WreckBonnetMesh);
+    public static MeshGeometry WreckBonnet => ModelCache.Get("wreck bonnet", WreckBonnetMesh);
 
     /// <summary>A wheel burnt down to the rim, its axle along X.</summary>
-    public static MeshGeometry WreckWheel => Cached("wreck wheel", simple => Wheel(Char, Rust, simple));
+    public static MeshGeometry WreckWheel => ModelCache.Get("wreck wheel", simple => Wheel(Char, Rust, simple));
 
     /// <summary>A fighter jet in <paramref name="paint"/>, about 6.5 m long and 7 m across: a pointed fuselage, a delta wing, twin canted fins, a glass canopy and a glowing exhaust.</summary>
-    public static MeshGeometry Jet(Rgba paint) => Cached($"jet {paint}", simple => JetMesh(paint, simple));
+    public static MeshGeometry Jet(Rgba paint) => ModelCache.Get($"jet {paint}", simple => JetMesh(paint, simple));
 
-    private static MeshGeometry Cached(string key, Func<bool, MeshGeometry> build)
-    {
-        if (!Cache.TryGetValue(key, out var mesh))
-        {
-            mesh = build(false);
-            mesh.Simpler = build(true);
-            Cache[key] = mesh;
-        }
-        return mesh;
-    }
 
     private static MeshGeometry CarMesh(Rgba paint, bool simple)
     {
