@@ -82,6 +82,7 @@ internal static class Vehicles
         mover.Waypoints = route;
         mover.Speed = 9f;
         mover.Facing = chassis;
+        root.Add<TrafficYield>();
         var weapons = root.Add<WeaponController>();
         weapons.Weapons =
         [
@@ -112,6 +113,7 @@ internal static class Vehicles
         mover.Waypoints = route;
         mover.Speed = 11f;
         mover.Facing = chassis;
+        root.Add<TrafficYield>();
     });
 
     private static readonly Template Shell = new("CarShell", root =>
