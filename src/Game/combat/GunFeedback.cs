@@ -23,6 +23,9 @@ public sealed class GunFeedback : Component
         if (_gun is not null)
         {
             _gun.BulletSpent += OnShot;
+            _feedback = FightFeedback.Of(this);
+            // The level draws a better flash than the gun's own ball of light.
+            _gun.ShowFlash = _feedback?.DrawsMuzzleFlash != true;
         }
     }
 
@@ -56,7 +59,7 @@ public sealed class GunFeedback : Component
             return;
         }
         var muzzle = gun.Muzzle is { } m && m.Object.Exists() ? m.Position : gun.Transform.Position;
-        _feedback.Muzzle(muzzle, gun.TracerColour);
+        _feedback.Muzzle(muzzle, gun.LastShotEnd - muzzle, gun.TracerColour);
         _feedback.Impact(gun.LastShotEnd, gun.LastShotNormal, gun.LastShotVictim);
         if (gun.Owner.HasTag(Tags.Player))
         {

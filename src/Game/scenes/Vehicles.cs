@@ -37,18 +37,12 @@ internal static class Vehicles
     /// <summary>The blast a car leaves when it goes up.</summary>
     public static readonly Template Explosion = new("CarExplosion", root =>
     {
-        var fire = root.Add<ParticleEmitter>();
-        fire.Rate = 0f;
-        fire.Lifetime = 0.9f;
-        fire.Speed = 7f;
-        fire.Spread = 180f;
-        fire.Size = 1.1f;
-        fire.Colour = new Rgba(1f, 0.75f, 0.25f);
-        fire.EndColour = new Rgba(0.25f, 0.22f, 0.2f, 0f);
-        fire.Gravity = new Vector3(0f, 2f, 0f);
-        fire.PlayOnStart = false;
-        root.Add<BurstOnStart>().Count = 60;
-        root.Destroy(2f);
+        // A metre up: the blast's root is where the car stood or the shell landed, on the ground.
+        var lift = new Vector3(0f, 1f, 0f);
+        Burst(FightScene.Fire(root, "Fire", 38), 38, lift);
+        Burst(FightScene.Embers(root, "Embers", 14), 14, lift);
+        Burst(FightScene.Smoke(root, "Smoke", new Rgba(0.22f, 0.21f, 0.2f, 0.7f), 1.1f, 2f, 2f, 180f, new Vector3(0f, 1.4f, 0f), 8), 8, lift);
+        root.Destroy(2.5f);
     });
 
     /// <summary>The pieces a destroyed car falls apart into; the damage rules give each a body and clear them away.</summary>
@@ -141,6 +135,12 @@ internal static class Vehicles
         SceneKit.Shape(chassis, "LightL", PrimitiveShape.Cube, new Vector3(-0.7f, 0.85f, -2.21f), new Vector3(0.4f, 0.18f, 0.04f), new Rgba(1f, 0.95f, 0.8f), lit: false);
         SceneKit.Shape(chassis, "LightR", PrimitiveShape.Cube, new Vector3(0.7f, 0.85f, -2.21f), new Vector3(0.4f, 0.18f, 0.04f), new Rgba(1f, 0.95f, 0.8f), lit: false);
         return chassis;
+    }
+
+    private static void Burst(ParticleEmitter emitter, int count, Vector3 at)
+    {
+        emitter.Transform.LocalPosition = at;
+        emitter.Object.Add<BurstOnStart>().Count = count;
     }
 
     private static void AddHull(SceneObject root, float health)
