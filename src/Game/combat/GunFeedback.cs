@@ -14,6 +14,8 @@ public sealed class GunFeedback : Component
     public AudioClip? reload;
 
     private CharacterGun? _gun;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<CharacterGun>? _onShot;
     private FightFeedback? _feedback;
     private bool _reloading;
 
@@ -22,7 +24,8 @@ public sealed class GunFeedback : Component
         _gun = Get<CharacterGun>();
         if (_gun is not null)
         {
-            _gun.BulletSpent += OnShot;
+            _onShot = OnShot;
+            _gun.BulletSpent += _onShot;
             _feedback = FightFeedback.Of(this);
             // The level draws a better flash than the gun's own ball of light.
             _gun.ShowFlash = _feedback?.DrawsMuzzleFlash != true;
@@ -47,7 +50,7 @@ public sealed class GunFeedback : Component
     {
         if (_gun is not null)
         {
-            _gun.BulletSpent -= OnShot;
+            _gun.BulletSpent -= _onShot;
         }
     }
 

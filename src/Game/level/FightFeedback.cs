@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
 using Vorn.Game.Platform;
 
 namespace Vorn.Game.Level;
@@ -37,6 +38,7 @@ public sealed class FightFeedback : Component
     public AudioClip? explosionClip;
     public float MuzzleFlashSeconds = 0.06f;
 
+    private readonly TextLine _killLine = new();
     private readonly float[] _flashLeft = new float[8];
     private readonly float[] _flashLength = new float[8];
     private readonly float[] _flashPeak = new float[8];
@@ -138,7 +140,14 @@ public sealed class FightFeedback : Component
     /// <summary>The hero's shot hit <paramref name="victim"/>: the crosshair says whether it killed.</summary>
     public void HeroHit(FighterHealth victim) => crosshair?.Hit(victim.IsDead);
 
-    public void Killed(string message, bool byHero) => killFeed?.Add(message, byHero);
+    /// <summary>A line in the kill messages: <paramref name="victim"/> destroyed, by the hero or by <paramref name="killer"/>.</summary>
+    public void Killed(string victim, string? killer, bool heroDied, bool byHero)
+    {
+        if (killFeed is not null)
+        {
+            killFeed.Add(GameTexts.KillMessage(_killLine.Clear(), victim, killer, heroDied, byHero).Chars, byHero);
+        }
+    }
 
     protected override void OnFrame()
     {
