@@ -46,8 +46,7 @@ internal static class Armoury
     /// <summary>A gun held in <paramref name="hand"/>, its muzzle at the barrel's end.</summary>
     public static CharacterGun Mount(SceneObject hand, string name, GunTuning tuning, Rgba colour)
     {
-        var holder = hand.CreateChild(name);
-        RobotModels.Piece(holder, "Barrel", RobotModels.Gun(tuning, colour));
+        var holder = RobotModels.Hold(hand, name, tuning, colour);
         var muzzle = holder.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.Size.Z - 0.05f);
         var gun = holder.Add<VornCharacterGun>();
