@@ -25,7 +25,6 @@ internal static class LevelObjectives
     private static readonly Rgba Prisoner = new(0.62f, 0.66f, 0.72f);
     private static readonly Rgba Hull = new(0.32f, 0.36f, 0.22f);
     private static readonly Rgba Fuel = new(0.85f, 0.15f, 0.1f);
-    private static readonly Rgba Fire = new(1f, 0.55f, 0.1f);
     private static readonly Rgba Energy = new(1f, 0.2f, 0.15f, 0.45f);
 
     /// <summary>The chains by level number (entry 0 is an empty chain), and per level the root of its tanks.</summary>
@@ -139,10 +138,13 @@ internal static class LevelObjectives
             var wreck = tank.CreateChild("Wreck");
             wreck.Active = false;
             TankModel(wreck, burnt: true);
-            for (var f = 0; f < 3; f++)
-            {
-                SceneKit.Shape(wreck, "Fire", PrimitiveShape.Sphere, new Vector3(-0.8f + (f * 0.8f), 1.8f + (f % 2 * 0.5f), -1f + f), new Vector3(1.3f, 1.8f, 1.3f), Fire, lit: false);
-            }
+            // Burning from the moment the wreck shows: flames licking up from the hull and a column of smoke.
+            var flames = FightScene.Fire(wreck, "Fire", 16);
+            flames.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+            (flames.Rate, flames.Speed, flames.Spread, flames.Size, flames.PlayOnStart) = (18f, 1.6f, 30f, 0.8f, true);
+            var column = FightScene.Smoke(wreck, "Smoke", new Rgba(0.16f, 0.15f, 0.14f, 0.7f), 1f, 3f, 1.8f, 15f, new Vector3(0.5f, 0.6f, 0f), 20);
+            column.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+            (column.Rate, column.PlayOnStart) = (6f, true);
 
             // On the street side of the tank, in the hero's line of fire.
             var barrel = tank.CreateChild("FuelBarrel");

@@ -20,6 +20,43 @@ public sealed class WeaponController : Component
 
     public Weapon? Current => CurrentWeapon >= 0 && CurrentWeapon < Weapons.Length ? Weapons[CurrentWeapon] : null;
 
+    /// <summary>The most projectiles of one weapon made ready up front.</summary>
+    public const int MaxSparesMade = 48;
+
+    /// <summary>
+    /// Each weapon's projectiles are made when the shooter arrives, as many as it can have in the
+    /// air at once (a second's launches times a projectile's life, and one more), so a fight never
+    /// builds one.
+    /// </summary>
+    protected override void OnStarted()
+    {
+        for (var i = 0; i < Weapons.Length; i++)
+        {
+            MakeSpares(Weapons[i]);
+        }
+    }
+
+    private void MakeSpares(Weapon weapon)
+    {
+        if (weapon.Projectile is null || weapon.Spare.Count > 0)
+        {
+            return;
+        }
+        var first = Make(weapon);
+        if (first is null)
+        {
+            return;
+        }
+        var wanted = Math.Clamp((int)MathF.Ceiling(weapon.FireRate * first.Lifetime) + 1, 1, MaxSparesMade);
+        Return(first, weapon);
+        for (var i = 1; i < wanted && Make(weapon) is { } spare; i++)
+        {
+            Return(spare, weapon);
+        }
+    }
+
+    private Projectile? Make(Weapon weapon) => Runtime.Spawn(weapon.Projectile!, Transform.Position, Transform.Rotation).Get<Projectile>();
+
     public bool Launch()
     {
         var weapon = Current;
