@@ -53,7 +53,7 @@ internal static class RobotModels
     public static readonly RobotLook Vanguard = new("Vanguard", RobotFrame.Soldier, new(0.2f, 0.4f, 0.85f), new(0.95f, 0.78f, 0.2f), new(0.4f, 0.95f, 1f), new(0.9f, 0.75f, 0.5f), 0.42f, 0.85f, 0.26f, 0.2f);
     public static readonly RobotLook Striker = new("Striker", RobotFrame.Scout, new(0.85f, 0.16f, 0.13f), new(0.95f, 0.95f, 0.95f), new(1f, 0.85f, 0.3f), new(0.6f, 0.85f, 0.38f), 0.34f, 1.05f, 0.18f, 0.15f);
     public static readonly RobotLook Titan = new("Titan", RobotFrame.Heavy, new(0.25f, 0.55f, 0.3f), new(0.22f, 0.22f, 0.24f), new(1f, 0.55f, 0.15f), new(1.25f, 0.8f, 0.75f), 0.5f, 0.75f, 0.38f, 0.3f);
-    public static readonly RobotLook Phantom = new("Phantom", RobotFrame.Shade, new(0.48f, 0.24f, 0.7f), new(0.2f, 0.2f, 0.26f), new(0.3f, 1f, 0.95f), new(0.75f, 0.7f, 0.42f), 0.45f, 0.9f, 0.22f, 0.17f);
+    public static readonly RobotLook Phantom = new("Phantom", RobotFrame.Shade, new(0.48f, 0.24f, 0.7f), new(0.2f, 0.2f, 0.26f), new(0.3f, 1f, 0.95f), new(0.66f, 0.72f, 0.4f), 0.45f, 1.0f, 0.2f, 0.16f);
 
     public static readonly RobotLook Turtle = new("Turtle", RobotFrame.Turtle, new(0.3f, 0.5f, 0.25f), new(0.55f, 0.42f, 0.2f), new(1f, 0.2f, 0.15f), new(1.1f, 0.55f, 0.9f), 0.36f, 0.55f, 0.32f, 0.22f);
     public static readonly RobotLook Crocodile = new("Crocodile", RobotFrame.Crocodile, new(0.36f, 0.42f, 0.16f), new(0.9f, 0.85f, 0.6f), new(1f, 0.75f, 0.1f), new(0.7f, 0.5f, 1.5f), 0.34f, 0.6f, 0.24f, 0.18f);
@@ -334,7 +334,7 @@ internal static class RobotModels
                 Glow(m, new Vector3(0f, mid + 0.02f, -t.Z / 2f - 0.03f), new Vector3(0.06f, t.Y * 0.4f, 0.03f), look.Glow);
                 foreach (var side in Sides)
                 {
-                    Fin(m, new Vector3(side * 0.16f, chestTop, t.Z / 2f + 0.05f), 0.2f, 0.75f, 0.04f, new Vector3(-25f, side * 12f, side * -18f), look.Accent);
+                    Fin(m, new Vector3(side * 0.16f, chestTop - 0.1f, t.Z / 2f + 0.05f), 0.24f, 1.05f, 0.05f, new Vector3(-22f, side * 12f, side * -30f), look.Accent);
                     Box(m, simple, new Vector3(side * t.X * 0.55f, chestTop - 0.04f, 0f), new Vector3(0.22f, 0.1f, t.Z * 0.7f), look.Accent, 0.03f, new Vector3(0f, 0f, side * -25f));
                 }
                 break;
