@@ -43,8 +43,9 @@ internal static class Vehicles
         fire.EndColour = new Rgba(0.25f, 0.22f, 0.2f, 0f);
         fire.Gravity = new Vector3(0f, 2f, 0f);
         fire.PlayOnStart = false;
-        root.Add<BurstOnStart>().Count = 60;
-        root.Destroy(2f);
+        var blast = root.Add<OneShotEffect>();
+        blast.Count = 60;
+        blast.Seconds = 2f;
     });
 
     /// <summary>The burnt pieces a destroyed car falls apart into; the damage rules give each a body and clear them away.</summary>
