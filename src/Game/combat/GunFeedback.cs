@@ -26,6 +26,9 @@ public sealed class GunFeedback : Component
         {
             _onShot = OnShot;
             _gun.BulletSpent += _onShot;
+            _feedback = FightFeedback.Of(this);
+            // The level draws a better flash than the gun's own ball of light.
+            _gun.ShowFlash = _feedback?.DrawsMuzzleFlash != true;
         }
     }
 
@@ -59,7 +62,7 @@ public sealed class GunFeedback : Component
             return;
         }
         var muzzle = gun.Muzzle is { } m && m.Object.Exists() ? m.Position : gun.Transform.Position;
-        _feedback.Muzzle(muzzle, gun.TracerColour);
+        _feedback.Muzzle(muzzle, gun.LastShotEnd - muzzle, gun.TracerColour);
         _feedback.Impact(gun.LastShotEnd, gun.LastShotNormal, gun.LastShotVictim);
         if (gun.Owner.HasTag(Tags.Player))
         {

@@ -62,8 +62,8 @@ public sealed class ObjectivePointer : Component
         var view = camera!.Transform;
         var local = Vector3.Transform(goal + new Vector3(0f, markerHeight, 0f) - view.Position, Quaternion.Inverse(view.Rotation));
         var depth = -local.Z;
-        var tan = MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
         var aspect = width / height;
+        var tan = MathF.Tan(camera.FittedFieldOfView(aspect) * 0.5f * (MathF.PI / 180f));
         // The canvas covers the window: find where the goal falls on it.
         var scale = MathF.Min(width / canvas.Width, height / canvas.Height);
         var half = new Vector2(width, height) * 0.5f / scale;

@@ -27,7 +27,6 @@ internal static class LevelObjectives
     private static readonly Rgba Track = new(0.15f, 0.15f, 0.14f);
     private static readonly Rgba Fuel = new(0.85f, 0.15f, 0.1f);
     private static readonly Rgba Burnt = new(0.1f, 0.09f, 0.08f);
-    private static readonly Rgba Fire = new(1f, 0.55f, 0.1f);
     private static readonly Rgba Energy = new(1f, 0.2f, 0.15f, 0.45f);
 
     /// <summary>The chains by level number (entry 0 is an empty chain), and per level the root of its tanks.</summary>
@@ -146,10 +145,13 @@ internal static class LevelObjectives
             wreck.Active = false;
             SceneKit.Shape(wreck, "Hull", PrimitiveShape.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(3.4f, 1f, 6f), Burnt);
             SceneKit.Shape(wreck, "Turret", PrimitiveShape.Cube, new Vector3(0.6f, 1.5f, 1.2f), new Vector3(2.2f, 0.7f, 2.4f), Burnt).Transform.EulerAngles = new Vector3(0f, 25f, 12f);
-            for (var f = 0; f < 3; f++)
-            {
-                SceneKit.Shape(wreck, "Fire", PrimitiveShape.Sphere, new Vector3(-0.8f + (f * 0.8f), 1.8f + (f % 2 * 0.5f), -1f + f), new Vector3(1.3f, 1.8f, 1.3f), Fire, lit: false);
-            }
+            // Burning from the moment the wreck shows: flames licking up from the hull and a column of smoke.
+            var flames = FightScene.Fire(wreck, "Fire", 16);
+            flames.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+            (flames.Rate, flames.Speed, flames.Spread, flames.Size, flames.PlayOnStart) = (18f, 1.6f, 30f, 0.8f, true);
+            var column = FightScene.Smoke(wreck, "Smoke", new Rgba(0.16f, 0.15f, 0.14f, 0.7f), 1f, 3f, 1.8f, 15f, new Vector3(0.5f, 0.6f, 0f), 20);
+            column.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+            (column.Rate, column.PlayOnStart) = (6f, true);
 
             // On the street side of the tank, in the hero's line of fire.
             var barrel = tank.CreateChild("FuelBarrel");

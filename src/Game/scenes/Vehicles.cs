@@ -33,19 +33,12 @@ internal static class Vehicles
     /// <summary>The blast a car leaves when it goes up.</summary>
     public static readonly Template Explosion = new("CarExplosion", root =>
     {
-        var fire = root.Add<ParticleEmitter>();
-        fire.Rate = 0f;
-        fire.Lifetime = 0.9f;
-        fire.Speed = 7f;
-        fire.Spread = 180f;
-        fire.Size = 1.1f;
-        fire.Colour = new Rgba(1f, 0.75f, 0.25f);
-        fire.EndColour = new Rgba(0.25f, 0.22f, 0.2f, 0f);
-        fire.Gravity = new Vector3(0f, 2f, 0f);
-        fire.PlayOnStart = false;
-        var blast = root.Add<OneShotEffect>();
-        blast.Count = 60;
-        blast.Seconds = 2f;
+        // A metre up: the blast's root is where the car stood or the shell landed, on the ground.
+        var lift = new Vector3(0f, 1f, 0f);
+        Burst(FightScene.Fire(root, "Fire", 38), 38, lift);
+        Burst(FightScene.Embers(root, "Embers", 14), 14, lift);
+        Burst(FightScene.Smoke(root, "Smoke", new Rgba(0.22f, 0.21f, 0.2f, 0.7f), 1.1f, 2f, 2f, 180f, new Vector3(0f, 1.4f, 0f), 8), 8, lift);
+        root.Add<OneShotEffect>().Seconds = 2.5f;
     });
 
     /// <summary>The burnt pieces a destroyed car falls apart into; the damage rules give each a body and clear them away.</summary>
@@ -76,6 +69,7 @@ internal static class Vehicles
         mover.Waypoints = route;
         mover.Speed = 9f;
         mover.Facing = chassis;
+        root.Add<TrafficYield>();
         var weapons = root.Add<WeaponController>();
         weapons.Weapons =
         [
@@ -106,6 +100,7 @@ internal static class Vehicles
         mover.Waypoints = route;
         mover.Speed = 11f;
         mover.Facing = chassis;
+        root.Add<TrafficYield>();
     });
 
     private static readonly Template Shell = new("CarShell", root =>
@@ -144,6 +139,12 @@ internal static class Vehicles
         var chassis = root.CreateChild("Chassis");
         Model(chassis, "Body", Vector3.Zero, VehicleModels.Car(paint));
         return chassis;
+    }
+
+    private static void Burst(ParticleEmitter emitter, int count, Vector3 at)
+    {
+        emitter.Transform.LocalPosition = at;
+        emitter.Object.Add<BurstOnStart>().Count = count;
     }
 
     private static MeshRenderer Model(SceneObject parent, string name, Vector3 at, MeshGeometry mesh)

@@ -1,16 +1,14 @@
 using Vorn.Engine.Core;
-using Vorn.Engine.Rendering;
 
 namespace Vorn.Game.Platform;
 
 /// <summary>
-/// A blast that plays once each time it is shown: its object's particles burst, and after
-/// <see cref="Seconds"/> it is over. One kept by a weapon for its next blast then goes back to the
+/// A blast that is over <see cref="Seconds"/> after it is shown (its bursts are its parts' own,
+/// made each time they appear). One kept by a weapon for its next blast then goes back to the
 /// weapon, hidden; any other is destroyed.
 /// </summary>
 public sealed class OneShotEffect : Component
 {
-    public int Count = 40;
     public float Seconds = 2f;
 
     private double _over;
@@ -20,11 +18,7 @@ public sealed class OneShotEffect : Component
 
     internal Weapon? KeptFor { get; set; }
 
-    protected override void OnEnabled()
-    {
-        Get<ParticleEmitter>()?.Burst(Count);
-        _over = Runtime.Clock.Time + Seconds;
-    }
+    protected override void OnEnabled() => _over = Runtime.Clock.Time + Seconds;
 
     protected override void OnFrame()
     {

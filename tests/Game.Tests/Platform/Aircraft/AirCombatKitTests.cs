@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
+using Vorn.Game.Combat;
 using Vorn.Game.Platform;
 using Vorn.Game.Tests.Platform.Kit;
 using Vorn.Tests.Shared;
@@ -27,9 +28,8 @@ public class AirCombatKitTests
         fire.Rate = 0f;
         fire.Lifetime = 0.4f;
         fire.PlayOnStart = false;
-        var blast = root.Add<OneShotEffect>();
-        blast.Count = 12;
-        blast.Seconds = 0.5f;
+        root.Add<BurstOnStart>().Count = 12;
+        root.Add<OneShotEffect>().Seconds = 0.5f;
     });
 
     private SceneObject Aircraft(string name, Vector3 at, float hp = 100f)
