@@ -85,6 +85,9 @@ internal static class VehicleModels
     /// <summary>A tank's turret with its gun to -Z, its origin at the turret ring.</summary>
     public static MeshGeometry TankTurret(Rgba paint, bool burnt) => ModelCache.Get($"tank turret {paint} {burnt}", simple => TankTurretMesh(burnt ? Char : paint, burnt, simple));
 
+    /// <summary>The turret gunner's post: a squat armoured drum 0.8 m high with a sloped skirt, a ring of sandbags open at the back and a warning lamp.</summary>
+    public static MeshGeometry Emplacement => ModelCache.Get("emplacement", EmplacementMesh);
+
     /// <summary>A fighter jet in <paramref name="paint"/>, about 6.5 m long and 7 m across: a pointed fuselage, a delta wing, twin canted fins, a glass canopy and a glowing exhaust.</summary>
     public static MeshGeometry Jet(Rgba paint) => ModelCache.Get($"jet {paint}", simple => JetMesh(paint, simple));
 
@@ -254,6 +257,34 @@ internal static class VehicleModels
                 Glow(m, MeshKit.Box(new Vector3(0.4f, 0.05f, 0.5f)), new Vector3(-0.3f, 0.84f, 0.2f), new Vector3(0f, 30f, 0f), Ember);
             }
         }
+        return m;
+    }
+
+    private static MeshGeometry EmplacementMesh(bool simple)
+    {
+        var m = new MeshGeometry("emplacement");
+        var concrete = new Rgba(0.42f, 0.42f, 0.4f);
+        Vector2[] drum = [new(0f, 0.8f), new(1.45f, 0.8f), new(1.6f, 0.7f), new(1.8f, 0.06f), new(1.8f, 0f), new(0f, 0f)];
+        Add(m, MeshKit.Lathe(drum, simple ? 8 : 24, "drum"), Vector3.Zero, default, concrete);
+        if (simple)
+        {
+            return m;
+        }
+        Add(m, MeshKit.Cylinder(1.62f, 0.1f, 24), new Vector3(0f, 0.5f, 0f), default, new Rgba(0.75f, 0.62f, 0.12f));
+        var sand = new Rgba(0.55f, 0.5f, 0.36f);
+        for (var i = 0; i < 9; i++)
+        {
+            // Round the front and the sides; the back stays open for the gunner.
+            var angle = MathF.PI * (-0.8f + (i * 0.2f));
+            var at = new Vector3(MathF.Sin(angle) * 1.38f, 0.95f, -MathF.Cos(angle) * 1.38f);
+            var yaw = -angle * (180f / MathF.PI);
+            Add(m, MeshKit.RoundedBox(new Vector3(0.85f, 0.3f, 0.42f), 0.12f, 1), at, new Vector3(0f, yaw, 0f), Rgba.Lerp(sand, Rgba.Black, i % 2 * 0.12f));
+            if (i % 2 == 0)
+            {
+                Add(m, MeshKit.RoundedBox(new Vector3(0.8f, 0.28f, 0.4f), 0.12f, 1), at + new Vector3(0f, 0.27f, 0f), new Vector3(0f, yaw + 9f, 0f), sand);
+            }
+        }
+        Glow(m, MeshKit.Box(new Vector3(0.14f, 0.14f, 0.14f)), new Vector3(1.2f, 0.9f, 0.9f), default, new Rgba(1f, 0.3f, 0.1f, 1f));
         return m;
     }
 
