@@ -278,10 +278,10 @@ internal static class VehicleModels
             var angle = MathF.PI * (-0.8f + (i * 0.2f));
             var at = new Vector3(MathF.Sin(angle) * 1.38f, 0.95f, -MathF.Cos(angle) * 1.38f);
             var yaw = -angle * (180f / MathF.PI);
-            Add(m, MeshKit.RoundedBox(new Vector3(0.85f, 0.3f, 0.42f), 0.12f, 1), at, new Vector3(0f, yaw, 0f), Rgba.Lerp(sand, Rgba.Black, i % 2 * 0.12f));
+            Add(m, MeshKit.BevelBox(new Vector3(0.85f, 0.3f, 0.42f), 0.1f), at, new Vector3(0f, yaw, 0f), Rgba.Lerp(sand, Rgba.Black, i % 2 * 0.12f));
             if (i % 2 == 0)
             {
-                Add(m, MeshKit.RoundedBox(new Vector3(0.8f, 0.28f, 0.4f), 0.12f, 1), at + new Vector3(0f, 0.27f, 0f), new Vector3(0f, yaw + 9f, 0f), sand);
+                Add(m, MeshKit.BevelBox(new Vector3(0.8f, 0.28f, 0.4f), 0.1f), at + new Vector3(0f, 0.27f, 0f), new Vector3(0f, yaw + 9f, 0f), sand);
             }
         }
         Glow(m, MeshKit.Box(new Vector3(0.14f, 0.14f, 0.14f)), new Vector3(1.2f, 0.9f, 0.9f), default, new Rgba(1f, 0.3f, 0.1f, 1f));
