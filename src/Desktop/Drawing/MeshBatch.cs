@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Vorn.Desktop.Drawing;
 
-/// <summary>What instances of one mesh must share to go in one draw call.</summary>
-internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow);
+/// <summary>
+/// What instances of one mesh must share to go in one draw call. <see cref="ShadowOnly"/> ones are
+/// out of the camera's view but cast a shadow into it: drawn into the shadow map and nowhere else.
+/// </summary>
+internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow, bool ShadowOnly = false);
 
 /// <summary>Instances of one mesh that share a <see cref="BatchKey"/>: one draw call.</summary>
 internal sealed class MeshBatch(BatchKey key)

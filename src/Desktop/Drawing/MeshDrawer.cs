@@ -121,6 +121,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var simplerBelow = low ? SimplerBelowPixels * 2f : SimplerBelowPixels;
         // Low quality gives up clutter sooner.
         var reach = low ? 0.6f : 1f;
+        var casterTexels = 2f * (shadow?.TexelMetres ?? 0f);
         var culled = 0;
         var meshes = world.Meshes;
         for (var i = 0; i < meshes.Count; i++)
@@ -148,7 +149,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var model = renderer.Transform.WorldMatrix;
             var worldCentre = Vector3.Transform(centre, model);
             var worldRadius = radius * LargestScale(model);
-            var casts = shadow is not null && renderer.CastsShadow;
+            // Parts a few of the map's texels across leave no shadow worth their triangles.
+            var casts = shadow is not null && renderer.CastsShadow && worldRadius > casterTexels;
             var seen = frustum.Touches(worldCentre, worldRadius);
             if (!seen && !(casts && shadowFrustum.Touches(worldCentre, worldRadius)))
             {
@@ -176,7 +178,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
             var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
             var translucent = colour.A < 0.999f;
-            var key = new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent);
+            var key = new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, ShadowOnly: !seen);
             lane.Find(key).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
             lane.Saw(MathF.Max(0f, distance - worldRadius));
         }
@@ -236,9 +238,13 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
+    /// <summary>Triangles the last <see cref="DrawCasters"/> sent into the shadow map.</summary>
+    public long CasterTriangles { get; private set; }
+
     /// <summary>The shadow map's pass: every batch that casts, with whatever shader is bound.</summary>
     public void DrawCasters()
     {
+        CasterTriangles = 0;
         for (var i = 0; i < _lanes.Count; i++)
         {
             var lane = _lanes[i];
@@ -247,7 +253,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 var batch = lane.Batches[b];
                 if (batch.Count > 0 && batch.Key.CastsShadow)
                 {
-                    lane.Draw(batch);
+                    CasterTriangles += lane.DrawShadow(batch);
                 }
             }
         }
@@ -338,7 +344,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
             for (var b = 0; b < lane.Batches.Count; b++)
             {
                 var batch = lane.Batches[b];
-                if (batch.Count == 0 || batch.Key.Translucent != translucent)
+                if (batch.Count == 0 || batch.Key.Translucent != translucent || batch.Key.ShadowOnly)
                 {
                     continue;
                 }
