@@ -38,7 +38,7 @@ internal static class Vehicles
         Burst(FightScene.Fire(root, "Fire", 38), 38, lift);
         Burst(FightScene.Embers(root, "Embers", 14), 14, lift);
         Burst(FightScene.Smoke(root, "Smoke", new Rgba(0.22f, 0.21f, 0.2f, 0.7f), 1.1f, 2f, 2f, 180f, new Vector3(0f, 1.4f, 0f), 8), 8, lift);
-        root.Destroy(2.5f);
+        root.Add<OneShotEffect>().Seconds = 2.5f;
     });
 
     /// <summary>The burnt pieces a destroyed car falls apart into; the damage rules give each a body and clear them away.</summary>

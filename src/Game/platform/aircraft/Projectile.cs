@@ -106,7 +106,14 @@ public class Projectile : Component
         }
         if (Impact is not null)
         {
-            Runtime.Spawn(Impact, where, Transform.Rotation);
+            if (Home is not null && Launcher.Exists())
+            {
+                Launcher.Blast(Home, Impact, where, Transform.Rotation);
+            }
+            else
+            {
+                Runtime.Spawn(Impact, where, Transform.Rotation);
+            }
         }
         if (Home is not null && Launcher.Exists())
         {

@@ -41,6 +41,8 @@ public sealed class GunHold : Component
     private Transform[] _guns = [];
     private Transform?[] _grips = [];
     private Transform?[] _supports = [];
+    // Kept, so that letting go of the guns' events at the end does not make a new delegate.
+    private Action<CharacterGun>? _onShot;
     private CharacterGun?[] _triggers = [];
     private WalkAnimator? _walk;
     private FighterHealth? _health;
@@ -74,6 +76,7 @@ public sealed class GunHold : Component
         _grips = new Transform?[held.Count];
         _supports = new Transform?[held.Count];
         _triggers = new CharacterGun?[held.Count];
+        _onShot = OnShot;
         for (var i = 0; i < held.Count; i++)
         {
             _guns[i] = held[i].Transform;
@@ -82,7 +85,7 @@ public sealed class GunHold : Component
             _triggers[i] = held[i].Get<CharacterGun>();
             if (_triggers[i] is { } gun)
             {
-                gun.BulletSpent += OnShot;
+                gun.BulletSpent += _onShot;
             }
         }
     }
@@ -93,7 +96,7 @@ public sealed class GunHold : Component
         {
             if (gun is not null)
             {
-                gun.BulletSpent -= OnShot;
+                gun.BulletSpent -= _onShot;
             }
         }
     }
