@@ -29,6 +29,20 @@ internal sealed class MeshBatch(BatchKey key)
 
     public ReadOnlySpan<InstanceData> Items => _items.AsSpan(0, Count);
 
+    /// <summary>Instances counted in by <see cref="MeshLane.Expect(in BatchKey)"/> since the last <see cref="MakeRoom"/>.</summary>
+    public int Expected { get; set; }
+
+    /// <summary>Room for the instances expected, kept; a batch never shrinks.</summary>
+    public void MakeRoom()
+    {
+        if (_items.Length < Expected)
+        {
+            Array.Resize(ref _items, Expected);
+        }
+        Expected = 0;
+        IdleFrames = 0;
+    }
+
     public void Add(in Matrix4x4 model, Vector4 colour)
     {
         if (Count == _items.Length)

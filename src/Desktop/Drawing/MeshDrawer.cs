@@ -23,6 +23,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Point flashes the shader lights with at once, the nearest to the camera.</summary>
     private const int MaxFlashes = 4;
 
+    /// <summary>Renderers arriving together (a level built, a squad spawned) that have their meshes and groups made at once.</summary>
+    private const int Arrival = 32;
+
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     private readonly MeshLane[] _primitives;
@@ -54,6 +57,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly Vector4[] _flashPlace = new Vector4[MaxFlashes];
     private readonly Vector3[] _flashColour = new Vector3[MaxFlashes];
     private int _flashesInUse;
+    private int _preparedFor;
     private int[] _order = new int[64];
     private float[] _nearest = new float[64];
 
@@ -114,6 +118,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             _lanes[i].Clear();
         }
+        Prepare(world, textures);
         var frustum = new ViewFrustum(view.ViewProjection);
         var shadowFrustum = shadow?.Frustum ?? default;
         var pixelsPerSlope = view.Projection.M22 * view.Height * 0.5f;
@@ -137,15 +142,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var centre = Vector3.Zero;
             if (geometry is not null)
             {
-                lane = LaneOf(geometry);
                 radius = geometry.Radius;
                 centre = geometry.Centre;
             }
             else
             {
-                lane = _primitives[(int)renderer.Shape];
                 radius = _primitiveRadius[(int)renderer.Shape];
             }
+            lane = LaneOf(renderer);
             var model = renderer.Transform.WorldMatrix;
             var worldCentre = Vector3.Transform(centre, model);
             var worldRadius = radius * LargestScale(model);
@@ -173,13 +177,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             {
                 lane = cheaper;
             }
-            var material = renderer.Material;
-            var colour = material.Colour;
-            var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
-            var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
-            var translucent = colour.A < 0.999f;
-            var key = new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, ShadowOnly: !seen);
-            lane.Find(key).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
+            var colour = renderer.Material.Colour;
+            lane.Find(KeyOf(renderer.Material, textures, casts, shadowOnly: !seen)).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
             lane.Saw(MathF.Max(0f, distance - worldRadius));
         }
         Culled = culled;
@@ -308,6 +307,52 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _lanes.Add(lane);
         return lane;
     }
+
+    private static BatchKey KeyOf(Vorn.Engine.Rendering.Material material, TextureCache textures, bool casts, bool shadowOnly = false)
+    {
+        var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
+        var translucent = material.Colour.A < 0.999f;
+        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly);
+    }
+
+    /// <summary>
+    /// When many renderers have arrived since the last time, uploads their meshes and makes the
+    /// groups they can be drawn in (at either quality, full or simpler mesh), each with room for
+    /// all of them: a fight then never meets a mesh or a group for the first time. Hidden ones
+    /// count too, since effects made up front are shown later.
+    /// </summary>
+    private void Prepare(RenderWorld world, TextureCache textures)
+    {
+        var meshes = world.Meshes;
+        _preparedFor = Math.Min(_preparedFor, meshes.Count);
+        if (meshes.Count - _preparedFor < Arrival)
+        {
+            return;
+        }
+        _preparedFor = meshes.Count;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var renderer = meshes[i];
+            var lane = LaneOf(renderer);
+            var shadowKey = KeyOf(renderer.Material, textures, renderer.CastsShadow);
+            var plainKey = KeyOf(renderer.Material, textures, casts: false);
+            lane.Expect(shadowKey, plainKey);
+            lane.Simpler?.Expect(shadowKey, plainKey);
+            if (shadowKey.CastsShadow)
+            {
+                var unseenKey = KeyOf(renderer.Material, textures, casts: true, shadowOnly: true);
+                lane.Expect(unseenKey);
+                lane.Simpler?.Expect(unseenKey);
+            }
+        }
+        for (var i = 0; i < _lanes.Count; i++)
+        {
+            _lanes[i].MakeRoom();
+        }
+    }
+
+    private MeshLane LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? LaneOf(geometry) : _primitives[(int)renderer.Shape];
 
     private MeshLane LaneOf(MeshGeometry geometry)
     {

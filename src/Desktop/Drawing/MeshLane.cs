@@ -40,6 +40,33 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
         return made;
     }
 
+    /// <summary>One more instance to come in each of two groups (the same group once when they are one), made now if new.</summary>
+    public void Expect(in BatchKey first, in BatchKey second)
+    {
+        Expect(first);
+        if (second != first)
+        {
+            Expect(second);
+        }
+    }
+
+    public void Expect(in BatchKey key) => Find(key).Expected++;
+
+    /// <summary>Gives every group room for the instances expected in it, and the staging buffer room for them all.</summary>
+    public void MakeRoom()
+    {
+        var total = 0;
+        for (var i = 0; i < Batches.Count; i++)
+        {
+            total += Batches[i].Expected;
+            Batches[i].MakeRoom();
+        }
+        if (_staging.Length < total)
+        {
+            Array.Resize(ref _staging, total);
+        }
+    }
+
     public void Clear()
     {
         Nearest = float.MaxValue;

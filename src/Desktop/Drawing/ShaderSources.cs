@@ -169,36 +169,74 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Particles: a unit quad per instance, turned to face the camera, at the instance's place and size.</summary>
+    /// <summary>
+    /// Particles: a unit quad per instance facing the camera at the instance's place and size,
+    /// turned by its angle, or laid along its streak (the stretch of its motion, seen across the
+    /// view) with its tail behind it; its sprite is a cell of the atlas.
+    /// </summary>
     public const string ParticleVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         layout(location = 8) in vec4 instancePlace;
         layout(location = 12) in vec4 instanceColour;
+        layout(location = 13) in vec4 instanceMotion;
+        layout(location = 14) in vec4 instanceSprite;
         uniform mat4 viewProjection;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
+        uniform vec2 cellSize;
         out vec2 texCoord;
         out vec4 tint;
+        out float adds;
         void main()
         {
-            vec3 corner = (cameraRight * vertexPosition.x + cameraUp * vertexPosition.y) * instancePlace.w;
-            texCoord = vertexTexCoord;
+            vec3 forward = cross(cameraUp, cameraRight);
+            vec3 streak = instanceMotion.xyz - forward * dot(instanceMotion.xyz, forward);
+            float span = sqrt(dot(streak, streak));
+            float size = instancePlace.w;
+            vec3 centre = instancePlace.xyz;
+            vec3 across;
+            vec3 along;
+            float reach = size;
+            if (span > size * 0.05)
+            {
+                along = streak / span;
+                across = cross(forward, along);
+                reach = size + span;
+                centre -= streak * 0.5;
+            }
+            else
+            {
+                float c = cos(instanceMotion.w);
+                float s = sin(instanceMotion.w);
+                along = cameraRight * c + cameraUp * s;
+                across = cameraUp * c - cameraRight * s;
+            }
+            vec3 corner = along * (vertexPosition.x * reach) + across * (vertexPosition.y * size);
+            texCoord = instanceSprite.xy + vertexTexCoord * cellSize;
             tint = instanceColour;
-            gl_Position = viewProjection * vec4(instancePlace.xyz + corner, 1.0);
+            adds = instanceSprite.z;
+            gl_Position = viewProjection * vec4(centre + corner, 1.0);
         }
         """;
 
+    /// <summary>Premultiplied out, so one blend serves both kinds: a particle that adds its light keeps no alpha and covers nothing.</summary>
     public const string ParticleFragment = """
         #version 330
         in vec2 texCoord;
         in vec4 tint;
+        in float adds;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, texCoord) * tint;
+            vec4 colour = texture(texture0, texCoord) * tint;
+            if (colour.a < 0.004)
+            {
+                discard;
+            }
+            finalColor = vec4(colour.rgb * colour.a, colour.a * (1.0 - adds));
         }
         """;
 

@@ -46,12 +46,13 @@ internal static class Armoury
     /// <summary>A gun held in <paramref name="hand"/>, its muzzle at the barrel's end.</summary>
     public static CharacterGun Mount(SceneObject hand, string name, GunTuning tuning, Rgba colour)
     {
-        var holder = hand.CreateChild(name);
-        RobotModels.Piece(holder, "Barrel", RobotModels.Gun(tuning, colour));
+        var holder = RobotModels.Hold(hand, name, tuning, colour);
         var muzzle = holder.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.Size.Z - 0.05f);
         var gun = holder.Add<VornCharacterGun>();
         holder.Add<GunFeedback>().reload = Sounds.Reload;
+        // The level's fight effects draw its flash, a star and a tongue of fire, for the gun's own ball of light.
+        gun.ShowFlash = false;
         gun.Damage = tuning.Damage;
         gun.ShotsPerSecond = tuning.ShotsPerSecond;
         gun.MagazineSize = tuning.Magazine;

@@ -513,22 +513,7 @@ internal static class CityBuilder
             var cars = new MeshGeometry[Paints.Length];
             for (var i = 0; i < Paints.Length; i++)
             {
-                var m = new MeshGeometry("car");
-                var paint = Paints[i].WithAlpha(0f);
-                var glass = new Rgba(0.15f, 0.2f, 0.28f, 0f);
-                m.Append(MeshKit.BevelBox(new Vector3(1.8f, 0.7f, 4.2f), 0.16f), MeshKit.Place(new Vector3(0f, 0.65f, 0f)), paint);
-                m.Append(MeshKit.BevelBox(new Vector3(1.6f, 0.6f, 2.2f), 0.2f), MeshKit.Place(new Vector3(0f, 1.25f, 0.25f)), glass);
-                m.Append(MeshKit.BevelBox(new Vector3(1.64f, 0.08f, 2.0f), 0.03f), MeshKit.Place(new Vector3(0f, 1.57f, 0.25f)), paint);
-                foreach (var (x, z) in new[] { (-0.85f, -1.3f), (0.85f, -1.3f), (-0.85f, 1.35f), (0.85f, 1.35f) })
-                {
-                    m.Append(MeshKit.Cylinder(0.34f, 0.26f, 8), MeshKit.Place(new Vector3(x, 0.34f, z), new Vector3(0f, 0f, 90f)), new Rgba(0.08f, 0.08f, 0.08f, 0f));
-                }
-                foreach (var x in new[] { -0.6f, 0.6f })
-                {
-                    m.Append(MeshKit.Box(new Vector3(0.32f, 0.12f, 0.05f)), MeshKit.Place(new Vector3(x, 0.75f, -2.1f)), new Rgba(1f, 0.97f, 0.85f, 1f));
-                    m.Append(MeshKit.Box(new Vector3(0.32f, 0.12f, 0.05f)), MeshKit.Place(new Vector3(x, 0.75f, 2.1f)), new Rgba(0.8f, 0.08f, 0.05f, 0.7f));
-                }
-                cars[i] = m;
+                cars[i] = VehicleModels.Car(Paints[i]);
             }
             return cars;
         }

@@ -67,7 +67,7 @@ internal static class Squads
         var robot = scene.Create($"{kind}Showpiece");
         var hand = RobotModels.Build(robot, tuning.Look);
         RobotModels.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
-        RobotModels.Piece(hand, "Gun", RobotModels.Gun(Armoury.ForSquad(kind), tuning.Look.Accent));
+        RobotModels.Hold(hand, "Gun", Armoury.ForSquad(kind), tuning.Look.Accent);
         return robot;
     }
 
@@ -138,7 +138,6 @@ internal static class Squads
         brain.AimUpSeconds = difficulty.AimUp;
         brain.Telegraph = Glint(gun);
         brain.TargetProvider = static () => VornGameManager.instance?.mainPlayer;
-        robot.Add<WalkAnimator>();
     }
 
     /// <summary>A hot glint at the muzzle, lit while the robot aims before a burst.</summary>
