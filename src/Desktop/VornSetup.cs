@@ -80,6 +80,7 @@ public sealed class VornSetup : IGameSetup
         shots.Add(new($"{5 + GalleryStages.RobotCount:00}-squads-at-40m", LevelScene.Name) { Level = 1, Ready = GalleryStages.HeroInPlay, Stage = runtime => GalleryStages.SquadLineUp(runtime, 40f), SettleFrames = 3 });
         shots.Add(new($"{6 + GalleryStages.RobotCount:00}-vehicles", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Garage, SettleFrames = 3 });
         shots.Add(new($"{7 + GalleryStages.RobotCount:00}-jets", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Hangar, SettleFrames = 3 });
+        shots.Add(new($"{8 + GalleryStages.RobotCount:00}-tanks", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Armour, SettleFrames = 3 });
         return shots.ToArray();
     }
 }

@@ -45,7 +45,8 @@ public sealed class DeathBreakup : Component
         _spin = new Vector3[_parts.Length];
         _position = new Vector3[_parts.Length];
         _rotation = new Quaternion[_parts.Length];
-        _random ^= (uint)Object.Name.GetHashCode(StringComparison.Ordinal);
+        // From the name, so the same robot breaks the same way in every run.
+        _random ^= KitQueries.NameHash(Object.Name);
         _health = Get<FighterHealth>();
         if (_health is not null)
         {

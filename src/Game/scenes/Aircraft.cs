@@ -109,9 +109,7 @@ internal static class Aircraft
     {
         var model = jet.CreateChild("Airframe");
         model.Transform.LocalScale = new Vector3(scale, scale, scale);
-        var renderer = model.CreateChild("Body").Add<MeshRenderer>();
-        renderer.Geometry = VehicleModels.Jet(paint);
-        renderer.Material = VehicleModels.Paintwork;
+        VehicleModels.Show(model, "Body", Vector3.Zero, default, VehicleModels.Jet(paint));
         return model;
     }
 

@@ -166,6 +166,20 @@ public static class GalleryStages
         Camera(scene, aim + new Vector3(0f, 3.5f, -12.5f), aim, 45f);
     }
 
+    /// <summary>A tank whole and a tank burnt out, side by side on the studio floor.</summary>
+    public static void Armour(Runtime runtime)
+    {
+        var scene = OpenStudio(runtime, 2.2f);
+        foreach (var burnt in new[] { false, true })
+        {
+            var tank = scene.Create(burnt ? "TankWreckShowpiece" : "TankShowpiece");
+            tank.Transform.SetPose(StudioFloor + new Vector3(burnt ? 3.6f : -3.6f, 0f, burnt ? 2.5f : 0f), Transform.FromEuler(new Vector3(0f, burnt ? 40f : -30f, 0f)));
+            LevelObjectives.TankModel(tank, burnt);
+        }
+        var aim = StudioFloor + new Vector3(0f, 1.2f, 1f);
+        Camera(scene, aim + new Vector3(0f, 5f, -13f), aim, 45f);
+    }
+
     /// <summary>One robot of each enemy kind, side by side, <paramref name="distance"/> metres ahead of the camera.</summary>
     public static void SquadLineUp(Runtime runtime, float distance)
     {

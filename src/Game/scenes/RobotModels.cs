@@ -53,14 +53,17 @@ internal static class RobotModels
     public static readonly RobotLook Vanguard = new("Vanguard", RobotFrame.Soldier, new(0.2f, 0.4f, 0.85f), new(0.95f, 0.78f, 0.2f), new(0.4f, 0.95f, 1f), new(0.9f, 0.75f, 0.5f), 0.42f, 0.85f, 0.26f, 0.2f);
     public static readonly RobotLook Striker = new("Striker", RobotFrame.Scout, new(0.85f, 0.16f, 0.13f), new(0.95f, 0.95f, 0.95f), new(1f, 0.85f, 0.3f), new(0.6f, 0.85f, 0.38f), 0.34f, 1.05f, 0.18f, 0.15f);
     public static readonly RobotLook Titan = new("Titan", RobotFrame.Heavy, new(0.25f, 0.55f, 0.3f), new(0.22f, 0.22f, 0.24f), new(1f, 0.55f, 0.15f), new(1.25f, 0.8f, 0.75f), 0.5f, 0.75f, 0.38f, 0.3f);
-    public static readonly RobotLook Phantom = new("Phantom", RobotFrame.Shade, new(0.48f, 0.24f, 0.7f), new(0.2f, 0.2f, 0.26f), new(0.3f, 1f, 0.95f), new(0.75f, 0.7f, 0.42f), 0.45f, 0.9f, 0.22f, 0.17f);
+    public static readonly RobotLook Phantom = new("Phantom", RobotFrame.Shade, new(0.48f, 0.24f, 0.7f), new(0.2f, 0.2f, 0.26f), new(0.3f, 1f, 0.95f), new(0.66f, 0.72f, 0.4f), 0.45f, 1.0f, 0.2f, 0.16f);
 
     public static readonly RobotLook Turtle = new("Turtle", RobotFrame.Turtle, new(0.3f, 0.5f, 0.25f), new(0.55f, 0.42f, 0.2f), new(1f, 0.2f, 0.15f), new(1.1f, 0.55f, 0.9f), 0.36f, 0.55f, 0.32f, 0.22f);
     public static readonly RobotLook Crocodile = new("Crocodile", RobotFrame.Crocodile, new(0.36f, 0.42f, 0.16f), new(0.9f, 0.85f, 0.6f), new(1f, 0.75f, 0.1f), new(0.7f, 0.5f, 1.5f), 0.34f, 0.6f, 0.24f, 0.18f);
     public static readonly RobotLook Snake = new("Snake", RobotFrame.Snake, new(0.92f, 0.58f, 0.1f), new(0.14f, 0.14f, 0.14f), new(0.7f, 1f, 0.2f), new(0.45f, 1.0f, 0.45f), 0.38f, 0.8f, 0.14f, 0.12f);
 
-    /// <summary>Arm length against torso height: enough to reach a gun held across the chest.</summary>
-    private const float ArmReach = 1.1f;
+    /// <summary>Degrees the spine turns towards the gun side while a gun is held.</summary>
+    private const float HoldStance = -26f;
+
+    /// <summary>The share of an arm's full reach it takes to the gun: the elbows stay bent.</summary>
+    private const float HoldReach = 0.88f;
 
     /// <summary>Where the spine bends, as a share of the torso's height above the hips.</summary>
     private const float SpineHeight = 0.25f;
@@ -104,7 +107,7 @@ internal static class RobotModels
         foreach (var side in Sides)
         {
             var suffix = side < 0f ? "L" : "R";
-            var shoulder = new Vector3(side * ((t.X / 2f) + (look.ArmWidth / 2f)), t.Y - 0.08f, 0f) + hipAt - spineAt;
+            var shoulder = Shoulder(look, side);
             var arm = Pivot(spine, "Arm" + suffix, shoulder);
             // Hanging a little away from the body, the elbow soft.
             arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * -7f);
@@ -117,9 +120,9 @@ internal static class RobotModels
 
         // The gun rides on the hips, in front of the chest and right of it, and points where the
         // robot faces; the arms reach for it.
-        var hand = Pivot(hips, GunHold.HandName, new Vector3(t.X * 0.14f, (t.Y * 0.74f) - 0.08f, -((t.Z * 0.5f) + 0.34f)));
+        var hand = Pivot(hips, GunHold.HandName, HandAt(look));
         root.Add<WalkAnimator>();
-        root.Add<GunHold>();
+        root.Add<GunHold>().Stance = HoldStance;
         return hand;
     }
 
@@ -133,7 +136,7 @@ internal static class RobotModels
         Piece(holder, "Barrel", Gun(tuning, colour));
         var size = tuning.Size;
         holder.CreateChild(GunHold.GripName).Transform.LocalPosition = new Vector3(0f, -size.Y * 0.9f, -size.Z * 0.12f);
-        holder.CreateChild(GunHold.SupportName).Transform.LocalPosition = new Vector3(0f, -size.Y * 0.75f, -MathF.Min(size.Z * 0.55f, 0.42f));
+        holder.CreateChild(GunHold.SupportName).Transform.LocalPosition = new Vector3(0f, -size.Y * 0.75f, -MathF.Min(size.Z * 0.5f, 0.32f));
         return holder;
     }
 
@@ -199,11 +202,34 @@ internal static class RobotModels
         return pivot;
     }
 
-    /// <summary>Shoulder to elbow, and elbow to the middle of the fist.</summary>
+    /// <summary>A shoulder in the spine's frame, a little forward of the middle on a long body.</summary>
+    private static Vector3 Shoulder(RobotLook look, float side) =>
+        new(side * ((look.Torso.X / 2f) + (look.ArmWidth / 2f)), (look.Torso.Y * (1f - SpineHeight)) - 0.08f, -MathF.Max(0f, (look.Torso.Z / 2f) - 0.35f));
+
+    /// <summary>Where the gun rides, in the hips' frame: before the chest, a little to the right.</summary>
+    private static Vector3 HandAt(RobotLook look)
+    {
+        var t = look.Torso;
+        return new Vector3(t.X * 0.08f, (t.Y * 0.68f) - 0.08f, Shoulder(look, 1f).Z - ((MathF.Min(t.Z, 0.7f) * 0.5f) + 0.1f));
+    }
+
+    /// <summary>
+    /// Shoulder to elbow, and elbow to the middle of the fist: long enough that both hands reach a
+    /// gun of middling length held in the stance with the elbows bent, and never shorter than the
+    /// torso is tall. Broad robots get long arms.
+    /// </summary>
     private static (float Upper, float Lower) ArmLengths(RobotLook look)
     {
-        var length = look.Torso.Y * ArmReach;
-        return (length * 0.5f, (length * 0.5f) + (look.ArmWidth * 0.2f));
+        var spine = new Vector3(0f, look.Torso.Y * SpineHeight, 0f);
+        var turn = Quaternion.CreateFromAxisAngle(Directions.Up, HoldStance * (MathF.PI / 180f));
+        var hand = HandAt(look);
+        var grip = hand + new Vector3(0f, -0.13f, -0.09f);
+        var support = hand + new Vector3(0f, -0.11f, -0.3f);
+        var right = Vector3.Distance(spine + Vector3.Transform(Shoulder(look, 1f), turn), grip);
+        var left = Vector3.Distance(spine + Vector3.Transform(Shoulder(look, -1f), turn), support);
+        var length = MathF.Max(look.Torso.Y * 1.05f, MathF.Max(right, left) / HoldReach);
+        var fist = look.ArmWidth * 0.2f;
+        return ((length - fist) * 0.5f, ((length - fist) * 0.5f) + fist);
     }
 
     private static MeshGeometry Part(RobotLook look, string part, Func<bool, MeshGeometry> build) => ModelCache.Get($"{look.Name} {part}", build);
@@ -246,7 +272,7 @@ internal static class RobotModels
             Cylinder(m, simple, new Vector3(0f, -a, 0f), w * 0.36f, w * 0.95f, new Vector3(0f, 0f, 90f), Joint);
             return m;
         }
-        var gauntlet = look.Frame == RobotFrame.Heavy ? 1.25f : 1.05f;
+        var gauntlet = look.Frame == RobotFrame.Heavy ? 1.12f : 1.0f;
         var fist = w * 0.2f;
         Box(m, simple, new Vector3(0f, -(b - fist) * 0.52f, 0f), new Vector3(w * gauntlet, (b - fist) * 0.8f, w * gauntlet), look.Accent);
         Box(m, simple, new Vector3(0f, -b, 0f), new Vector3(w * 0.8f, w * 0.55f, w * 0.8f), Joint);
@@ -308,7 +334,7 @@ internal static class RobotModels
                 Glow(m, new Vector3(0f, mid + 0.02f, -t.Z / 2f - 0.03f), new Vector3(0.06f, t.Y * 0.4f, 0.03f), look.Glow);
                 foreach (var side in Sides)
                 {
-                    Fin(m, new Vector3(side * 0.16f, chestTop, t.Z / 2f + 0.05f), 0.2f, 0.75f, 0.04f, new Vector3(-25f, side * 12f, side * -18f), look.Accent);
+                    Fin(m, new Vector3(side * 0.16f, chestTop - 0.1f, t.Z / 2f + 0.05f), 0.24f, 1.05f, 0.05f, new Vector3(-22f, side * 12f, side * -30f), look.Accent);
                     Box(m, simple, new Vector3(side * t.X * 0.55f, chestTop - 0.04f, 0f), new Vector3(0.22f, 0.1f, t.Z * 0.7f), look.Accent, 0.03f, new Vector3(0f, 0f, side * -25f));
                 }
                 break;

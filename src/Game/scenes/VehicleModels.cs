@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 
 namespace Vorn.Game.Scenes;
@@ -42,6 +43,18 @@ internal static class VehicleModels
     /// <summary>The one material of every vehicle: white, so the meshes' own colours show.</summary>
     public static readonly Material Paintwork = new(Rgba.White);
 
+    /// <summary>A drawn part of a vehicle under <paramref name="parent"/>, placed and turned in its parent's frame.</summary>
+    public static MeshRenderer Show(SceneObject parent, string name, Vector3 at, Vector3 euler, MeshGeometry mesh)
+    {
+        var part = parent.CreateChild(name);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalEulerAngles = euler;
+        var renderer = part.Add<MeshRenderer>();
+        renderer.Geometry = mesh;
+        renderer.Material = Paintwork;
+        return renderer;
+    }
+
     /// <summary>A saloon in <paramref name="paint"/>.</summary>
     public static MeshGeometry Car(Rgba paint) => ModelCache.Get($"car {paint}", simple => CarMesh(paint, simple));
 
@@ -65,6 +78,12 @@ internal static class VehicleModels
 
     /// <summary>A wheel burnt down to the rim, its axle along X.</summary>
     public static MeshGeometry WreckWheel => ModelCache.Get("wreck wheel", simple => Wheel(Char, Rust, simple));
+
+    /// <summary>A tank's hull on its tracks, in <paramref name="paint"/>, or burnt out: 6.3 m long, 4.2 m across the tracks.</summary>
+    public static MeshGeometry TankHull(Rgba paint, bool burnt) => ModelCache.Get($"tank hull {paint} {burnt}", simple => TankHullMesh(burnt ? Char : paint, burnt, simple));
+
+    /// <summary>A tank's turret with its gun to -Z, its origin at the turret ring.</summary>
+    public static MeshGeometry TankTurret(Rgba paint, bool burnt) => ModelCache.Get($"tank turret {paint} {burnt}", simple => TankTurretMesh(burnt ? Char : paint, burnt, simple));
 
     /// <summary>A fighter jet in <paramref name="paint"/>, about 6.5 m long and 7 m across: a pointed fuselage, a delta wing, twin canted fins, a glass canopy and a glowing exhaust.</summary>
     public static MeshGeometry Jet(Rgba paint) => ModelCache.Get($"jet {paint}", simple => JetMesh(paint, simple));
@@ -169,6 +188,72 @@ internal static class VehicleModels
         m.Append(MeshKit.Sphere(1f, simple ? 6 : 12, simple ? 4 : 8), MeshKit.Place(new Vector3(0f, 0.5f, -1.35f), default, new Vector3(0.36f, 0.3f, 1.05f)), new Rgba(0.3f, 0.6f, 0.9f, 0.15f));
         Add(m, MeshKit.Cylinder(0.46f, 0.35f, simple ? 6 : 12), new Vector3(0f, 0f, 3.0f), new Vector3(90f, 0f, 0f), Trim);
         Glow(m, MeshKit.Cylinder(0.34f, 0.06f, simple ? 6 : 12), new Vector3(0f, 0f, 3.18f), new Vector3(90f, 0f, 0f), new Rgba(1f, 0.55f, 0.2f, 1f));
+        return m;
+    }
+
+    private static MeshGeometry TankHullMesh(Rgba paint, bool burnt, bool simple)
+    {
+        var m = new MeshGeometry("tank hull");
+        var sideways = new Vector3(0f, 90f, 0f);
+        var metal = burnt ? Rust : Rgba.Lerp(Tyre, Chrome, 0.25f);
+        Vector2[] hull = [new(-3.0f, 0.45f), new(2.6f, 0.45f), new(3.1f, 0.95f), new(2.4f, 1.55f), new(-2.9f, 1.6f), new(-3.05f, 1.2f)];
+        Add(m, MeshKit.Extrude(hull, 2.9f), Vector3.Zero, sideways, paint);
+        Vector2[] track = [new(-3.15f, 0.3f), new(-2.75f, 0f), new(2.75f, 0f), new(3.15f, 0.3f), new(2.95f, 0.95f), new(-2.95f, 0.95f)];
+        foreach (var side in Sides)
+        {
+            Add(m, MeshKit.Extrude(track, 0.62f), new Vector3(side * 1.8f, 0f, 0f), sideways, Tyre);
+            Add(m, MeshKit.Box(new Vector3(0.74f, 0.06f, 6.2f)), new Vector3(side * 1.8f, 1.0f, 0f), default, paint);
+            for (var i = 0; i < (simple ? 0 : 6); i++)
+            {
+                Add(m, MeshKit.Cylinder(0.32f, 0.66f, 10), new Vector3(side * 1.8f, 0.4f, -2.3f + (i * 0.92f)), new Vector3(0f, 0f, 90f), metal);
+            }
+            if (!simple)
+            {
+                Add(m, MeshKit.Cylinder(0.26f, 0.68f, 10), new Vector3(side * 1.8f, 0.62f, -2.85f), new Vector3(0f, 0f, 90f), Trim);
+                Add(m, MeshKit.Cylinder(0.26f, 0.68f, 10), new Vector3(side * 1.8f, 0.62f, 2.85f), new Vector3(0f, 0f, 90f), Trim);
+                Add(m, Bevel(new Vector3(0.5f, 0.3f, 0.9f), 0.04f, false), new Vector3(side * 1.05f, 1.7f, 1.8f), default, Rgba.Lerp(paint, Rgba.Black, 0.25f));
+                if (burnt)
+                {
+                    Glow(m, MeshKit.Box(new Vector3(0.5f, 0.05f, 0.6f)), new Vector3(side * 0.6f, 1.6f, side * 0.9f), new Vector3(0f, side * 25f, 0f), Ember);
+                }
+                else
+                {
+                    Glow(m, MeshKit.Box(new Vector3(0.22f, 0.14f, 0.06f)), new Vector3(side * 1.05f, 1.25f, -2.74f), new Vector3(-40f, 0f, 0f), HeadLamp);
+                }
+            }
+        }
+        if (!simple)
+        {
+            // Engine grilles on the rear deck.
+            for (var i = 0; i < 3; i++)
+            {
+                Add(m, MeshKit.Box(new Vector3(1.8f, 0.04f, 0.14f)), new Vector3(0f, 1.61f, 2.0f + (i * 0.28f)), default, Trim);
+            }
+        }
+        return m;
+    }
+
+    private static MeshGeometry TankTurretMesh(Rgba paint, bool burnt, bool simple)
+    {
+        var m = new MeshGeometry("tank turret");
+        var dark = Rgba.Lerp(paint, Rgba.Black, 0.4f);
+        Add(m, MeshKit.Cylinder(1.0f, 0.16f, simple ? 8 : 16), new Vector3(0f, 0.08f, 0f), default, dark);
+        Vector2[] side = [new(-1.35f, 0.1f), new(1.05f, 0.1f), new(1.5f, 0.42f), new(0.95f, 0.82f), new(-1.15f, 0.82f), new(-1.45f, 0.45f)];
+        Add(m, MeshKit.Extrude(side, 2.2f), Vector3.Zero, new Vector3(0f, 90f, 0f), paint);
+        Add(m, Bevel(new Vector3(0.75f, 0.55f, 0.45f), 0.06f, simple), new Vector3(0f, 0.45f, -1.5f), default, dark);
+        Add(m, MeshKit.Cylinder(0.12f, 3.0f, simple ? 6 : 10), new Vector3(0f, 0.45f, -3.1f), new Vector3(90f, 0f, 0f), dark);
+        Add(m, MeshKit.Cylinder(0.18f, 0.3f, simple ? 6 : 10), new Vector3(0f, 0.45f, -4.55f), new Vector3(90f, 0f, 0f), Trim);
+        if (!simple)
+        {
+            Add(m, MeshKit.Cylinder(0.17f, 0.6f, 10), new Vector3(0f, 0.45f, -2.9f), new Vector3(90f, 0f, 0f), dark);
+            Add(m, MeshKit.Cylinder(0.32f, 0.26f, 12), new Vector3(0.5f, 0.95f, 0.35f), default, dark);
+            Add(m, Bevel(new Vector3(1.6f, 0.5f, 0.6f), 0.05f, false), new Vector3(0f, 0.45f, 1.6f), default, dark);
+            Add(m, MeshKit.Cylinder(0.015f, 1.6f, 4), new Vector3(-0.7f, 1.6f, 0.9f), default, Trim);
+            if (burnt)
+            {
+                Glow(m, MeshKit.Box(new Vector3(0.4f, 0.05f, 0.5f)), new Vector3(-0.3f, 0.84f, 0.2f), new Vector3(0f, 30f, 0f), Ember);
+            }
+        }
         return m;
     }
 

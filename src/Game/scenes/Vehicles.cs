@@ -130,14 +130,14 @@ internal static class Vehicles
     private static SceneObject Turret(SceneObject root)
     {
         var ring = new Vector3(0f, VehicleModels.RoofHeight, 0.35f);
-        Model(root, "TurretBase", ring, VehicleModels.TurretBase(Gunmetal));
-        return Model(root, "Turret", ring + new Vector3(0f, 0.2f, 0f), VehicleModels.TurretHead(Gunmetal)).Object;
+        VehicleModels.Show(root, "TurretBase", ring, default, VehicleModels.TurretBase(Gunmetal));
+        return VehicleModels.Show(root, "Turret", ring + new Vector3(0f, 0.2f, 0f), default, VehicleModels.TurretHead(Gunmetal)).Object;
     }
 
     private static SceneObject Body(SceneObject root, Rgba paint)
     {
         var chassis = root.CreateChild("Chassis");
-        Model(chassis, "Body", Vector3.Zero, VehicleModels.Car(paint));
+        VehicleModels.Show(chassis, "Body", Vector3.Zero, default, VehicleModels.Car(paint));
         return chassis;
     }
 
@@ -145,16 +145,6 @@ internal static class Vehicles
     {
         emitter.Transform.LocalPosition = at;
         emitter.Object.Add<BurstOnStart>().Count = count;
-    }
-
-    private static MeshRenderer Model(SceneObject parent, string name, Vector3 at, MeshGeometry mesh)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = at;
-        var renderer = part.Add<MeshRenderer>();
-        renderer.Geometry = mesh;
-        renderer.Material = VehicleModels.Paintwork;
-        return renderer;
     }
 
     private static void AddHull(SceneObject root, float health)
@@ -173,7 +163,7 @@ internal static class Vehicles
     /// <summary>A wreck piece: its burnt shape, and a box round it to tumble with.</summary>
     private static void Piece(SceneObject root, string name, Vector3 at, MeshGeometry mesh)
     {
-        var piece = Model(root, name, at, mesh).Object;
+        var piece = VehicleModels.Show(root, name, at, default, mesh).Object;
         var box = piece.Add<BoxCollider>();
         box.Size = mesh.Max - mesh.Min;
         box.Center = mesh.Centre;

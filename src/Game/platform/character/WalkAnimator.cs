@@ -76,12 +76,7 @@ public class WalkAnimator : Component
         Find(Spine, "Spine");
         Find(Neck, "Neck");
         // A rhythm of its own, fixed by its name, so a squad does not breathe as one.
-        var hash = 2166136261u;
-        foreach (var c in Object.Name)
-        {
-            hash = (hash ^ c) * 16777619u;
-        }
-        _time = (hash % 1000u) * 0.037f;
+        _time = (KitQueries.NameHash(Object.Name) % 1000u) * 0.037f;
     }
 
     protected override void OnFrame()

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+using Vorn.Game.Scenes;
 using Vorn.Game.Platform;
 
 namespace Vorn.Game.Tests.Platform.Kit;
@@ -48,5 +51,73 @@ public class KitGunHoldTests
         {
             Assert.True(Vector3.Dot(off, side) > 0f, $"elbow at {elbow} bends away from the pole {pole}");
         }
+    }
+}
+
+public class RobotRigTests
+{
+    private static readonly (RobotLook Look, GunTuning Gun)[] Holds =
+    [
+        .. Heroes.Robots.SelectMany(h => Armoury.HeroWeapons.Select(g => (h.Look, g))),
+        (RobotModels.Turtle, Armoury.TurtleGun),
+        (RobotModels.Crocodile, Armoury.CrocodileGun),
+        (RobotModels.Snake, Armoury.SnakeGun),
+    ];
+
+    public static TheoryData<int> EveryHold() => new(Enumerable.Range(0, Holds.Length));
+
+    [Theory]
+    [MemberData(nameof(EveryHold))]
+    public void Every_robot_holds_its_guns_with_both_hands_on_them(int hold)
+    {
+        var (look, tuning) = Holds[hold];
+        var arena = new KitArena();
+        var robot = arena.Character("Robot", Vector3.Zero);
+        var hand = RobotModels.Build(robot, look);
+        var gun = Armoury.Mount(hand, "Gun", tuning, Rgba.White);
+        arena.Step(3);
+
+        // Turned and bending, so the reach is checked away from the rest pose too.
+        robot.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 70f, 0f));
+        arena.Step(2);
+        foreach (var (wrist, point) in new[] { ("WristR", GunHold.GripName), ("WristL", GunHold.SupportName) })
+        {
+            var at = robot.FindDescendant(wrist)!.Transform.Position;
+            var target = gun.Object.FindChild(point)!.Transform.Position;
+            Assert.True(Vector3.Distance(at, target) < 0.03f, $"{look.Name} with the {tuning.Name}: {wrist} is {Vector3.Distance(at, target):F3} m from the {point}");
+        }
+    }
+
+    [Fact]
+    public void A_shot_kicks_the_gun_back_and_it_settles_while_the_robot_breathes_and_walks_on_bending_knees()
+    {
+        var arena = new KitArena();
+        var robot = arena.Character("Robot", Vector3.Zero);
+        var hand = RobotModels.Build(robot, RobotModels.Vanguard);
+        var gun = Armoury.Mount(hand, "Gun", Armoury.HeroWeapons[0], Rgba.White);
+        arena.Step(3);
+        var rest = hand.Transform.LocalPosition;
+
+        Assert.True(gun.TryFire(gun.Muzzle!.Position, robot.Transform.Forward), "the gun did not fire");
+        arena.Step(4);
+        Assert.True(hand.Transform.LocalPosition.Z - rest.Z > 0.03f, $"the gun kicked back only {hand.Transform.LocalPosition.Z - rest.Z:F3} m");
+        arena.Seconds(1f);
+        Assert.True(Vector3.Distance(hand.Transform.LocalPosition, rest) < 0.005f, "the gun did not settle");
+
+        // Standing, the chest still moves; walking, the knees fold back as the feet come through.
+        var spine = robot.FindDescendant("Spine")!.Transform;
+        var before = spine.LocalRotation;
+        arena.Seconds(1.5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, spine.LocalRotation)) < 0.99999f, "the standing robot is frozen");
+        robot.Get<CharacterMotor>()!.MoveInput = -Vector3.UnitZ;
+        var knee = robot.FindDescendant("KneeL")!.Transform;
+        var fold = 0f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            arena.Step();
+            // The shin's foot end swings behind the knee: a turn about X that tips -Y towards +Z.
+            fold = MathF.Max(fold, Vector3.Transform(-Vector3.UnitY, knee.LocalRotation).Z);
+        }
+        Assert.True(fold > 0.3f, $"the knee folded only to {fold:F2}");
     }
 }
