@@ -26,9 +26,6 @@ public sealed class GunFeedback : Component
         {
             _onShot = OnShot;
             _gun.BulletSpent += _onShot;
-            _feedback = FightFeedback.Of(this);
-            // The level draws a better flash than the gun's own ball of light.
-            _gun.ShowFlash = _feedback?.DrawsMuzzleFlash != true;
         }
     }
 

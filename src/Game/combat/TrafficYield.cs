@@ -18,6 +18,9 @@ public sealed class TrafficYield : Component
     private const float SideMargin = 0.4f;
     private const float CreepSpeed = 0.5f;
 
+    /// <summary>Metres past the next waypoint still watched: the corner itself, where the car turns.</summary>
+    private const float CornerReach = 3f;
+
     /// <summary>Metres above or below the car past which something is not in its way (a jet overhead).</summary>
     private const float Overhead = 3f;
 
@@ -66,7 +69,9 @@ public sealed class TrafficYield : Component
         {
             return;
         }
-        ClearAhead = Clearance(position, Vector3.Normalize(toward));
+        // Past the next corner the road turns away: what stands on beyond it is in another lane.
+        var corner = toward.Length();
+        ClearAhead = Clearance(position, toward / corner, corner + halfLength + CornerReach);
         var dt = Runtime.Clock.Delta;
         // As fast as still lets it stop in the room left, braking gently.
         var wanted = ClearAhead >= lookAhead ? _cruise : MathF.Min(_cruise, MathF.Sqrt(2f * easyBraking * MathF.Max(0f, ClearAhead - stopGap)));
@@ -78,8 +83,8 @@ public sealed class TrafficYield : Component
         mover.Speed = speed;
     }
 
-    /// <summary>The free length of lane ahead of the car's front along <paramref name="heading"/>.</summary>
-    private float Clearance(Vector3 position, Vector3 heading)
+    /// <summary>The free length of lane ahead of the car's front along <paramref name="heading"/>, up to <paramref name="reachAlong"/> from its middle.</summary>
+    private float Clearance(Vector3 position, Vector3 heading, float reachAlong)
     {
         var clear = lookAhead;
         var reach = halfLength + lookAhead + CarHalfLength;
@@ -102,7 +107,7 @@ public sealed class TrafficYield : Component
                 }
                 var along = (offset.X * heading.X) + (offset.Z * heading.Z);
                 var side = MathF.Abs((offset.X * heading.Z) - (offset.Z * heading.X));
-                if (along <= 0f || side > halfWidth + sideSize + SideMargin || (!isCar && !Fighters.IsAlive(other)))
+                if (along <= 0f || along > reachAlong + alongSize || side > halfWidth + sideSize + SideMargin || (!isCar && !Fighters.IsAlive(other)))
                 {
                     continue;
                 }

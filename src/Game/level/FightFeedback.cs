@@ -49,9 +49,6 @@ public sealed class FightFeedback : Component
     /// <summary>The feedback of <paramref name="component"/>'s scene, or null in a scene without one.</summary>
     public static FightFeedback? Of(Component component) => component.Object.Scene?.FindAnywhere(ObjectName)?.Get<FightFeedback>();
 
-    /// <summary>True when the muzzle's flash is drawn here, so that a gun need not show its own.</summary>
-    public bool DrawsMuzzleFlash => flash is not null;
-
     /// <summary>A gun went off at <paramref name="at"/> towards <paramref name="aim"/>: a star and a tongue of fire, and a short warm light there.</summary>
     public void Muzzle(Vector3 at, Vector3 aim, Rgba colour)
     {

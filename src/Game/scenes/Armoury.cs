@@ -54,6 +54,8 @@ internal static class Armoury
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.Size.Z - 0.05f);
         var gun = holder.Add<VornCharacterGun>();
         holder.Add<GunFeedback>().reload = Sounds.Reload;
+        // The level's fight effects draw its flash, a star and a tongue of fire, for the gun's own ball of light.
+        gun.ShowFlash = false;
         gun.Damage = tuning.Damage;
         gun.ShotsPerSecond = tuning.ShotsPerSecond;
         gun.MagazineSize = tuning.Magazine;

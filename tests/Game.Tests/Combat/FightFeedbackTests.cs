@@ -41,4 +41,29 @@ public sealed class FightFeedbackTests
         RealLevel.Seconds(runtime, 2f, Frame);
         Assert.InRange(torso.Position.Y, 0f, 1.5f);
     }
+
+    [Fact]
+    public void A_shot_flashes_a_star_at_the_muzzle_and_a_tongue_of_fire_along_it_instead_of_the_guns_own_ball()
+    {
+        var runtime = RealLevel.Boot(3, Frame);
+        GalleryStages.SkipOpening(runtime);
+        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var hero = VornGameManager.instance!.mainPlayer!;
+        var gun = hero.FindInChildren<VornCharacterGun>()!;
+        var muzzle = gun.Muzzle!.Position;
+
+        Assert.True(gun.TryFire(muzzle, hero.Transform.Forward));
+        var fight = runtime.Scenes.Active.FindAnywhere(FightFeedback.ObjectName)!;
+        var star = fight.FindChild("MuzzleFlash")!.Get<ParticleEmitter>()!;
+        var flare = fight.FindChild("MuzzleFlare")!.Get<ParticleEmitter>()!;
+        Assert.Equal(1, star.AliveCount);
+        Assert.Equal(1, flare.AliveCount);
+        Assert.True(Vector3.Distance(star.Particles[0].Position, muzzle) < 0.01f);
+        // The tongue heads the way the shot went.
+        Assert.True(Vector3.Dot(Vector3.Normalize(flare.Particles[0].Velocity), hero.Transform.Forward) > 0.9f);
+        Assert.Null(runtime.Scenes.Active.FindAnywhere(gun.Name + " MuzzleFlash"));
+
+        RealLevel.Seconds(runtime, 0.2f, Frame);
+        Assert.Equal(0, star.AliveCount);
+    }
 }

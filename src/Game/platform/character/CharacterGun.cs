@@ -269,7 +269,10 @@ public class CharacterGun : Component, IWeapon
         {
             _tracers[i] = MakeEffect(scene, "Tracer", PrimitiveShape.Cube, look);
         }
-        _flash = MakeEffect(scene, "MuzzleFlash", PrimitiveShape.Sphere, Runtime.Rendering.Materials.Unlit(FlashColour));
+        if (ShowFlash)
+        {
+            _flash = MakeEffect(scene, "MuzzleFlash", PrimitiveShape.Sphere, Runtime.Rendering.Materials.Unlit(FlashColour));
+        }
     }
 
     private MeshRenderer MakeEffect(Scene scene, string kind, PrimitiveShape shape, Material look)
