@@ -30,7 +30,7 @@ internal static class FightScene
         feedback.fire = Fire(root, "Fire", 120);
         feedback.embers = Embers(root, "Embers", 80);
         feedback.smoke = Smoke(root, "Smoke", new Rgba(0.24f, 0.23f, 0.22f, 0.8f), 1.2f, 3.2f, 1f, 180f, new Vector3(0f, 1.2f, 0f), 120);
-        feedback.flash = Emitter(root, "MuzzleFlash", Rgba.White, new Rgba(1f, 0.6f, 0.2f, 0.3f), 0.06f, 0f, 0f, 0.8f, Vector3.Zero, 12);
+        feedback.flash = Emitter(root, "MuzzleFlash", Rgba.White, new Rgba(1f, 0.6f, 0.2f, 0.3f), 0.06f, 0f, 0f, 1f, Vector3.Zero, 12);
         feedback.flash.Look = ParticleLook.Flash;
         feedback.flash.SizeVariation = 0.3f;
         // Any spin at all gives every star its own turn; in 0.06 s it hardly turns further.
