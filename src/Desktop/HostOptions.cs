@@ -33,7 +33,7 @@ public sealed record HostOptions
           --no-ads             request ads as usual but draw none
           --ad-test            open the ad test panel (unless --scene is given)
           --notification FILE  start as if opened from this notification (a message file)
-          --quality low|high   drawing quality (default high); low draws no shadows
+          --quality low|high   drawing quality (default high); low draws no shadows and no edge smoothing
           --gallery DIR        write the fixed set of gallery views as PNGs into DIR and exit
           --views A,B          with --gallery: only the views whose names start with A or B (e.g. 03,05)
           --audio-out FILE     write everything the game plays to a WAV file (instead of the sound card)

@@ -126,6 +126,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var simplerBelow = low ? SimplerBelowPixels * 2f : SimplerBelowPixels;
         // Low quality gives up clutter sooner.
         var reach = low ? 0.6f : 1f;
+        var casterTexels = 2f * (shadow?.TexelMetres ?? 0f);
         var culled = 0;
         var meshes = world.Meshes;
         for (var i = 0; i < meshes.Count; i++)
@@ -152,7 +153,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var model = renderer.Transform.WorldMatrix;
             var worldCentre = Vector3.Transform(centre, model);
             var worldRadius = radius * LargestScale(model);
-            var casts = shadow is not null && renderer.CastsShadow;
+            // Parts a few of the map's texels across leave no shadow worth their triangles.
+            var casts = shadow is not null && renderer.CastsShadow && worldRadius > casterTexels;
             var seen = frustum.Touches(worldCentre, worldRadius);
             if (!seen && !(casts && shadowFrustum.Touches(worldCentre, worldRadius)))
             {
@@ -176,7 +178,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 lane = cheaper;
             }
             var colour = renderer.Material.Colour;
-            lane.Find(KeyOf(renderer.Material, textures, casts)).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
+            lane.Find(KeyOf(renderer.Material, textures, casts, shadowOnly: !seen)).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
             lane.Saw(MathF.Max(0f, distance - worldRadius));
         }
         Culled = culled;
@@ -235,9 +237,13 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
+    /// <summary>Triangles the last <see cref="DrawCasters"/> sent into the shadow map.</summary>
+    public long CasterTriangles { get; private set; }
+
     /// <summary>The shadow map's pass: every batch that casts, with whatever shader is bound.</summary>
     public void DrawCasters()
     {
+        CasterTriangles = 0;
         for (var i = 0; i < _lanes.Count; i++)
         {
             var lane = _lanes[i];
@@ -246,7 +252,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 var batch = lane.Batches[b];
                 if (batch.Count > 0 && batch.Key.CastsShadow)
                 {
-                    lane.Draw(batch);
+                    CasterTriangles += lane.DrawShadow(batch);
                 }
             }
         }
@@ -302,12 +308,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
         return lane;
     }
 
-    private static BatchKey KeyOf(Vorn.Engine.Rendering.Material material, TextureCache textures, bool casts)
+    private static BatchKey KeyOf(Vorn.Engine.Rendering.Material material, TextureCache textures, bool casts, bool shadowOnly = false)
     {
         var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
         var translucent = material.Colour.A < 0.999f;
-        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent);
+        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly);
     }
 
     /// <summary>
@@ -333,6 +339,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var plainKey = KeyOf(renderer.Material, textures, casts: false);
             lane.Expect(shadowKey, plainKey);
             lane.Simpler?.Expect(shadowKey, plainKey);
+            if (shadowKey.CastsShadow)
+            {
+                var unseenKey = KeyOf(renderer.Material, textures, casts: true, shadowOnly: true);
+                lane.Expect(unseenKey);
+                lane.Simpler?.Expect(unseenKey);
+            }
         }
         for (var i = 0; i < _lanes.Count; i++)
         {
@@ -377,7 +389,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
             for (var b = 0; b < lane.Batches.Count; b++)
             {
                 var batch = lane.Batches[b];
-                if (batch.Count == 0 || batch.Key.Translucent != translucent)
+                if (batch.Count == 0 || batch.Key.Translucent != translucent || batch.Key.ShadowOnly)
                 {
                     continue;
                 }

@@ -40,8 +40,13 @@ internal static class ShaderSources
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
-            // The inverse transpose keeps normals square to stretched boxes and spheres.
-            vec3 n = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            // The inverse transpose keeps normals square to stretched boxes and spheres; up to a
+            // scale, it is the matrix of the columns' cross products, far cheaper than an inverse
+            // per vertex. A mirroring model turns it inside out: the determinant's sign puts it back.
+            mat3 m = mat3(instanceModel);
+            vec3 across = cross(m[1], m[2]);
+            mat3 cofactors = mat3(across, cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactors * vertexNormal) * (dot(m[0], across) < 0.0 ? -1.0 : 1.0);
             worldNormal = n;
             texCoord = vertexTexCoord;
             tint = vec4(vertexColor.rgb, 1.0) * instanceColour;
@@ -307,6 +312,47 @@ internal static class ShaderSources
                 }
             }
             finalColor = vec4(colour, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing over the finished 3D view: the brightness of a pixel and its four diagonal
+    /// neighbours finds an edge and its direction; along it, two or four taps of the bilinear view
+    /// are blended, the wider blend kept unless it overshoots the neighbourhood's range.
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        const vec3 Luma = vec3(0.299, 0.587, 0.114);
+
+        void main()
+        {
+            vec3 middle = texture(texture0, fragTexCoord).rgb;
+            float nw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb, Luma);
+            float ne = dot(texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb, Luma);
+            float sw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb, Luma);
+            float se = dot(texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb, Luma);
+            float m = dot(middle, Luma);
+            float least = min(m, min(min(nw, ne), min(sw, se)));
+            float most = max(m, max(max(nw, ne), max(sw, se)));
+            // Flat or faint: nothing to smooth (most of the picture stops here).
+            if (most - least < max(0.0833, most * 0.166))
+            {
+                finalColor = vec4(middle, 1.0);
+                return;
+            }
+            vec2 along = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
+            along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, fragTexCoord - along / 6.0).rgb + texture(texture0, fragTexCoord + along / 6.0).rgb);
+            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, fragTexCoord - along * 0.5).rgb + texture(texture0, fragTexCoord + along * 0.5).rgb);
+            float w = dot(wide, Luma);
+            finalColor = vec4((w < least || w > most) ? near : wide, 1.0);
         }
         """;
 }
