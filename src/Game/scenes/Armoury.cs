@@ -36,6 +36,9 @@ internal static class Armoury
     public static readonly GunTuning CrocodileGun = new("Jaw Cannon", 7f, 1.4f, 6, 2.0f, 16f, 5f, new(1f, 0.5f, 0.2f), new(0.2f, 0.2f, 0.45f), Thump);
     public static readonly GunTuning SnakeGun = new("Fang Rifle", 10f, 0.7f, 4, 3.0f, 38f, 2f, new(1f, 0.3f, 0.8f), new(0.08f, 0.1f, 0.9f), Zap);
 
+    /// <summary>The turret gunner's twin-barrelled gun on its emplacement: a turtle's gun in a heavier mount.</summary>
+    public static readonly GunTuning TurretGun = TurtleGun with { Name = "Twin Cannon", Size = new(0.34f, 0.26f, 1.1f) };
+
     public static GunTuning ForSquad(SquadKind kind) => kind switch
     {
         SquadKind.Turtle => TurtleGun,

@@ -21,8 +21,11 @@ internal static class SplashScene
     {
         _ = options;
         scene.Create("Camera").Add<CameraView>();
-        scene.Sky.Top = new Rgba(0.02f, 0.02f, 0.05f);
-        scene.Sky.Horizon = new Rgba(0.04f, 0.04f, 0.08f);
+        // The pages' own navy, plain, so a window wider than a page shows no seam beside it.
+        scene.Sky.Top = new Rgba(0.06f, 0.09f, 0.18f);
+        scene.Sky.Horizon = new Rgba(0.03f, 0.04f, 0.1f);
+        scene.Sky.CloudCover = 0f;
+        scene.Sky.ShowSun = false;
         scene.Create("Ads").Add<VornAds>().userConsent = true;
         scene.Create("Messaging").Add<MessagingInitial>();
         AddPromotion(scene);
