@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vorn.Desktop.Drawing;
+using Vorn.Desktop.Memory;
 using Vorn.Desktop.Sound;
 using Vorn.Desktop.Window;
 using Vorn.Engine.Core;
@@ -26,6 +27,7 @@ public sealed class WindowSession : IDisposable
     private readonly PointerRouter _pointer = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly WavRecorder? _recorder;
+    private readonly SceneSettler _settler;
 
     private WindowSession(Runtime runtime, Log log, GameWindow window, string? audioOut)
     {
@@ -33,6 +35,7 @@ public sealed class WindowSession : IDisposable
         _log = log;
         _window = window;
         _scene = new SceneDrawer(log);
+        _settler = new SceneSettler(log);
         var font = FontSource.Load(log);
         _ui = new UiDrawer(font, font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
         if (audioOut is not null)
@@ -133,6 +136,7 @@ public sealed class WindowSession : IDisposable
         var saved = capturePath is null || Capture(capturePath);
         Raylib.EndDrawing();
         Phases.Record(start, stepStart, stepEnd, sceneEnd, uiEnd, Stopwatch.GetTimestamp(), _scene.CollectTicks, _scene.UploadTicks);
+        _settler.FrameDrawn(_runtime.Scenes.Active);
         return saved;
     }
 
