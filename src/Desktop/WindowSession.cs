@@ -35,7 +35,7 @@ public sealed class WindowSession : IDisposable
         _log = log;
         _window = window;
         _scene = new SceneDrawer(log);
-        _settler = new SceneSettler(log);
+        _settler = new SceneSettler(log, _scene.FreeDroppedMeshes);
         var font = FontSource.Load(log);
         _ui = new UiDrawer(font, font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
         if (audioOut is not null)
@@ -92,6 +92,9 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>Renderers left out of the last frame as out of view or too small to see.</summary>
     public int MeshesCulled => _scene.Culled;
+
+    /// <summary>Built meshes on the card now.</summary>
+    public int MeshesUploaded => _scene.UploadedMeshes;
 
     /// <summary>Where the last frame's time went.</summary>
     public HostPhases Phases { get; } = new();

@@ -13,7 +13,7 @@ public class SceneSettlerTests
         var runtime = new Runtime();
         runtime.Scenes.Register(0, "first", _ => { });
         runtime.Scenes.Register(1, "second", _ => { });
-        var settler = new SceneSettler(new Log());
+        var settler = new SceneSettler(new Log(), () => { });
 
         bool[] Frames(int count)
         {
@@ -40,7 +40,7 @@ public class SceneSettlerTests
         var runtime = new Runtime();
         runtime.Scenes.Register(0, "level", _ => { });
         runtime.Scenes.LoadNow(0);
-        var settler = new SceneSettler(new Log());
+        var settler = new SceneSettler(new Log(), () => { });
         settler.FrameDrawn(runtime.Scenes.Active);
         const long Load = 96L * 1024 * 1024;
         Touch(Load);
