@@ -76,6 +76,8 @@ internal sealed class DrawLevelBench : IBenchMode
         var cpu = new[] { new FrameTimes(Frames), new FrameTimes(Frames) };
         var phases = new[] { new PhaseTimes(Frames), new PhaseTimes(Frames) };
         var bytes = new long[2];
+        var work = new double[2];
+        using var me = Process.GetCurrentProcess();
         var drawn = new string[2];
         var collections = GC.CollectionCount(0);
         while (whole[1].Count < Frames)
@@ -85,6 +87,8 @@ internal sealed class DrawLevelBench : IBenchMode
                 fight.Runtime.Rendering.Quality = qualities[q];
                 Frame();
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                me.Refresh();
+                var busy = me.TotalProcessorTime;
                 for (var i = 0; i < Block; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
@@ -94,15 +98,18 @@ internal sealed class DrawLevelBench : IBenchMode
                     phases[q].Add(session.Phases);
                 }
                 bytes[q] += GC.GetAllocatedBytesForCurrentThread() - before;
-                drawn[q] = $"{session.MeshInstances} instances in {session.MeshDrawCalls} calls, {session.MeshTriangles} triangles, {session.MeshesCulled} renderers culled";
+                me.Refresh();
+                work[q] += (me.TotalProcessorTime - busy).TotalMilliseconds;
+                drawn[q] = $"{session.MeshInstances} instances in {session.MeshDrawCalls} calls, {session.MeshTriangles} triangles and {session.ShadowTriangles} into the shadow map, {session.MeshesCulled} renderers culled";
             }
         }
         for (var q = 0; q < qualities.Length; q++)
         {
             var frames = whole[q];
             Console.WriteLine($"{qualities[q],-4}: frame median {frames.Median:0.00} ms, p95 {frames.Percentile(0.95):0.00}, p99 {frames.Percentile(0.99):0.00} (p99/median {frames.Percentile(0.99) / frames.Median:0.00}, goal 1.5 or less)");
-            Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)Frames:0} bytes a frame");
+            Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)Frames:0.0} bytes a frame ({bytes[q]} B in all)");
             Console.WriteLine($"      drawn (last frame): {drawn[q]}");
+            Console.WriteLine($"      work on all threads (the software renderer's included): {work[q] / Frames:0.00} ms of CPU a frame");
             phases[q].Print(session.MeshInstances);
         }
         Console.WriteLine($"{GC.CollectionCount(0) - collections} collections in {2 * Frames} measured frames; {fight.Engaged()} robots engaged at the end");

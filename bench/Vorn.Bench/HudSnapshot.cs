@@ -38,7 +38,7 @@ internal sealed class HudSnapshot
                     var width = 0f;
                     foreach (var run in text.Runs)
                     {
-                        width += Raylib.MeasureTextEx(_font, run.Text, run.FontSize, run.FontSize / 24f).X;
+                        width += Raylib.MeasureTextEx(_font, new string(text.RunChars(run)), run.FontSize, run.FontSize / 24f).X;
                     }
                     var x = text.Align switch
                     {
@@ -48,8 +48,9 @@ internal sealed class HudSnapshot
                     };
                     foreach (var run in text.Runs)
                     {
-                        var size = Raylib.MeasureTextEx(_font, run.Text, run.FontSize, run.FontSize / 24f);
-                        _texts.Add((run.Text, new Vector2(x, r.Y + ((r.Height - size.Y) * 0.5f)), run.FontSize, ToColour(text.Colour)));
+                        var chars = new string(text.RunChars(run));
+                        var size = Raylib.MeasureTextEx(_font, chars, run.FontSize, run.FontSize / 24f);
+                        _texts.Add((chars, new Vector2(x, r.Y + ((r.Height - size.Y) * 0.5f)), run.FontSize, ToColour(text.Colour)));
                         x += size.X;
                     }
                     break;

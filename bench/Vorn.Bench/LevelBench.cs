@@ -49,7 +49,7 @@ internal sealed class LevelBench : IBenchMode
         var physics = fight.Runtime.Physics;
         Console.WriteLine($"level 20 scene build: {fight.BuildMilliseconds:0.0} ms, squad of {fight.Robots}, {physics.ColliderCount} colliders, {physics.CollidersCheckedLastStep} checked in the last step");
         Console.WriteLine($"frame: median {times.Median:0.000} ms, p95 {times.Percentile(0.95):0.000} ms, max {times.Percentile(1):0.000} ms   (goal: median 0.25 ms or less)");
-        Console.WriteLine($"allocated: {(double)bytes / Measured:0.0} B/frame and {collections} collections over {Measured} frames (60 s of play)");
+        Console.WriteLine($"allocated: {(double)bytes / Measured:0.0} B/frame ({bytes} B in all) and {collections} collections over {Measured} frames (60 s of play)");
         var share = 100.0 * firing / Measured;
         Console.WriteLine($"the squad was firing in {share:0}% of the frames");
         if (share < 10 || share > 90)

@@ -11,10 +11,10 @@ internal static class Gallery
 {
     public static int Run(HostOptions options, string folder, IGameSetup setup, Log log)
     {
-        var shots = setup.Gallery;
+        var shots = Chosen(setup.Gallery, options.GalleryViews);
         if (shots.Count == 0)
         {
-            log.Error("This game has no gallery views");
+            log.Error(options.GalleryViews.Count == 0 ? "This game has no gallery views" : $"No gallery view is named {string.Join(" or ", options.GalleryViews)}...");
             return DesktopHost.ExitFailed;
         }
         try
@@ -36,6 +36,27 @@ internal static class Gallery
         }
         log.Info($"Gallery: {shots.Count - failed} of {shots.Count} views written to '{folder}'");
         return failed == 0 ? DesktopHost.ExitOk : DesktopHost.ExitFailed;
+    }
+
+    private static void Frames(WindowSession session, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            session.Frame(DesktopHost.FixedFrame);
+        }
+    }
+
+    private static List<GalleryShot> Chosen(IReadOnlyList<GalleryShot> shots, IReadOnlyList<string> views)
+    {
+        var chosen = new List<GalleryShot>();
+        foreach (var shot in shots)
+        {
+            if (views.Count == 0 || views.Any(v => shot.Name.StartsWith(v, StringComparison.OrdinalIgnoreCase)))
+            {
+                chosen.Add(shot);
+            }
+        }
+        return chosen;
     }
 
     private static bool Take(HostOptions options, string folder, IGameSetup setup, GalleryShot shot, Log log)
@@ -66,10 +87,12 @@ internal static class Gallery
                 log.Warning($"Gallery view '{shot.Name}' was not ready after {shot.MaxFrames} frames; taking it as it is");
             }
             shot.Stage?.Invoke(runtime);
-            for (var i = 0; i < shot.SettleFrames; i++)
+            if (shot.FollowUp is { } followUp)
             {
-                session.Frame(DesktopHost.FixedFrame);
+                Frames(session, shot.FollowUpFrames);
+                followUp(runtime);
             }
+            Frames(session, shot.SettleFrames);
             return session.Frame(DesktopHost.FixedFrame, Path.Combine(folder, shot.Name + ".png"));
         }
         finally

@@ -28,6 +28,14 @@ public sealed record GalleryShot(string Name, string Scene)
     /// <summary>Runs once when ready: a camera placed, the HUD hidden.</summary>
     public Action<Runtime>? Stage { get; init; }
 
-    /// <summary>Frames drawn between the stage and the picture.</summary>
+    /// <summary>
+    /// Runs <see cref="FollowUpFrames"/> frames after the stage, for what needs the staged world to
+    /// have stepped first: a shot at robots that the stage has only just put in place.
+    /// </summary>
+    public Action<Runtime>? FollowUp { get; init; }
+
+    public int FollowUpFrames { get; init; } = 4;
+
+    /// <summary>Frames drawn between the stage (or its follow-up) and the picture.</summary>
     public int SettleFrames { get; init; } = 8;
 }

@@ -33,8 +33,9 @@ public sealed record HostOptions
           --no-ads             request ads as usual but draw none
           --ad-test            open the ad test panel (unless --scene is given)
           --notification FILE  start as if opened from this notification (a message file)
-          --quality low|high   drawing quality (default high); low draws no shadows
+          --quality low|high   drawing quality (default high); low draws no shadows and no edge smoothing
           --gallery DIR        write the fixed set of gallery views as PNGs into DIR and exit
+          --views A,B          with --gallery: only the views whose names start with A or B (e.g. 03,05)
           --audio-out FILE     write everything the game plays to a WAV file (instead of the sound card)
           --help               show this text
 
@@ -91,6 +92,9 @@ public sealed record HostOptions
     /// <summary>Where the gallery views go; null runs the game.</summary>
     public string? GalleryFolder { get; init; }
 
+    /// <summary>Name beginnings of the gallery views to write; empty writes them all.</summary>
+    public IReadOnlyList<string> GalleryViews { get; init; } = [];
+
     /// <summary>A WAV file that gets what the game plays, in place of the audio device.</summary>
     public string? AudioOut { get; init; }
 
@@ -131,6 +135,7 @@ public sealed record HostOptions
                     "--frames" => options with { Frames = Integer(arg, Value(), 1, MaxFrames) },
                     "--quality" => options with { Quality = QualityOf(Value()) },
                     "--gallery" => options with { GalleryFolder = NotBlank(arg, Value()) },
+                    "--views" => options with { GalleryViews = ViewList(arg, Value()) },
                     "--audio-out" => options with { AudioOut = NotBlank(arg, Value()) },
                     _ => throw new OptionException($"Unknown option '{arg}'"),
                 };
@@ -153,9 +158,16 @@ public sealed record HostOptions
             { ScreenshotPath: null, Frames: not null } => "--frames only goes with --screenshot",
             { GalleryFolder: not null, Headless: true } => "--gallery needs a window and cannot go with --headless",
             { GalleryFolder: not null, ScreenshotPath: not null } => "--gallery and --screenshot cannot go together",
+            { GalleryFolder: null, GalleryViews.Count: > 0 } => "--views only goes with --gallery",
             _ => "",
         };
         return error.Length == 0;
+    }
+
+    private static string[] ViewList(string option, string value)
+    {
+        var names = value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        return names.Length > 0 ? names : throw new OptionException($"{option} needs at least one view name");
     }
 
     private static RenderQuality QualityOf(string value) => value.ToLowerInvariant() switch

@@ -63,7 +63,7 @@ public sealed class VornSetup : IGameSetup
         {
             new("01-level-opening", LevelScene.Name) { Level = 1, MinFrames = 45 },
             new("02-fight", LevelScene.Name) { Level = 3, Seed = 3, Autopilot = true, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Skirmish, SettleFrames = 100 },
-            new("03-kill", LevelScene.Name) { Level = 3, Seed = 3, Autopilot = true, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Kill, SettleFrames = 14 },
+            new("03-kill", LevelScene.Name) { Level = 3, Seed = 3, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.KillSetUp, FollowUp = GalleryStages.KillShot, SettleFrames = 12 },
             new("04-success", LevelScene.Name) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Win, SettleFrames = 40 },
         };
         for (var i = 0; i < GalleryStages.RobotCount; i++)
@@ -78,6 +78,9 @@ public sealed class VornSetup : IGameSetup
             });
         }
         shots.Add(new($"{5 + GalleryStages.RobotCount:00}-squads-at-40m", LevelScene.Name) { Level = 1, Ready = GalleryStages.HeroInPlay, Stage = runtime => GalleryStages.SquadLineUp(runtime, 40f), SettleFrames = 3 });
+        shots.Add(new($"{6 + GalleryStages.RobotCount:00}-vehicles", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Garage, SettleFrames = 3 });
+        shots.Add(new($"{7 + GalleryStages.RobotCount:00}-jets", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Hangar, SettleFrames = 3 });
+        shots.Add(new($"{8 + GalleryStages.RobotCount:00}-tanks", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Armour, SettleFrames = 3 });
         return shots.ToArray();
     }
 }

@@ -6,7 +6,6 @@ using Vorn.Desktop.Sound;
 using Vorn.Desktop.Window;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
-using Vorn.Engine.Rendering;
 using VornKey = Vorn.Engine.Input.Key;
 
 namespace Vorn.Desktop;
@@ -61,8 +60,7 @@ public sealed class WindowSession : IDisposable
         var screen = runtime.Screen;
         screen.Fullscreen |= options.Fullscreen;
         screen.VSync &= vsync;
-        // Low quality draws without multisampling too: a software renderer fills every sample.
-        var window = GameWindow.Open(title, options.Width, options.Height, screen.Fullscreen, screen.VSync, log, multisample: options.Quality == RenderQuality.High);
+        var window = GameWindow.Open(title, options.Width, options.Height, screen.Fullscreen, screen.VSync, log);
         if (window is null)
         {
             return null;
@@ -89,6 +87,9 @@ public sealed class WindowSession : IDisposable
     public int MeshInstances => _scene.MeshInstances;
 
     public long MeshTriangles => _scene.MeshTriangles;
+
+    /// <summary>Triangles drawn into the shadow map in the last frame (none at low quality).</summary>
+    public long ShadowTriangles => _scene.ShadowTriangles;
 
     /// <summary>Renderers left out of the last frame as out of view or too small to see.</summary>
     public int MeshesCulled => _scene.Culled;

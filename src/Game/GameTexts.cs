@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorn.Engine.Ui;
 using Vorn.Game.Level;
 
 namespace Vorn.Game;
@@ -174,8 +175,14 @@ public static class GameTexts
     public const string ObjectiveSquad = "Destroy the enemy squad";
 
     /// <summary>The HUD's objective line: "OBJECTIVE 2   Reach the checkpoint   40 m", or the squad's, without a number.</summary>
-    public static string ObjectiveLine(int number, string what, int metres) =>
-        (number > 0 ? "OBJECTIVE " + Number(number) + "   " : "") + what + "   " + Number(metres) + " m";
+    public static TextLine ObjectiveLine(TextLine line, int number, string what, int metres)
+    {
+        if (number > 0)
+        {
+            line.Append("OBJECTIVE ").Append(number).Append("   ");
+        }
+        return line.Append(what).Append("   ").Append(metres).Append(" m");
+    }
 
     public const string OrdersPrefix = "Orders: ";
 
@@ -196,21 +203,36 @@ public static class GameTexts
     public static string OrderSquad(int robots, string squad) => "then destroy " + Number(robots) + " " + squad + (robots == 1 ? " robot" : " robots");
 
     /// <summary>A line of the kill messages: "Turtle 2 destroyed by you", "You were destroyed by Snake 1".</summary>
-    public static string KillMessage(string victim, string? killer, bool heroDied, bool heroKilled)
+    public static TextLine KillMessage(TextLine line, string victim, string? killer, bool heroDied, bool heroKilled)
     {
-        var by = heroKilled ? " by you" : killer is null ? "" : " by " + Spaced(killer);
-        return heroDied ? "You were destroyed" + by : Spaced(victim) + " destroyed" + by;
+        if (heroDied)
+        {
+            line.Append("You were destroyed");
+        }
+        else
+        {
+            Spaced(line, victim).Append(" destroyed");
+        }
+        if (heroKilled)
+        {
+            line.Append(" by you");
+        }
+        else if (killer is not null)
+        {
+            Spaced(line.Append(" by "), killer);
+        }
+        return line;
     }
 
     /// <summary>"Turtle2" reads as "Turtle 2".</summary>
-    private static string Spaced(string name)
+    private static TextLine Spaced(TextLine line, string name)
     {
         var digits = name.Length;
         while (digits > 0 && char.IsDigit(name[digits - 1]))
         {
             digits--;
         }
-        return digits > 0 && digits < name.Length ? name[..digits] + " " + name[digits..] : name;
+        return digits > 0 && digits < name.Length ? line.Append(name.AsSpan(0, digits)).Append(' ').Append(name.AsSpan(digits)) : line.Append(name);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -12,14 +12,14 @@ internal readonly struct FrameView
     public FrameView(CameraView? camera, float width, float height)
     {
         var aspect = height > 0f ? width / height : 16f / 9f;
-        float fov = 60f, near = 0.1f, far = 1000f;
+        float fov = CameraView.FitFieldOfView(60f, aspect), near = 0.1f, far = 1000f;
         if (camera is not null)
         {
             Position = camera.Transform.Position;
             var rotation = camera.Transform.Rotation;
             Forward = Vector3.Transform(-Vector3.UnitZ, rotation);
             Up = Vector3.Transform(Directions.Up, rotation);
-            fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+            fov = camera.FittedFieldOfView(aspect);
             near = MathF.Max(camera.Near, 1e-3f);
             far = MathF.Max(camera.Far, near * 1.01f);
         }

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Vorn.Desktop.Drawing;
 
-/// <summary>What instances of one mesh must share to go in one draw call.</summary>
-internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow);
+/// <summary>
+/// What instances of one mesh must share to go in one draw call. <see cref="ShadowOnly"/> ones are
+/// out of the camera's view but cast a shadow into it: drawn into the shadow map and nowhere else.
+/// </summary>
+internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow, bool ShadowOnly = false);
 
 /// <summary>Instances of one mesh that share a <see cref="BatchKey"/>: one draw call.</summary>
 internal sealed class MeshBatch(BatchKey key)
@@ -25,6 +28,20 @@ internal sealed class MeshBatch(BatchKey key)
     public int Offset { get; set; }
 
     public ReadOnlySpan<InstanceData> Items => _items.AsSpan(0, Count);
+
+    /// <summary>Instances counted in by <see cref="MeshLane.Expect(in BatchKey)"/> since the last <see cref="MakeRoom"/>.</summary>
+    public int Expected { get; set; }
+
+    /// <summary>Room for the instances expected, kept; a batch never shrinks.</summary>
+    public void MakeRoom()
+    {
+        if (_items.Length < Expected)
+        {
+            Array.Resize(ref _items, Expected);
+        }
+        Expected = 0;
+        IdleFrames = 0;
+    }
 
     public void Add(in Matrix4x4 model, Vector4 colour)
     {

@@ -24,6 +24,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Point flashes the shader lights with at once, the nearest to the camera.</summary>
     private const int MaxFlashes = 4;
 
+    /// <summary>Renderers arriving together (a level built, a squad spawned) that have their meshes and groups made at once.</summary>
+    private const int Arrival = 32;
+
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     private readonly MeshLane[] _primitives;
@@ -55,6 +58,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly Vector4[] _flashPlace = new Vector4[MaxFlashes];
     private readonly Vector3[] _flashColour = new Vector3[MaxFlashes];
     private int _flashesInUse;
+    private int _preparedFor;
     private int[] _order = new int[64];
     private float[] _nearest = new float[64];
 
@@ -123,6 +127,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             _lanes[i].Clear();
         }
+        Prepare(world, textures);
         var frustum = new ViewFrustum(view.ViewProjection);
         var shadowFrustum = shadow?.Frustum ?? default;
         var pixelsPerSlope = view.Projection.M22 * view.Height * 0.5f;
@@ -130,6 +135,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var simplerBelow = low ? SimplerBelowPixels * 2f : SimplerBelowPixels;
         // Low quality gives up clutter sooner.
         var reach = low ? 0.6f : 1f;
+        var casterTexels = 2f * (shadow?.TexelMetres ?? 0f);
         var culled = 0;
         var meshes = world.Meshes;
         for (var i = 0; i < meshes.Count; i++)
@@ -140,29 +146,27 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 continue;
             }
             var geometry = renderer.Geometry;
-            MeshLane lane;
             float radius;
             var centre = Vector3.Zero;
             if (geometry is not null)
             {
-                if (_built.LaneOf(geometry) is not { } built)
-                {
-                    culled++;
-                    continue;
-                }
-                lane = built;
                 radius = geometry.Radius;
                 centre = geometry.Centre;
             }
             else
             {
-                lane = _primitives[(int)renderer.Shape];
                 radius = _primitiveRadius[(int)renderer.Shape];
+            }
+            if (LaneOf(renderer) is not { } lane)
+            {
+                culled++;
+                continue;
             }
             var model = renderer.Transform.WorldMatrix;
             var worldCentre = Vector3.Transform(centre, model);
             var worldRadius = radius * LargestScale(model);
-            var casts = shadow is not null && renderer.CastsShadow;
+            // Parts a few of the map's texels across leave no shadow worth their triangles.
+            var casts = shadow is not null && renderer.CastsShadow && worldRadius > casterTexels;
             var seen = frustum.Touches(worldCentre, worldRadius);
             if (!seen && !(casts && shadowFrustum.Touches(worldCentre, worldRadius)))
             {
@@ -185,13 +189,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             {
                 lane = cheaper;
             }
-            var material = renderer.Material;
-            var colour = material.Colour;
-            var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
-            var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
-            var translucent = colour.A < 0.999f;
-            var key = new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent);
-            lane.Find(key).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
+            var colour = renderer.Material.Colour;
+            lane.Find(KeyOf(renderer.Material, textures, casts, shadowOnly: !seen)).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
             lane.Saw(MathF.Max(0f, distance - worldRadius));
         }
         Culled = culled;
@@ -250,9 +249,13 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
+    /// <summary>Triangles the last <see cref="DrawCasters"/> sent into the shadow map.</summary>
+    public long CasterTriangles { get; private set; }
+
     /// <summary>The shadow map's pass: every batch that casts, with whatever shader is bound.</summary>
     public void DrawCasters()
     {
+        CasterTriangles = 0;
         for (var i = 0; i < _lanes.Count; i++)
         {
             var lane = _lanes[i];
@@ -261,7 +264,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 var batch = lane.Batches[b];
                 if (batch.Count > 0 && batch.Key.CastsShadow)
                 {
-                    lane.Draw(batch);
+                    CasterTriangles += lane.DrawShadow(batch);
                 }
             }
         }
@@ -317,6 +320,55 @@ internal sealed unsafe class MeshDrawer : IDisposable
         return lane;
     }
 
+    private static BatchKey KeyOf(Vorn.Engine.Rendering.Material material, TextureCache textures, bool casts, bool shadowOnly = false)
+    {
+        var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
+        var translucent = material.Colour.A < 0.999f;
+        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly);
+    }
+
+    /// <summary>
+    /// When many renderers have arrived since the last time, uploads their meshes and makes the
+    /// groups they can be drawn in (at either quality, full or simpler mesh), each with room for
+    /// all of them: a fight then never meets a mesh or a group for the first time. Hidden ones
+    /// count too, since effects made up front are shown later.
+    /// </summary>
+    private void Prepare(RenderWorld world, TextureCache textures)
+    {
+        var meshes = world.Meshes;
+        _preparedFor = Math.Min(_preparedFor, meshes.Count);
+        if (meshes.Count - _preparedFor < Arrival)
+        {
+            return;
+        }
+        _preparedFor = meshes.Count;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var renderer = meshes[i];
+            if (LaneOf(renderer) is not { } lane)
+            {
+                continue;
+            }
+            var shadowKey = KeyOf(renderer.Material, textures, renderer.CastsShadow);
+            var plainKey = KeyOf(renderer.Material, textures, casts: false);
+            lane.Expect(shadowKey, plainKey);
+            lane.Simpler?.Expect(shadowKey, plainKey);
+            if (shadowKey.CastsShadow)
+            {
+                var unseenKey = KeyOf(renderer.Material, textures, casts: true, shadowOnly: true);
+                lane.Expect(unseenKey);
+                lane.Simpler?.Expect(unseenKey);
+            }
+        }
+        for (var i = 0; i < _lanes.Count; i++)
+        {
+            _lanes[i].MakeRoom();
+        }
+    }
+
+    private MeshLane? LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? _built.LaneOf(geometry) : _primitives[(int)renderer.Shape];
+
     private void DrawPass(bool translucent)
     {
         var mode = translucent ? 1 : 0;
@@ -340,7 +392,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
             for (var b = 0; b < lane.Batches.Count; b++)
             {
                 var batch = lane.Batches[b];
-                if (batch.Count == 0 || batch.Key.Translucent != translucent)
+                if (batch.Count == 0 || batch.Key.Translucent != translucent || batch.Key.ShadowOnly)
                 {
                     continue;
                 }

@@ -9,7 +9,7 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
     private const int GlFloat = 0x1406;
     private const int InstanceStride = 80;
 
-    private readonly Mesh _mesh = mesh;
+    private readonly Mesh _mesh = EnableInstanceAttributes(mesh);
     private InstanceData[] _staging = new InstanceData[64];
     private uint _buffer;
     private int _capacity;
@@ -38,6 +38,33 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
         var made = spare.Take(key);
         Batches.Add(made);
         return made;
+    }
+
+    /// <summary>One more instance to come in each of two groups (the same group once when they are one), made now if new.</summary>
+    public void Expect(in BatchKey first, in BatchKey second)
+    {
+        Expect(first);
+        if (second != first)
+        {
+            Expect(second);
+        }
+    }
+
+    public void Expect(in BatchKey key) => Find(key).Expected++;
+
+    /// <summary>Gives every group room for the instances expected in it, and the staging buffer room for them all.</summary>
+    public void MakeRoom()
+    {
+        var total = 0;
+        for (var i = 0; i < Batches.Count; i++)
+        {
+            total += Batches[i].Expected;
+            Batches[i].MakeRoom();
+        }
+        if (_staging.Length < total)
+        {
+            Array.Resize(ref _staging, total);
+        }
     }
 
     public void Clear()
@@ -90,9 +117,19 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
         }
     }
 
-    public void Draw(MeshBatch batch)
+    public void Draw(MeshBatch batch) => Draw(batch, _mesh);
+
+    /// <summary>Into the shadow map: an outline is all a shadow shows, so the simpler mesh stands in where there is one.</summary>
+    public long DrawShadow(MeshBatch batch)
     {
-        Rlgl.EnableVertexArray(_mesh.VaoId);
+        var mesh = Simpler?._mesh ?? _mesh;
+        Draw(batch, mesh);
+        return (long)batch.Count * mesh.TriangleCount;
+    }
+
+    private void Draw(MeshBatch batch, Mesh mesh)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_buffer);
         var start = batch.Offset * InstanceStride;
         for (uint c = 0; c < 4; c++)
@@ -100,7 +137,7 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
             Rlgl.SetVertexAttribute(ShaderSources.InstanceModelLocation + c, 4, GlFloat, false, InstanceStride, start + ((int)c * 16));
         }
         Rlgl.SetVertexAttribute(ShaderSources.InstanceColourLocation, 4, GlFloat, false, InstanceStride, start + 64);
-        Rlgl.DrawVertexArrayElementsInstanced(0, _mesh.TriangleCount * 3, null, batch.Count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
     }
 
     public void Dispose()
@@ -119,8 +156,14 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
             Rlgl.UnloadVertexBuffer(_buffer);
         }
         _capacity = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)needed));
-        Rlgl.EnableVertexArray(_mesh.VaoId);
         _buffer = Rlgl.LoadVertexBuffer(null, _capacity * InstanceStride, true);
+    }
+
+    /// <summary>The instance attributes are state of the mesh's vertex array, set once: a richer
+    /// lane draws its shadow with this lane's mesh and its own instances.</summary>
+    private static Mesh EnableInstanceAttributes(Mesh mesh)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
         for (uint c = 0; c < 4; c++)
         {
             Rlgl.EnableVertexAttribute(ShaderSources.InstanceModelLocation + c);
@@ -129,5 +172,6 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
         Rlgl.EnableVertexAttribute(ShaderSources.InstanceColourLocation);
         Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceColourLocation, 1);
         Rlgl.DisableVertexArray();
+        return mesh;
     }
 }

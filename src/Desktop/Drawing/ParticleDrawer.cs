@@ -6,20 +6,30 @@ using Vorn.Engine.Rendering;
 namespace Vorn.Desktop.Drawing;
 
 /// <summary>
-/// Every live particle of every emitter as one instanced draw of a camera-facing soft dot,
-/// sorted far to near so that see-through particles blend over each other the right way.
+/// Every live particle of every emitter as one instanced draw of camera-facing sprites from one
+/// atlas (<see cref="ParticleSprites"/>), sorted far to near so that see-through particles blend
+/// over each other the right way. Light that adds (fire, sparks, flashes) and smoke that covers
+/// share the draw through premultiplied blending.
 /// </summary>
 internal sealed unsafe class ParticleDrawer : IDisposable
 {
     private const int GlFloat = 0x1406;
-    private const int DotSize = 32;
-    private const int Stride = 32;
+    private const int Stride = 64;
+    private const int MotionLocation = 13;
+    private const int SpriteLocation = 14;
+
+    // Under this alpha a particle shows nothing: it is left out of the draw.
+    private const float Unseen = 0.004f;
+
+    // Light sorts as if this many metres nearer, so that a fireball glows over the smoke born in it.
+    private const float LightAhead = 1.5f;
 
     private readonly Shader _shader;
     private readonly int _viewProjection;
     private readonly int _right;
     private readonly int _up;
-    private readonly Texture2D _dot;
+    private readonly int _cellSize;
+    private readonly Texture2D _atlas;
     private readonly Mesh _quad;
     private ParticleInstance[] _items = new ParticleInstance[256];
     private float[] _depths = new float[256];
@@ -36,10 +46,14 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
         _right = Raylib.GetShaderLocation(_shader, "cameraRight");
         _up = Raylib.GetShaderLocation(_shader, "cameraUp");
-        var image = Raylib.GenImageGradientRadial(DotSize, DotSize, 0f, Color.White, new Color(255, 255, 255, 0));
-        _dot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _cellSize = Raylib.GetShaderLocation(_shader, "cellSize");
+        var sprites = ParticleSprites.Paint();
+        fixed (byte* pixels = sprites.Pixels)
+        {
+            var id = Rlgl.LoadTexture(pixels, sprites.Width, sprites.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            _atlas = new Texture2D { Id = id, Width = sprites.Width, Height = sprites.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
         _quad = GpuMesh.Upload(PrimitiveMeshes.Build(PrimitiveShape.Quad));
     }
 
@@ -65,22 +79,28 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             Rlgl.UpdateVertexBuffer(_buffer, data, count * Stride, 0);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(view.ViewProjection));
         var right = view.Right;
         var up = view.Up;
+        var cell = ParticleSprites.CellSize;
         Rlgl.SetUniform(_right, &right, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_up, &up, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_cellSize, &cell, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_dot.Id);
+        Rlgl.EnableTexture(_atlas.Id);
         Rlgl.EnableVertexArray(_quad.VaoId);
         Rlgl.EnableVertexBuffer(_buffer);
         Rlgl.SetVertexAttribute(ShaderSources.InstanceModelLocation, 4, GlFloat, false, Stride, 0);
         Rlgl.SetVertexAttribute(ShaderSources.InstanceColourLocation, 4, GlFloat, false, Stride, 16);
+        Rlgl.SetVertexAttribute(MotionLocation, 4, GlFloat, false, Stride, 32);
+        Rlgl.SetVertexAttribute(SpriteLocation, 4, GlFloat, false, Stride, 48);
         Rlgl.DrawVertexArrayElementsInstanced(0, _quad.TriangleCount * 3, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableTexture();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     public void Dispose()
@@ -90,7 +110,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             Rlgl.UnloadVertexBuffer(_buffer);
         }
         Raylib.UnloadMesh(_quad);
-        Raylib.UnloadTexture(_dot);
+        Raylib.UnloadTexture(_atlas);
         Raylib.UnloadShader(_shader);
     }
 
@@ -108,13 +128,26 @@ internal sealed unsafe class ParticleDrawer : IDisposable
                 Array.Resize(ref _items, size);
                 Array.Resize(ref _depths, size);
             }
+            var look = emitter.Look;
+            var adds = ParticleSprites.Adds(look);
+            var stretch = emitter.Stretch;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 var colour = emitter.ColourOf(p);
-                _items[count] = new ParticleInstance(new Vector4(p.Position, emitter.Size), new Vector4(colour.R, colour.G, colour.B, colour.A));
+                if (colour.A < Unseen)
+                {
+                    continue;
+                }
+                var streak = stretch > 0f ? p.Velocity * stretch : Vector3.Zero;
+                var corner = ParticleSprites.CornerOf(look, p.Variant, stretch > 0f);
+                _items[count] = new ParticleInstance(
+                    new Vector4(p.Position, emitter.SizeOf(p)),
+                    new Vector4(colour.R, colour.G, colour.B, colour.A),
+                    new Vector4(streak, ParticleEmitter.AngleOf(p)),
+                    new Vector4(corner.X, corner.Y, adds, 0f));
                 // Sorted ascending, so the depth goes in negated: the farthest comes first.
-                _depths[count] = -Vector3.DistanceSquared(p.Position, view.Position);
+                _depths[count] = (LightAhead * adds) - Vector3.Distance(p.Position, view.Position);
                 count++;
             }
         }
@@ -130,14 +163,17 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         _capacity = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)needed));
         Rlgl.EnableVertexArray(_quad.VaoId);
         _buffer = Rlgl.LoadVertexBuffer(null, _capacity * Stride, true);
-        Rlgl.EnableVertexAttribute(ShaderSources.InstanceModelLocation);
-        Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceModelLocation, 1);
-        Rlgl.EnableVertexAttribute(ShaderSources.InstanceColourLocation);
-        Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceColourLocation, 1);
+        Span<uint> locations = [ShaderSources.InstanceModelLocation, ShaderSources.InstanceColourLocation, MotionLocation, SpriteLocation];
+        foreach (var location in locations)
+        {
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Where a particle is and how big (w), and its colour: what the particle shader reads per instance.</summary>
+    /// <summary>What the particle shader reads per instance: place and size (w), colour, the
+    /// streak of its motion and its turn (w), and its sprite's corner in the atlas with whether it adds (z).</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private readonly record struct ParticleInstance(Vector4 Place, Vector4 Colour);
+    private readonly record struct ParticleInstance(Vector4 Place, Vector4 Colour, Vector4 Motion, Vector4 Sprite);
 }

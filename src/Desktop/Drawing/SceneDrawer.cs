@@ -10,7 +10,7 @@ namespace Vorn.Desktop.Drawing;
 /// <summary>
 /// The 3D part of a frame: the sun's shadow map (at high quality), the opaque meshes under our lit
 /// shader, the sky only where nothing covers it, the see-through meshes, then sprites and the
-/// particles, all seen from the runtime's drawing camera.
+/// particles, all seen from the runtime's drawing camera; at high quality, its edges smoothed.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -19,12 +19,18 @@ internal sealed class SceneDrawer : IDisposable
     private readonly BillboardDrawer _billboards = new();
     private readonly ParticleDrawer _particles = new();
     private readonly ShadowMap? _shadow;
+    private readonly EdgeSmoothing? _smoothing;
 
     public SceneDrawer(Log log)
     {
         _meshes = new MeshDrawer(log);
         Textures = new TextureCache(log);
         _shadow = ShadowMap.Create(log);
+        _smoothing = EdgeSmoothing.Create();
+        if (_smoothing is null)
+        {
+            log.Warning("The edge smoothing shader did not compile; drawing without anti-aliasing");
+        }
     }
 
     public TextureCache Textures { get; }
@@ -34,6 +40,8 @@ internal sealed class SceneDrawer : IDisposable
     public int MeshInstances => _meshes.Instances;
 
     public long MeshTriangles => _meshes.Triangles;
+
+    public long ShadowTriangles { get; private set; }
 
     public int Culled => _meshes.Culled;
 
@@ -66,6 +74,9 @@ internal sealed class SceneDrawer : IDisposable
         CollectTicks = collected - start;
         UploadTicks = Stopwatch.GetTimestamp() - collected;
         shadow?.Render(_meshes, (int)pixels.X, (int)pixels.Y);
+        ShadowTriangles = shadow is null ? 0 : _meshes.CasterTriangles;
+        // Offscreen for the smoothing pass: after the shadow map, which puts the screen back when done.
+        var smoothing = world.Quality == RenderQuality.High && _smoothing is not null && _smoothing.Begin((int)pixels.X, (int)pixels.Y) ? _smoothing : null;
 
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, 60f, CameraProjection.Perspective));
         // Our own matrices, so that raylib's batch and our shader agree on the camera's near and far planes.
@@ -85,6 +96,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        smoothing?.End();
     }
 
     public void Dispose()
@@ -93,6 +105,7 @@ internal sealed class SceneDrawer : IDisposable
         _sky.Dispose();
         _particles.Dispose();
         _shadow?.Dispose();
+        _smoothing?.Dispose();
         Textures.Dispose();
     }
 }

@@ -40,8 +40,13 @@ internal static class ShaderSources
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
-            // The inverse transpose keeps normals square to stretched boxes and spheres.
-            vec3 n = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            // The inverse transpose keeps normals square to stretched boxes and spheres; up to a
+            // scale, it is the matrix of the columns' cross products, far cheaper than an inverse
+            // per vertex. A mirroring model turns it inside out: the determinant's sign puts it back.
+            mat3 m = mat3(instanceModel);
+            vec3 across = cross(m[1], m[2]);
+            mat3 cofactors = mat3(across, cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactors * vertexNormal) * (dot(m[0], across) < 0.0 ? -1.0 : 1.0);
             worldNormal = n;
             texCoord = vertexTexCoord;
             tint = vec4(vertexColor.rgb, 1.0) * instanceColour;
@@ -164,36 +169,74 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Particles: a unit quad per instance, turned to face the camera, at the instance's place and size.</summary>
+    /// <summary>
+    /// Particles: a unit quad per instance facing the camera at the instance's place and size,
+    /// turned by its angle, or laid along its streak (the stretch of its motion, seen across the
+    /// view) with its tail behind it; its sprite is a cell of the atlas.
+    /// </summary>
     public const string ParticleVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         layout(location = 8) in vec4 instancePlace;
         layout(location = 12) in vec4 instanceColour;
+        layout(location = 13) in vec4 instanceMotion;
+        layout(location = 14) in vec4 instanceSprite;
         uniform mat4 viewProjection;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
+        uniform vec2 cellSize;
         out vec2 texCoord;
         out vec4 tint;
+        out float adds;
         void main()
         {
-            vec3 corner = (cameraRight * vertexPosition.x + cameraUp * vertexPosition.y) * instancePlace.w;
-            texCoord = vertexTexCoord;
+            vec3 forward = cross(cameraUp, cameraRight);
+            vec3 streak = instanceMotion.xyz - forward * dot(instanceMotion.xyz, forward);
+            float span = sqrt(dot(streak, streak));
+            float size = instancePlace.w;
+            vec3 centre = instancePlace.xyz;
+            vec3 across;
+            vec3 along;
+            float reach = size;
+            if (span > size * 0.05)
+            {
+                along = streak / span;
+                across = cross(forward, along);
+                reach = size + span;
+                centre -= streak * 0.5;
+            }
+            else
+            {
+                float c = cos(instanceMotion.w);
+                float s = sin(instanceMotion.w);
+                along = cameraRight * c + cameraUp * s;
+                across = cameraUp * c - cameraRight * s;
+            }
+            vec3 corner = along * (vertexPosition.x * reach) + across * (vertexPosition.y * size);
+            texCoord = instanceSprite.xy + vertexTexCoord * cellSize;
             tint = instanceColour;
-            gl_Position = viewProjection * vec4(instancePlace.xyz + corner, 1.0);
+            adds = instanceSprite.z;
+            gl_Position = viewProjection * vec4(centre + corner, 1.0);
         }
         """;
 
+    /// <summary>Premultiplied out, so one blend serves both kinds: a particle that adds its light keeps no alpha and covers nothing.</summary>
     public const string ParticleFragment = """
         #version 330
         in vec2 texCoord;
         in vec4 tint;
+        in float adds;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, texCoord) * tint;
+            vec4 colour = texture(texture0, texCoord) * tint;
+            if (colour.a < 0.004)
+            {
+                discard;
+            }
+            finalColor = vec4(colour.rgb * colour.a, colour.a * (1.0 - adds));
         }
         """;
 
@@ -269,6 +312,47 @@ internal static class ShaderSources
                 }
             }
             finalColor = vec4(colour, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing over the finished 3D view: the brightness of a pixel and its four diagonal
+    /// neighbours finds an edge and its direction; along it, two or four taps of the bilinear view
+    /// are blended, the wider blend kept unless it overshoots the neighbourhood's range.
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        const vec3 Luma = vec3(0.299, 0.587, 0.114);
+
+        void main()
+        {
+            vec3 middle = texture(texture0, fragTexCoord).rgb;
+            float nw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb, Luma);
+            float ne = dot(texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb, Luma);
+            float sw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb, Luma);
+            float se = dot(texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb, Luma);
+            float m = dot(middle, Luma);
+            float least = min(m, min(min(nw, ne), min(sw, se)));
+            float most = max(m, max(max(nw, ne), max(sw, se)));
+            // Flat or faint: nothing to smooth (most of the picture stops here).
+            if (most - least < max(0.0833, most * 0.166))
+            {
+                finalColor = vec4(middle, 1.0);
+                return;
+            }
+            vec2 along = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
+            along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, fragTexCoord - along / 6.0).rgb + texture(texture0, fragTexCoord + along / 6.0).rgb);
+            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, fragTexCoord - along * 0.5).rgb + texture(texture0, fragTexCoord + along * 0.5).rgb);
+            float w = dot(wide, Luma);
+            finalColor = vec4((w < least || w > most) ? near : wide, 1.0);
         }
         """;
 }

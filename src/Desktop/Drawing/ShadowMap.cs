@@ -40,6 +40,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>What the map can see: casters outside it need not be drawn into it.</summary>
     public ViewFrustum Frustum { get; private set; }
 
+    /// <summary>Metres of ground one texel of the map covers, as fitted for this frame.</summary>
+    public float TexelMetres { get; private set; }
+
     /// <summary>Centre (x, z) of the shadowed area, and the distances from it where shadows start and finish fading out.</summary>
     public Vector4 Fade { get; private set; }
 
@@ -83,6 +86,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Directions.Up;
         var turn = Matrix4x4.CreateLookAt(Vector3.Zero, sun, up);
         var texel = 2f * radius / Size;
+        TexelMetres = texel;
         var local = Vector3.Transform(centre, turn);
         local.X = MathF.Round(local.X / texel) * texel;
         local.Y = MathF.Round(local.Y / texel) * texel;

@@ -1,30 +1,25 @@
+using System.Text;
+
 namespace Vorn.Desktop.Drawing;
 
 /// <summary>
-/// Texts as NUL-terminated UTF-8, made once per distinct string and reused, so that redrawing the
-/// same HUD text each frame does not marshal it again. Cleared when it grows large (timers and
-/// scores make new strings all the time).
+/// Texts as NUL-terminated UTF-8 for raylib, encoded into one buffer that is kept and reused:
+/// encoding a HUD line costs far less than drawing it, and a text that changes every second
+/// (a countdown, an ammo count) then costs no memory at all. The bytes hold until the next call.
 /// </summary>
 internal sealed class TextBytes
 {
-    private const int MaxEntries = 2048;
+    private byte[] _bytes = new byte[4096];
 
-    private readonly Dictionary<string, byte[]> _cache = new(StringComparer.Ordinal);
-
-    public byte[] Get(string text)
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
-        if (_cache.TryGetValue(text, out var bytes))
+        var most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_bytes.Length < most)
         {
-            return bytes;
+            _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
         }
-        if (_cache.Count >= MaxEntries)
-        {
-            _cache.Clear();
-        }
-        var length = System.Text.Encoding.UTF8.GetByteCount(text);
-        bytes = new byte[length + 1];
-        System.Text.Encoding.UTF8.GetBytes(text, bytes);
-        _cache[text] = bytes;
-        return bytes;
+        var length = Encoding.UTF8.GetBytes(text, _bytes);
+        _bytes[length] = 0;
+        return _bytes;
     }
 }

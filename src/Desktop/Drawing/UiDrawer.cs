@@ -37,7 +37,7 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
                     DrawImage(image, rect, textures);
                     break;
                 case UiText text:
-                    DrawRuns(text.Runs, rect, text.Align, text.Colour, layout.Scale);
+                    DrawRuns(text, rect, layout.Scale);
                     break;
                 case UiSlider slider:
                     DrawSlider(slider, rect, layout.Scale);
@@ -124,25 +124,27 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
         Raylib.DrawRectangleLinesEx(handle, MathF.Max(1f, scale), Border);
     }
 
-    private void DrawRuns(IReadOnlyList<TextRun> runs, Rect2 rect, TextAlign align, Rgba colour, float scale)
+    private void DrawRuns(UiText text, Rect2 rect, float scale)
     {
+        var runs = text.Runs;
         var width = 0f;
         var height = 0f;
         for (var i = 0; i < runs.Count; i++)
         {
-            var size = Measure(runs[i].Text, runs[i].FontSize * scale);
+            var size = Measure(text.RunChars(runs[i]), runs[i].FontSize * scale);
             width += size.X;
             height = MathF.Max(height, size.Y);
         }
-        var origin = Place(rect, align, width, height);
-        var tint = ToColour(colour);
+        var origin = Place(rect, text.Align, width, height);
+        var tint = ToColour(text.Colour);
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             var fontSize = run.FontSize * scale;
-            var size = Measure(run.Text, fontSize);
+            var chars = text.RunChars(run);
+            var size = Measure(chars, fontSize);
             // Runs of different sizes share a bottom line.
-            Draw(run.Text, new Vector2(origin.X, origin.Y + height - size.Y), fontSize, tint);
+            Draw(chars, new Vector2(origin.X, origin.Y + height - size.Y), fontSize, tint);
             origin.X += size.X;
         }
     }
@@ -170,17 +172,17 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
         return new Vector2(MathF.Round(x), MathF.Round(y));
     }
 
-    private Vector2 Measure(string text, float fontSize)
+    private Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        fixed (byte* bytes = _bytes.Get(text))
+        fixed (byte* bytes = _bytes.Encode(text))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)bytes, fontSize, Spacing(fontSize));
         }
     }
 
-    private void Draw(string text, Vector2 position, float fontSize, Color tint)
+    private void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color tint)
     {
-        fixed (byte* bytes = _bytes.Get(text))
+        fixed (byte* bytes = _bytes.Encode(text))
         {
             Raylib.DrawTextEx(font, (sbyte*)bytes, position, fontSize, Spacing(fontSize), tint);
         }

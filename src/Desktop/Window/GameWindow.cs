@@ -4,7 +4,7 @@ using Vorn.Engine.Diagnostics;
 namespace Vorn.Desktop.Window;
 
 /// <summary>
-/// The native window: resizable, high-DPI aware, 4x multisampled, vsync at 60 fps, with our
+/// The native window: resizable, high-DPI aware, vsync at 60 fps, with our
 /// title and an icon drawn in code. Fullscreen is borderless, toggled by F11 or Alt+Enter.
 /// </summary>
 internal sealed class GameWindow : IDisposable
@@ -18,14 +18,10 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window; a size that cannot be had falls back to the default with one log line.
     /// Null when no window can be opened at all.</summary>
-    public static GameWindow? Open(string title, int width, int height, bool fullscreen, bool vsync, Log log, bool multisample = true)
+    public static GameWindow? Open(string title, int width, int height, bool fullscreen, bool vsync, Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (multisample)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -5,9 +5,10 @@ namespace Vorn.Engine.Core;
 /// <summary>Life cycle of objects and components: activation, spawning, destruction and lookups.</summary>
 public sealed partial class Runtime
 {
-    private readonly List<SceneObject> _destroyQueue = new();
+    // Room from the start: a robot's death in a fight queues its tracers and effects with it.
+    private readonly List<SceneObject> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Target, double Due)> _timedDestroys = new();
+    private readonly List<(SceneObject Target, double Due)> _timedDestroys = new(64);
 
     /// <summary>Brings a component's hooks in line with its object's activation and its own switch.</summary>
     internal void Sync(Component component)

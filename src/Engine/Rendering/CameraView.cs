@@ -13,7 +13,13 @@ public sealed class CameraView : Component, IListedComponent
 
     internal long EnabledOrder;
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>The view shape that sees <see cref="FieldOfView"/> as it is; narrower views widen it (see <see cref="FittedFieldOfView"/>).</summary>
+    public const float ReferenceAspect = 16f / 9f;
+
+    /// <summary>The widest vertical angle a narrow view is given, in degrees: past it the edges stretch more than the side view gains.</summary>
+    public const float MaxFittedFieldOfView = 120f;
+
+    /// <summary>Vertical field of view in degrees, on a view of <see cref="ReferenceAspect"/> or wider.</summary>
     public float FieldOfView { get; set; } = 60f;
 
     public float Near { get; set; } = 0.1f;
@@ -32,13 +38,34 @@ public sealed class CameraView : Component, IListedComponent
         }
     }
 
+    /// <summary>
+    /// The vertical field of view in degrees for a view <paramref name="aspect"/> wide per unit of
+    /// height. Wide views keep <see cref="FieldOfView"/> and see more at the sides; narrower ones
+    /// (a portrait window) open it up to keep the side-to-side view of <see cref="ReferenceAspect"/>,
+    /// so the scene does not zoom in as the window gets taller.
+    /// </summary>
+    public float FittedFieldOfView(float aspect) => FitFieldOfView(FieldOfView, aspect);
+
+    /// <summary><see cref="FittedFieldOfView"/> for any vertical angle in degrees.</summary>
+    public static float FitFieldOfView(float fieldOfView, float aspect)
+    {
+        var fov = Math.Clamp(fieldOfView, 1f, 179f);
+        if (!(aspect > 0f) || aspect >= ReferenceAspect || fov >= MaxFittedFieldOfView)
+        {
+            return fov;
+        }
+        var half = MathF.Tan(fov * 0.5f * (MathF.PI / 180f)) * (ReferenceAspect / aspect);
+        return MathF.Min(2f * MathF.Atan(half) * (180f / MathF.PI), MaxFittedFieldOfView);
+    }
+
     /// <summary>The perspective projection for a view <paramref name="aspect"/> wide per unit of height.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
-        var fov = Math.Clamp(FieldOfView, 1f, 179f) * (MathF.PI / 180f);
+        aspect = aspect > 0f ? aspect : ReferenceAspect;
+        var fov = FittedFieldOfView(aspect) * (MathF.PI / 180f);
         var near = MathF.Max(Near, 1e-4f);
         var far = MathF.Max(Far, near * 1.001f);
-        return Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect > 0f ? aspect : 16f / 9f, near, far);
+        return Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, far);
     }
 
     /// <summary>Where a world point lands in a viewport of that size (pixels, origin top-left), and

@@ -16,13 +16,16 @@ public sealed class BarrelBlast : Component
 
     private readonly List<DamageManager1> _targets = [];
     private FighterHealth? _health;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<FighterHealth, SceneObject?>? _explode;
 
     protected override void OnCreated()
     {
         _health = Get<FighterHealth>();
         if (_health is not null)
         {
-            _health.Died += Explode;
+            _explode = Explode;
+            _health.Died += _explode;
         }
     }
 
@@ -30,7 +33,7 @@ public sealed class BarrelBlast : Component
     {
         if (_health is not null)
         {
-            _health.Died -= Explode;
+            _health.Died -= _explode;
         }
     }
 

@@ -24,6 +24,8 @@ public sealed class DeathBreakup : Component
     private Vector3[] _position = [];
     private Quaternion[] _rotation = [];
     private FighterHealth? _health;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<FighterHealth, SceneObject?>? _onDied;
     private bool _broken;
     private float _age;
     private uint _random = 0x51ED27u;
@@ -43,11 +45,13 @@ public sealed class DeathBreakup : Component
         _spin = new Vector3[_parts.Length];
         _position = new Vector3[_parts.Length];
         _rotation = new Quaternion[_parts.Length];
-        _random ^= (uint)Object.Name.GetHashCode(StringComparison.Ordinal);
+        // From the name, so the same robot breaks the same way in every run.
+        _random ^= KitQueries.NameHash(Object.Name);
         _health = Get<FighterHealth>();
         if (_health is not null)
         {
-            _health.Died += OnDied;
+            _onDied = OnDied;
+            _health.Died += _onDied;
         }
     }
 
@@ -55,7 +59,7 @@ public sealed class DeathBreakup : Component
     {
         if (_health is not null)
         {
-            _health.Died -= OnDied;
+            _health.Died -= _onDied;
         }
     }
 
@@ -129,7 +133,7 @@ public sealed class DeathBreakup : Component
         }
         feedback.Explosion(centre, 1f);
         var byHero = killer is not null && killer.HasTag(Tags.Player);
-        feedback.Killed(GameTexts.KillMessage(Object.Name, killer?.Name, Object.HasTag(Tags.Player), byHero), byHero);
+        feedback.Killed(Object.Name, killer?.Name, Object.HasTag(Tags.Player), byHero);
     }
 
     private static void Collect(SceneObject node, List<MeshRenderer> into)

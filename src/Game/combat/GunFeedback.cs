@@ -14,6 +14,8 @@ public sealed class GunFeedback : Component
     public AudioClip? reload;
 
     private CharacterGun? _gun;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<CharacterGun>? _onShot;
     private FightFeedback? _feedback;
     private bool _reloading;
 
@@ -22,7 +24,8 @@ public sealed class GunFeedback : Component
         _gun = Get<CharacterGun>();
         if (_gun is not null)
         {
-            _gun.BulletSpent += OnShot;
+            _onShot = OnShot;
+            _gun.BulletSpent += _onShot;
         }
     }
 
@@ -44,7 +47,7 @@ public sealed class GunFeedback : Component
     {
         if (_gun is not null)
         {
-            _gun.BulletSpent -= OnShot;
+            _gun.BulletSpent -= _onShot;
         }
     }
 
@@ -56,7 +59,7 @@ public sealed class GunFeedback : Component
             return;
         }
         var muzzle = gun.Muzzle is { } m && m.Object.Exists() ? m.Position : gun.Transform.Position;
-        _feedback.Muzzle(muzzle, gun.TracerColour);
+        _feedback.Muzzle(muzzle, gun.LastShotEnd - muzzle, gun.TracerColour);
         _feedback.Impact(gun.LastShotEnd, gun.LastShotNormal, gun.LastShotVictim);
         if (gun.Owner.HasTag(Tags.Player))
         {

@@ -10,13 +10,16 @@ public sealed class HealthFill : Component
     public UiImage? Bar;
 
     private CharacterHealth? _health;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<float>? _show;
 
     protected override void OnEnabled()
     {
         _health = Get<CharacterHealth>();
         if (_health is not null)
         {
-            _health.HealthChanged += Show;
+            _show = Show;
+            _health.HealthChanged += _show;
             Show(_health.Health);
         }
     }
@@ -25,7 +28,7 @@ public sealed class HealthFill : Component
     {
         if (_health is not null)
         {
-            _health.HealthChanged -= Show;
+            _health.HealthChanged -= _show;
         }
     }
 

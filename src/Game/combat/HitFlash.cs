@@ -17,6 +17,8 @@ public sealed class HitFlash : Component
     private MeshRenderer[] _parts = [];
     private Material[] _own = [];
     private FighterHealth? _health;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<float>? _onHealthChanged;
     private float _left;
     private float _lastHealth;
 
@@ -36,7 +38,8 @@ public sealed class HitFlash : Component
         if (_health is not null)
         {
             _lastHealth = _health.HealthLeft;
-            _health.HealthChanged += OnHealthChanged;
+            _onHealthChanged = OnHealthChanged;
+            _health.HealthChanged += _onHealthChanged;
         }
     }
 
@@ -63,7 +66,7 @@ public sealed class HitFlash : Component
     {
         if (_health is not null)
         {
-            _health.HealthChanged -= OnHealthChanged;
+            _health.HealthChanged -= _onHealthChanged;
         }
     }
 

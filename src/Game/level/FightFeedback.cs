@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
 using Vorn.Game.Platform;
 
 namespace Vorn.Game.Level;
@@ -16,9 +17,18 @@ public sealed class FightFeedback : Component
 {
     public const string ObjectName = "FightFeedback";
 
+    /// <summary>How far a muzzle's tongue of fire reaches ahead of the gun, in metres, and how fast it is thrown.</summary>
+    public const float FlareLength = 0.55f;
+    public const float FlareSpeed = 9f;
+
     public ParticleEmitter? sparks;
     public ParticleEmitter? fire;
+    public ParticleEmitter? embers;
     public ParticleEmitter? smoke;
+
+    /// <summary>A muzzle's star of light, and its tongue of fire along the shot.</summary>
+    public ParticleEmitter? flash;
+    public ParticleEmitter? flare;
     public MeshRenderer?[] scorches = [];
     public LightFlash?[] flashes = [];
     public CameraShake? shake;
@@ -28,6 +38,7 @@ public sealed class FightFeedback : Component
     public AudioClip? explosionClip;
     public float MuzzleFlashSeconds = 0.06f;
 
+    private readonly TextLine _killLine = new();
     private readonly float[] _flashLeft = new float[8];
     private readonly float[] _flashLength = new float[8];
     private readonly float[] _flashPeak = new float[8];
@@ -38,8 +49,26 @@ public sealed class FightFeedback : Component
     /// <summary>The feedback of <paramref name="component"/>'s scene, or null in a scene without one.</summary>
     public static FightFeedback? Of(Component component) => component.Object.Scene?.FindAnywhere(ObjectName)?.Get<FightFeedback>();
 
-    /// <summary>A gun went off at <paramref name="at"/>: a short warm light there.</summary>
-    public void Muzzle(Vector3 at, Rgba colour) => Flash(at, Rgba.Lerp(colour, Rgba.White, 0.4f), 2.2f, 7f, MuzzleFlashSeconds);
+    /// <summary>A gun went off at <paramref name="at"/> towards <paramref name="aim"/>: a star and a tongue of fire, and a short warm light there.</summary>
+    public void Muzzle(Vector3 at, Vector3 aim, Rgba colour)
+    {
+        var hot = Rgba.Lerp(colour, Rgba.White, 0.5f);
+        if (flash is not null)
+        {
+            flash.Colour = hot;
+            flash.Transform.Position = at;
+            flash.Burst(1);
+        }
+        if (flare is not null && aim.LengthSquared() > 1e-6f)
+        {
+            var along = Vector3.Normalize(aim);
+            flare.Colour = hot;
+            // Born a tongue's length ahead, so that its tail reaches back to the muzzle.
+            flare.Transform.SetPose(at + (along * FlareLength * 0.8f), Turn(Directions.Up, along));
+            flare.Burst(1);
+        }
+        Flash(at, Rgba.Lerp(colour, Rgba.White, 0.4f), 2.2f, 7f, MuzzleFlashSeconds);
+    }
 
     /// <summary>A bullet ended at <paramref name="at"/> on a surface facing <paramref name="normal"/>; on scenery it leaves a scorch.</summary>
     public void Impact(Vector3 at, Vector3 normal, FighterHealth? victim)
@@ -78,7 +107,12 @@ public sealed class FightFeedback : Component
         if (fire is not null)
         {
             fire.Transform.SetPose(at, Quaternion.Identity);
-            fire.Burst((int)(56 * size));
+            fire.Burst((int)(36 * size));
+        }
+        if (embers is not null)
+        {
+            embers.Transform.SetPose(at, Quaternion.Identity);
+            embers.Burst((int)(20 * size));
         }
         if (smoke is not null)
         {
@@ -103,7 +137,14 @@ public sealed class FightFeedback : Component
     /// <summary>The hero's shot hit <paramref name="victim"/>: the crosshair says whether it killed.</summary>
     public void HeroHit(FighterHealth victim) => crosshair?.Hit(victim.IsDead);
 
-    public void Killed(string message, bool byHero) => killFeed?.Add(message, byHero);
+    /// <summary>A line in the kill messages: <paramref name="victim"/> destroyed, by the hero or by <paramref name="killer"/>.</summary>
+    public void Killed(string victim, string? killer, bool heroDied, bool byHero)
+    {
+        if (killFeed is not null)
+        {
+            killFeed.Add(GameTexts.KillMessage(_killLine.Clear(), victim, killer, heroDied, byHero).Chars, byHero);
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
@@ -10,7 +9,7 @@ namespace Vorn.Game.Level;
 /// The HUD's counters, each as a count of a target ("1 / 3"): the robots to destroy, the enemy
 /// jets and patrol cars of the level (their rows show only in levels that have them), and the
 /// player's coins. Nothing shows before play has begun and the counts are known; a text is
-/// written only when its number changes.
+/// written only when its number changes, into a buffer that is kept.
 /// </summary>
 public sealed class HudCounters : Component
 {
@@ -31,7 +30,7 @@ public sealed class HudCounters : Component
     public int[] jetsPerLevel = [];
     public int[] carsPerLevel = [];
 
-    private readonly Dictionary<(int Count, int Of), string> _counts = new();
+    private readonly TextLine _line = new();
     private (int, int) _robotsShown = (-1, -1);
     private (int, int) _jetsShown = (-1, -1);
     private (int, int) _carsShown = (-1, -1);
@@ -62,7 +61,7 @@ public sealed class HudCounters : Component
         if (coins is not null && balance != _coinsShown)
         {
             _coinsShown = balance;
-            coins.Text = balance.ToString(CultureInfo.InvariantCulture);
+            coins.SetText(_line.Clear().Append(balance).Chars);
         }
     }
 
@@ -73,12 +72,7 @@ public sealed class HudCounters : Component
             return;
         }
         shown = value;
-        if (!_counts.TryGetValue(value, out var written))
-        {
-            written = value.Count.ToString(CultureInfo.InvariantCulture) + " / " + value.Of.ToString(CultureInfo.InvariantCulture);
-            _counts[value] = written;
-        }
-        text.Text = written;
+        text.SetText(_line.Clear().Append(value.Count).Append(" / ").Append(value.Of).Chars);
     }
 
     private void Stack(SceneObject? row, ref float y)

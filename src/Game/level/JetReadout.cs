@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Platform;
@@ -7,14 +6,18 @@ namespace Vorn.Game.Level;
 
 /// <summary>
 /// The jet's instruments: speed, throttle and what is left of the weapon in use ("420 KM/H  70%
-/// CANNON 45/60"). Texts are made once per state shown and kept, so flying does not allocate.
+/// CANNON 45/60"), written into buffers that are kept, so flying does not allocate.
 /// </summary>
 public sealed class JetReadout : Component
 {
     public UiText? text;
     public JetFlight? Flight;
 
-    private readonly Dictionary<(int Speed, int Throttle, int Weapon, int Ammo, bool Reloading), string> _texts = new();
+    private readonly TextLine _line = new(96);
+    private readonly TextLine _speed = new(16);
+    private readonly TextLine _throttle = new(16);
+    private readonly TextLine _weapon = new(32);
+    private readonly TextLine _ammo = new(32);
     private (int, int, int, int, bool) _shown = (-1, -1, -1, -1, false);
 
     protected override void OnFrame()
@@ -30,12 +33,16 @@ public sealed class JetReadout : Component
             return;
         }
         _shown = state;
-        if (!_texts.TryGetValue(state, out var shown))
+        _ammo.Clear();
+        if (state.Item5)
         {
-            var ammo = state.Item5 ? GameTexts.Reloading : state.Item4.ToString(CultureInfo.InvariantCulture) + "/" + weapon.MagazineSize.ToString(CultureInfo.InvariantCulture);
-            shown = string.Format(CultureInfo.InvariantCulture, GameTexts.JetInstruments, state.Item1, state.Item2, weapon.Name.ToUpperInvariant(), ammo);
-            _texts[state] = shown;
+            _ammo.Append(GameTexts.Reloading);
         }
-        text.Text = shown;
+        else
+        {
+            _ammo.Append(state.Item4).Append('/').Append(weapon.MagazineSize);
+        }
+        _line.Clear().AppendTemplate(GameTexts.JetInstruments, _speed.Clear().Append(state.Item1).Chars, _throttle.Clear().Append(state.Item2).Chars, _weapon.Clear().AppendUpper(weapon.Name).Chars, _ammo.Chars);
+        text.SetText(_line.Chars);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ObjectiveGuide : Component, IAutopilotGoal
     /// <summary>How far from a street's centre line one still walks along it.</summary>
     public float streetTolerance = 7f;
 
-    private readonly Dictionary<(int Step, int Kind, int Tens), string> _texts = new();
+    private readonly TextLine _line = new(96);
     private (int Step, int Kind, int Tens) _shown = (-1, -1, -1);
 
     public bool TryGetGoal(out Vector3 point, out SceneObject? shootAt)
@@ -73,12 +73,12 @@ public sealed class ObjectiveGuide : Component, IAutopilotGoal
             return;
         }
         _shown = key;
-        if (!_texts.TryGetValue(key, out var shown))
+        _line.Clear();
+        if (key.Item2 >= 0)
         {
-            shown = key.Item2 < 0 ? "" : Describe(key.Item1, key.Item2, key.Item3);
-            _texts[key] = shown;
+            Describe(key.Item1, key.Item2, key.Item3);
         }
-        text.Text = shown;
+        text.SetText(_line.Chars);
     }
 
     /// <summary>The goal's place; <paramref name="kind"/> is the objective's kind, or <see cref="SquadKind"/> after the chain.</summary>
@@ -163,7 +163,7 @@ public sealed class ObjectiveGuide : Component, IAutopilotGoal
 
     private Vector3 World(float x, float z, float y) => new(streetOrigin + (x * streetPitch), y, streetOrigin + (z * streetPitch));
 
-    private static string Describe(int step, int kind, int tens)
+    private void Describe(int step, int kind, int tens)
     {
         var what = kind switch
         {
@@ -172,6 +172,6 @@ public sealed class ObjectiveGuide : Component, IAutopilotGoal
             (int)ObjectiveTypes.Kill => GameTexts.ObjectiveDestroy,
             _ => GameTexts.ObjectiveSquad,
         };
-        return GameTexts.ObjectiveLine(kind == SquadKind ? 0 : step + 1, what, tens * 10);
+        GameTexts.ObjectiveLine(_line, kind == SquadKind ? 0 : step + 1, what, tens * 10);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Media;
@@ -34,7 +33,7 @@ public sealed class ObjectivePointer : Component
     /// <summary>How high over the goal's feet the marker hangs.</summary>
     public float markerHeight = 3f;
 
-    private readonly Dictionary<int, string> _metres = new();
+    private readonly TextLine _line = new(16);
     private int _shownMetres = -1;
 
     /// <summary>The goal is in view this frame (else the arrow points the way).</summary>
@@ -63,8 +62,8 @@ public sealed class ObjectivePointer : Component
         var view = camera!.Transform;
         var local = Vector3.Transform(goal + new Vector3(0f, markerHeight, 0f) - view.Position, Quaternion.Inverse(view.Rotation));
         var depth = -local.Z;
-        var tan = MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
         var aspect = width / height;
+        var tan = MathF.Tan(camera.FittedFieldOfView(aspect) * 0.5f * (MathF.PI / 180f));
         // The canvas covers the window: find where the goal falls on it.
         var scale = MathF.Min(width / canvas.Width, height / canvas.Height);
         var half = new Vector2(width, height) * 0.5f / scale;
@@ -122,12 +121,7 @@ public sealed class ObjectivePointer : Component
             distance.Object.Active = whole > 0;
         }
         _shownMetres = whole;
-        if (!_metres.TryGetValue(whole, out var text))
-        {
-            text = whole.ToString(CultureInfo.InvariantCulture) + " m";
-            _metres[whole] = text;
-        }
-        distance.Text = text;
+        distance.SetText(_line.Clear().Append(whole).Append(" m").Chars);
     }
 
     private Vector3? NearestEnemy(SceneObject hero) =>

@@ -15,6 +15,8 @@ public sealed class ObjectiveTarget : Component
     public SceneObject? shows;
 
     private FighterHealth? _health;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<FighterHealth, SceneObject?>? _onDied;
     private bool _counted;
 
     public bool IsDown => _counted;
@@ -24,7 +26,8 @@ public sealed class ObjectiveTarget : Component
         _health = Get<FighterHealth>();
         if (_health is not null)
         {
-            _health.Died += OnDied;
+            _onDied = OnDied;
+            _health.Died += _onDied;
         }
     }
 
@@ -32,7 +35,7 @@ public sealed class ObjectiveTarget : Component
     {
         if (_health is not null)
         {
-            _health.Died -= OnDied;
+            _health.Died -= _onDied;
         }
     }
 

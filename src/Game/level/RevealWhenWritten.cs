@@ -11,7 +11,7 @@ public sealed class RevealWhenWritten : Component
 
     protected override void OnLateFrame()
     {
-        var written = text is not null && text.Text.Length > 0;
+        var written = text is not null && text.Chars.Length > 0;
         if (panel is not null && panel.Active != written)
         {
             panel.Active = written;

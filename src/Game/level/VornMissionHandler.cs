@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
@@ -18,6 +17,8 @@ public sealed class VornMissionHandler : Component
     public SceneObject? cars;
     public float time;
     private int _shownWhole = -1;
+    // The HUD's numbers are written into this, so a running countdown or a kill allocates nothing.
+    private readonly TextLine _line = new(32);
 
     // Resuming from a pause before play has begun sets the level running; until the level's own
     // time is set, a countdown would start from 0 and time the level out at once.
@@ -115,7 +116,6 @@ public sealed class VornMissionHandler : Component
         time = row.Seconds;
         totalRobotKilled = row.Robots;
         _countdownSet = true;
-        PrepareCountdownTexts((int)MathF.Ceiling(time));
     }
 
     public void setText()
@@ -123,7 +123,7 @@ public sealed class VornMissionHandler : Component
         SetRobotText();
         if (totalJetText is not null)
         {
-            totalJetText.Text = Number(jetCount) + "/" + Number(totaljetKilled);
+            totalJetText.SetText(_line.Clear().Append(jetCount).Append('/').Append(totaljetKilled).Chars);
         }
         SetCarText();
     }
@@ -142,7 +142,7 @@ public sealed class VornMissionHandler : Component
             _shownWhole = whole;
             if (timerText is not null)
             {
-                timerText.Text = CountdownText(whole);
+                timerText.SetText(_line.Clear().Append(whole / 60).Append(':').Append(whole % 60).Chars);
             }
         }
         time -= Runtime.Clock.Delta;
@@ -179,7 +179,7 @@ public sealed class VornMissionHandler : Component
     {
         if (totalRobottext is not null)
         {
-            totalRobottext.Text = Number(robotCount) + "    " + Number(totalRobotKilled);
+            totalRobottext.SetText(_line.Clear().Append(robotCount).Append("    ").Append(totalRobotKilled).Chars);
         }
     }
 
@@ -187,40 +187,9 @@ public sealed class VornMissionHandler : Component
     {
         if (totalCarText is not null)
         {
-            totalCarText.Text = Number(carCount) + "/" + Number(totalCarKilled);
+            totalCarText.SetText(_line.Clear().Append(carCount).Append('/').Append(totalCarKilled).Chars);
         }
     }
 
     private static Template? At(Template?[] array, int index) => index >= 0 && index < array.Length ? array[index] : null;
-
-    // Texts of the numbers and countdown displays are made once, when a level's countdown is set,
-    // so a running countdown allocates nothing.
-    private static readonly string?[] Numbers = new string?[100];
-    private static readonly string?[] Countdowns = new string?[60 * 60];
-
-    private static string Number(int value)
-    {
-        if (value < 0 || value >= Numbers.Length)
-        {
-            return value.ToString(CultureInfo.InvariantCulture);
-        }
-        return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static void PrepareCountdownTexts(int upTo)
-    {
-        for (var whole = Math.Min(upTo, Countdowns.Length - 1); whole >= 0; whole--)
-        {
-            CountdownText(whole);
-        }
-    }
-
-    private static string CountdownText(int whole)
-    {
-        if (whole < 0 || whole >= Countdowns.Length)
-        {
-            return Number(whole / 60) + ":" + Number(whole % 60);
-        }
-        return Countdowns[whole] ??= Number(whole / 60) + ":" + Number(whole % 60);
-    }
 }

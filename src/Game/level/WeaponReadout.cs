@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Platform;
@@ -7,7 +6,7 @@ namespace Vorn.Game.Level;
 
 /// <summary>
 /// Shows the hero's weapon and what is left in its magazine ("5 Cannon   14/20", or "reloading").
-/// A text is made the first time a state is seen and kept, so firing does not allocate.
+/// The line is written into a buffer that is kept, so firing does not allocate.
 /// </summary>
 public sealed class WeaponReadout : Component
 {
@@ -16,7 +15,7 @@ public sealed class WeaponReadout : Component
     /// <summary>Names of the weapons by number, from 1.</summary>
     public string[] WeaponNames = [];
 
-    private readonly Dictionary<(int Weapon, int Loaded, int Magazine, bool Reloading), string> _texts = new();
+    private readonly TextLine _line = new();
     private (int Weapon, int Loaded, int Magazine, bool Reloading) _shown = (-1, -1, -1, false);
 
     protected override void OnFrame()
@@ -26,27 +25,22 @@ public sealed class WeaponReadout : Component
         {
             return;
         }
-        var state = (gun.CurrentWeapon, current.Loaded, current.MagazineSize, current.IsReloading);
+        (int Weapon, int Loaded, int Magazine, bool Reloading) state = (gun.CurrentWeapon, current.Loaded, current.MagazineSize, current.IsReloading);
         if (state == _shown)
         {
             return;
         }
         _shown = state;
-        if (!_texts.TryGetValue(state, out var shown))
-        {
-            shown = Describe(state);
-            _texts[state] = shown;
-        }
-        text.Text = shown;
-    }
-
-    private string Describe((int Weapon, int Loaded, int Magazine, bool Reloading) state)
-    {
-        var number = state.Weapon.ToString(CultureInfo.InvariantCulture);
         var name = state.Weapon >= 1 && state.Weapon <= WeaponNames.Length ? WeaponNames[state.Weapon - 1] : "";
-        var ammo = state.Reloading
-            ? GameTexts.Reloading
-            : state.Loaded.ToString(CultureInfo.InvariantCulture) + "/" + state.Magazine.ToString(CultureInfo.InvariantCulture);
-        return number + " " + name + "   " + ammo;
+        _line.Clear().Append(state.Weapon).Append(' ').Append(name).Append("   ");
+        if (state.Reloading)
+        {
+            _line.Append(GameTexts.Reloading);
+        }
+        else
+        {
+            _line.Append(state.Loaded).Append('/').Append(state.Magazine);
+        }
+        text.SetText(_line.Chars);
     }
 }

@@ -17,8 +17,6 @@ internal static class Aircraft
 
     private static readonly Rgba HeroPaint = new(0.55f, 0.6f, 0.66f);
     private static readonly Rgba EnemyPaint = new(0.45f, 0.16f, 0.14f);
-    private static readonly Rgba Canopy = new(0.2f, 0.5f, 0.8f);
-    private static readonly Rgba Engine = new(1f, 0.55f, 0.2f);
 
     private static readonly Template HeroShell = Shell("JetShell", damage: 14, radius: 0f, speed: 160f, new Rgba(1f, 0.9f, 0.45f));
     private static readonly Template HeroMissile = Shell("JetMissile", damage: 70, radius: 7f, speed: 90f, new Rgba(1f, 0.5f, 0.2f));
@@ -44,6 +42,14 @@ internal static class Aircraft
         flight.Model = model;
         flight.Weapons = weapons;
         flight.Bounds = CityLayout.HalfExtent + 60f;
+        return jet;
+    }
+
+    /// <summary>A jet's body alone, the hero's or an enemy's, with nothing that flies it: for the gallery.</summary>
+    public static SceneObject Showpiece(Scene scene, bool hero)
+    {
+        var jet = scene.Create(hero ? "JetShowpiece" : "EnemyJetShowpiece");
+        Airframe(jet, hero ? HeroPaint : EnemyPaint, 1f);
         return jet;
     }
 
@@ -98,20 +104,12 @@ internal static class Aircraft
         return weapons;
     }
 
-    /// <summary>Fuselage, swept wings, tail and canopy under one part that banks.</summary>
+    /// <summary>The jet's body, one shape, under the part that banks.</summary>
     private static SceneObject Airframe(SceneObject jet, Rgba paint, float scale)
     {
         var model = jet.CreateChild("Airframe");
         model.Transform.LocalScale = new Vector3(scale, scale, scale);
-        SceneKit.Shape(model, "Fuselage", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(1f, 3f, 1f), paint).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var wingL = SceneKit.Shape(model, "WingL", PrimitiveShape.Cube, new Vector3(-2.2f, -0.1f, 0.6f), new Vector3(3.6f, 0.14f, 1.8f), paint);
-        wingL.Transform.LocalEulerAngles = new Vector3(0f, -18f, 0f);
-        var wingR = SceneKit.Shape(model, "WingR", PrimitiveShape.Cube, new Vector3(2.2f, -0.1f, 0.6f), new Vector3(3.6f, 0.14f, 1.8f), paint);
-        wingR.Transform.LocalEulerAngles = new Vector3(0f, 18f, 0f);
-        SceneKit.Shape(model, "Tail", PrimitiveShape.Cube, new Vector3(0f, 0.8f, 2.4f), new Vector3(0.14f, 1.4f, 1.1f), paint);
-        SceneKit.Shape(model, "TailPlane", PrimitiveShape.Cube, new Vector3(0f, 0.1f, 2.5f), new Vector3(2.6f, 0.1f, 0.8f), paint);
-        SceneKit.Shape(model, "Canopy", PrimitiveShape.Sphere, new Vector3(0f, 0.45f, -1.3f), new Vector3(0.7f, 0.5f, 1.5f), Canopy);
-        SceneKit.Shape(model, "Exhaust", PrimitiveShape.Sphere, new Vector3(0f, 0f, 3.05f), new Vector3(0.6f, 0.6f, 0.3f), Engine, lit: false);
+        VehicleModels.Show(model, "Body", Vector3.Zero, default, VehicleModels.Jet(paint));
         return model;
     }
 

@@ -36,6 +36,9 @@ internal static class Armoury
     public static readonly GunTuning CrocodileGun = new("Jaw Cannon", 7f, 1.4f, 6, 2.0f, 16f, 5f, new(1f, 0.5f, 0.2f), new(0.2f, 0.2f, 0.45f), Thump);
     public static readonly GunTuning SnakeGun = new("Fang Rifle", 10f, 0.7f, 4, 3.0f, 38f, 2f, new(1f, 0.3f, 0.8f), new(0.08f, 0.1f, 0.9f), Zap);
 
+    /// <summary>The turret gunner's twin-barrelled gun on its emplacement: a turtle's gun in a heavier mount.</summary>
+    public static readonly GunTuning TurretGun = TurtleGun with { Name = "Twin Cannon", Size = new(0.34f, 0.26f, 1.1f) };
+
     public static GunTuning ForSquad(SquadKind kind) => kind switch
     {
         SquadKind.Turtle => TurtleGun,
@@ -46,12 +49,13 @@ internal static class Armoury
     /// <summary>A gun held in <paramref name="hand"/>, its muzzle at the barrel's end.</summary>
     public static CharacterGun Mount(SceneObject hand, string name, GunTuning tuning, Rgba colour)
     {
-        var holder = hand.CreateChild(name);
-        RobotModels.Piece(holder, "Barrel", RobotModels.Gun(tuning, colour));
+        var holder = RobotModels.Hold(hand, name, tuning, colour);
         var muzzle = holder.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.Size.Z - 0.05f);
         var gun = holder.Add<VornCharacterGun>();
         holder.Add<GunFeedback>().reload = Sounds.Reload;
+        // The level's fight effects draw its flash, a star and a tongue of fire, for the gun's own ball of light.
+        gun.ShowFlash = false;
         gun.Damage = tuning.Damage;
         gun.ShotsPerSecond = tuning.ShotsPerSecond;
         gun.MagazineSize = tuning.Magazine;

@@ -40,6 +40,9 @@ internal static class CityBuilder
     private const float Kerb = 0.12f;
     private const float FurnitureReach = 110f;
 
+    /// <summary>Parking places along each side of a block, 7 m apart.</summary>
+    private const int ParkingSpots = 5;
+
     private static readonly Rgba Bark = new(0.4f, 0.27f, 0.15f);
     private static readonly Rgba Leaves = new(0.25f, 0.5f, 0.2f);
     private static readonly Rgba Steel = new(0.3f, 0.32f, 0.35f);
@@ -413,6 +416,7 @@ internal static class CityBuilder
         public void Line(SceneObject into, Vector3 centre, SeededRandom random)
         {
             var half = CityLayout.Block / 2f;
+            Span<int> parked = stackalloc int[ParkingSpots];
             for (var side = 0; side < 4; side++)
             {
                 var turn = side * 90f;
@@ -436,21 +440,26 @@ internal static class CityBuilder
                 {
                     Place(into, Bench, At(random.Range(-12f, 12f), 3.2f), turn);
                 }
-                // Parked cars by the kerb, nose to tail.
-                for (var along = -14f; along <= 14f; along += 7f)
+                // Parked cars by the kerb, nose to tail; chosen before the barriers, placed after them.
+                for (var spot = 0; spot < ParkingSpots; spot++)
                 {
-                    if (random.Value < 0.35f)
-                    {
-                        var car = Cars[random.Range(0, Cars.Length)];
-                        var spot = centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation);
-                        Place(into, car, spot, turn + 90f);
-                    }
+                    parked[spot] = random.Value < 0.35f ? random.Range(0, Cars.Length) : -1;
                 }
-                if (random.Value < 0.08f)
+                // Barriers close off the middle of the parking strip, out of the traffic lane beyond it.
+                var works = random.Value < 0.08f;
+                if (works)
                 {
                     for (var k = -1; k <= 1; k++)
                     {
-                        Place(into, Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 3.5f), rotation), turn);
+                        Place(into, Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 1.6f), rotation), turn);
+                    }
+                }
+                for (var spot = 0; spot < ParkingSpots; spot++)
+                {
+                    var along = -14f + (spot * 7f);
+                    if (parked[spot] >= 0 && !(works && MathF.Abs(along) < 5f))
+                    {
+                        Place(into, Cars[parked[spot]], centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation), turn + 90f);
                     }
                 }
             }
@@ -515,22 +524,7 @@ internal static class CityBuilder
             var cars = new MeshGeometry[Paints.Length];
             for (var i = 0; i < Paints.Length; i++)
             {
-                var m = new MeshGeometry("car");
-                var paint = Paints[i].WithAlpha(0f);
-                var glass = new Rgba(0.15f, 0.2f, 0.28f, 0f);
-                m.Append(MeshKit.BevelBox(new Vector3(1.8f, 0.7f, 4.2f), 0.16f), MeshKit.Place(new Vector3(0f, 0.65f, 0f)), paint);
-                m.Append(MeshKit.BevelBox(new Vector3(1.6f, 0.6f, 2.2f), 0.2f), MeshKit.Place(new Vector3(0f, 1.25f, 0.25f)), glass);
-                m.Append(MeshKit.BevelBox(new Vector3(1.64f, 0.08f, 2.0f), 0.03f), MeshKit.Place(new Vector3(0f, 1.57f, 0.25f)), paint);
-                foreach (var (x, z) in new[] { (-0.85f, -1.3f), (0.85f, -1.3f), (-0.85f, 1.35f), (0.85f, 1.35f) })
-                {
-                    m.Append(MeshKit.Cylinder(0.34f, 0.26f, 8), MeshKit.Place(new Vector3(x, 0.34f, z), new Vector3(0f, 0f, 90f)), new Rgba(0.08f, 0.08f, 0.08f, 0f));
-                }
-                foreach (var x in new[] { -0.6f, 0.6f })
-                {
-                    m.Append(MeshKit.Box(new Vector3(0.32f, 0.12f, 0.05f)), MeshKit.Place(new Vector3(x, 0.75f, -2.1f)), new Rgba(1f, 0.97f, 0.85f, 1f));
-                    m.Append(MeshKit.Box(new Vector3(0.32f, 0.12f, 0.05f)), MeshKit.Place(new Vector3(x, 0.75f, 2.1f)), new Rgba(0.8f, 0.08f, 0.05f, 0.7f));
-                }
-                cars[i] = m;
+                cars[i] = VehicleModels.Car(Paints[i]);
             }
             return cars;
         }

@@ -26,9 +26,18 @@ internal static class FightScene
         feedback.shake = shake;
         feedback.impactClip = Sounds.Impact;
         feedback.explosionClip = Sounds.Explosion;
-        feedback.sparks = Emitter(root, "Sparks", new Rgba(1f, 0.85f, 0.4f), new Rgba(1f, 0.35f, 0.05f, 0f), 0.35f, 7f, 70f, 0.07f, new Vector3(0f, -12f, 0f), 160);
-        feedback.fire = Emitter(root, "Fire", new Rgba(1f, 0.85f, 0.45f), new Rgba(0.7f, 0.12f, 0.02f, 0f), 0.7f, 6f, 180f, 1.4f, new Vector3(0f, 2f, 0f), 200);
-        feedback.smoke = Emitter(root, "Smoke", new Rgba(0.35f, 0.33f, 0.32f, 0.7f), new Rgba(0.55f, 0.55f, 0.55f, 0f), 2.2f, 1.5f, 180f, 1.6f, new Vector3(0f, 1.2f, 0f), 120);
+        feedback.sparks = Sparks(root, "Sparks", 136);
+        feedback.fire = Fire(root, "Fire", 120);
+        feedback.embers = Embers(root, "Embers", 80);
+        feedback.smoke = Smoke(root, "Smoke", new Rgba(0.24f, 0.23f, 0.22f, 0.8f), 1f, 3.2f, 1f, 180f, new Vector3(0f, 1.2f, 0f), 120);
+        feedback.flash = Emitter(root, "MuzzleFlash", Rgba.White, new Rgba(1f, 0.6f, 0.2f, 0.3f), 0.06f, 0f, 0f, 1f, Vector3.Zero, 12);
+        feedback.flash.Look = ParticleLook.Flash;
+        feedback.flash.SizeVariation = 0.3f;
+        // Any spin at all gives every star its own turn; in 0.06 s it hardly turns further.
+        feedback.flash.Spin = 1f;
+        feedback.flare = Emitter(root, "MuzzleFlare", Rgba.White, new Rgba(1f, 0.5f, 0.15f, 0f), 0.05f, FightFeedback.FlareSpeed, 0f, 0.24f, Vector3.Zero, 12);
+        feedback.flare.Look = ParticleLook.Flash;
+        feedback.flare.Stretch = FightFeedback.FlareLength / FightFeedback.FlareSpeed;
 
         var scorchLook = new Material(new Rgba(1f, 1f, 1f, 0.92f)) { Texture = Surfaces.ScorchMark };
         feedback.scorches = new MeshRenderer?[Scorches];
@@ -86,11 +95,62 @@ internal static class FightScene
     /// <summary>The smoke that rises from a robot's wreck: a child of the robot, started by its breakup.</summary>
     public static ParticleEmitter WreckSmoke(SceneObject robot, float height)
     {
-        var smoke = Emitter(robot, "WreckSmoke", new Rgba(0.2f, 0.19f, 0.18f, 0.8f), new Rgba(0.5f, 0.5f, 0.5f, 0f), 2.5f, 1.2f, 20f, 1.2f, new Vector3(0.4f, 0.8f, 0f), 60);
+        var smoke = Smoke(robot, "WreckSmoke", new Rgba(0.2f, 0.19f, 0.18f, 0.8f), 0.6f, 2.5f, 1.2f, 20f, new Vector3(0.4f, 0.8f, 0f), 60);
         smoke.Transform.LocalPosition = new Vector3(0f, height * 0.4f, 0f);
         smoke.Rate = 14f;
         smoke.Duration = 3.5f;
         smoke.PlayOnStart = false;
+        return smoke;
+    }
+
+    /// <summary>Short bright streaks drawn along their flight, falling as they cool.</summary>
+    public static ParticleEmitter Sparks(SceneObject parent, string name, int max)
+    {
+        var sparks = Emitter(parent, name, new Rgba(1f, 0.88f, 0.5f), new Rgba(1f, 0.35f, 0.05f, 0f), 0.35f, 8f, 70f, 0.1f, new Vector3(0f, -12f, 0f), max);
+        sparks.Look = ParticleLook.Spark;
+        sparks.Stretch = 0.03f;
+        sparks.SpeedVariation = 0.5f;
+        sparks.ColourHold = 0.3f;
+        return sparks;
+    }
+
+    /// <summary>A blast's fireball: hot flames that swell, turn and cool from white-yellow to a dark red.</summary>
+    public static ParticleEmitter Fire(SceneObject parent, string name, int max)
+    {
+        var fire = Emitter(parent, name, new Rgba(1f, 0.72f, 0.3f), new Rgba(0.3f, 0.05f, 0.02f, 0f), 0.65f, 6f, 180f, 1.3f, new Vector3(0f, 2.5f, 0f), max);
+        fire.Look = ParticleLook.Fire;
+        fire.Growth = 1.8f;
+        fire.ColourHold = 0.3f;
+        fire.SpeedVariation = 0.8f;
+        fire.SizeVariation = 0.35f;
+        fire.Spin = 60f;
+        fire.FadeIn = 0.06f;
+        return fire;
+    }
+
+    /// <summary>A blast's embers: glowing streaks thrown up and out that arc down as they fade.</summary>
+    public static ParticleEmitter Embers(SceneObject parent, string name, int max)
+    {
+        var embers = Emitter(parent, name, new Rgba(1f, 0.85f, 0.45f), new Rgba(1f, 0.3f, 0.05f, 0f), 1.1f, 10f, 100f, 0.07f, new Vector3(0f, -9f, 0f), max);
+        embers.Look = ParticleLook.Spark;
+        embers.Stretch = 0.04f;
+        embers.SizeVariation = 0.4f;
+        embers.SpeedVariation = 0.6f;
+        embers.ColourHold = 0.3f;
+        return embers;
+    }
+
+    /// <summary>Smoke in puffs that fade in, billow out to over twice their size, turn slowly and thin away.</summary>
+    public static ParticleEmitter Smoke(SceneObject parent, string name, Rgba colour, float size, float lifetime, float speed, float spread, Vector3 drift, int max)
+    {
+        var smoke = Emitter(parent, name, colour, new Rgba(0.55f, 0.55f, 0.55f, 0f), lifetime, speed, spread, size, drift, max);
+        smoke.Look = ParticleLook.Smoke;
+        smoke.Growth = 2.6f;
+        smoke.SpeedVariation = 0.6f;
+        smoke.SizeVariation = 0.35f;
+        smoke.Spin = 35f;
+        // Born inside the fireball: it shows as the flames die down.
+        smoke.FadeIn = 0.2f;
         return smoke;
     }
 

@@ -47,27 +47,78 @@ public static class GalleryStages
         var across = hero.Transform.Right;
         for (var i = 0; i < members.Count; i++)
         {
-            var spot = hero.Transform.Position + (facing * (12f + (i % 3 * 4f))) + (across * (((i % 3) - 1) * 3.5f));
+            // Three abreast, each further row staggered half a place and pushed back, so no two stand in one spot.
+            var row = i / 3;
+            var ahead = 12f + (i % 3 * 4f) + (row * 3f);
+            var aside = (((i % 3) - 1) * 3.5f) + (row % 2 * 1.75f);
+            var spot = hero.Transform.Position + (facing * ahead) + (across * aside);
             members[i].Transform.SetPose(new Vector3(spot.X, hero.Transform.Position.Y, spot.Z), Transform.RotationFacing(-facing, Directions.Up));
             members[i].Get<AiBrain>()?.Alert();
         }
     }
 
-    /// <summary>The skirmish, and the live robot nearest the hero brought 10 m in front of it and destroyed by it.</summary>
-    public static void Kill(Runtime runtime)
+    /// <summary>
+    /// The skirmish, with one robot of the squad brought onto the line of the crosshair, 12 m ahead
+    /// of the camera, and let take damage: <see cref="KillShot"/> finishes it once the physics has
+    /// caught up with where it stands.
+    /// </summary>
+    public static void KillSetUp(Runtime runtime)
     {
         Skirmish(runtime);
         var hero = VornGameManager.instance?.mainPlayer;
-        if (hero is null)
+        var camera = runtime.Rendering.DrawingCamera;
+        if (hero is null || camera is null || Victim(runtime) is not { } victim)
         {
             return;
         }
-        var nearest = runtime.Tags[Tags.Enemy].Nearest(hero.Transform.Position, hero, static e => e.Get<VornCharacterHealth>() is { IsAlive: true, IsTakingDamage: true } && e.Get<DeathBreakup>() is not null);
-        if (nearest?.Get<VornCharacterHealth>() is { } health)
+        var ahead = camera.Transform.Forward with { Y = 0f };
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : hero.Transform.Forward;
+        var spot = camera.Transform.Position + (ahead * 12f);
+        victim.Transform.SetPose(new Vector3(spot.X, hero.Transform.Position.Y, spot.Z), Transform.RotationFacing(-ahead, Directions.Up));
+        var health = victim.Get<VornCharacterHealth>()!;
+        health.IsTakingDamage = true;
+        // One shot's worth left, so the kill is the hero's own shot with its marks on the crosshair.
+        health.Health = MathF.Min(health.Health, 1f);
+    }
+
+    /// <summary>The hero's gun fires once at the robot the set-up placed; should the shot not land, the robot is destroyed by the hero all the same.</summary>
+    public static void KillShot(Runtime runtime)
+    {
+        var hero = VornGameManager.instance?.mainPlayer;
+        if (hero is null || Victim(runtime) is not { } victim)
         {
-            nearest.Transform.Position = hero.Transform.Position + (hero.Transform.Forward * 10f);
+            return;
+        }
+        var health = victim.Get<VornCharacterHealth>()!;
+        if (hero.FindInChildren<CharacterGun>() is { Muzzle: { } muzzle } gun)
+        {
+            gun.Spread = 0f;
+            var chest = victim.Transform.Position + new Vector3(0f, 1f, 0f);
+            gun.TryFire(muzzle.Position, chest - muzzle.Position);
+        }
+        if (health.IsAlive)
+        {
+            runtime.Log.Warning("Gallery: the staged shot missed; the robot is destroyed without it");
             health.TakeHit(1e6f, hero);
         }
+    }
+
+    /// <summary>The squad's first living robot that breaks apart when it dies: the one the kill view shows.</summary>
+    private static SceneObject? Victim(Runtime runtime)
+    {
+        var members = VornMissionHandler.instance?.SpawnedGroup?.Children;
+        if (members is null)
+        {
+            return null;
+        }
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (members[i].Get<VornCharacterHealth>() is { IsAlive: true } && members[i].Get<DeathBreakup>() is not null)
+            {
+                return members[i];
+            }
+        }
+        return null;
     }
 
     /// <summary>The level won at once: the success panel, as after the last objective.</summary>
@@ -79,23 +130,55 @@ public static class GalleryStages
     /// </summary>
     public static void Studio(Runtime runtime, int robot)
     {
-        var scene = runtime.Scenes.Active;
-        HideInterface(runtime);
-        scene.Sky = new Sky { Top = new Rgba(0.16f, 0.2f, 0.28f), Horizon = new Rgba(0.42f, 0.48f, 0.58f), CloudCover = 0f, ShowSun = false };
+        var scene = OpenStudio(runtime, 1f);
         var look = Heroes.Robots[robot].Look;
         var model = scene.Create("Showpiece");
         model.Transform.Position = StudioFloor;
         var hand = RobotModels.Build(model, look);
-        RobotModels.Piece(hand, "Gun", RobotModels.Gun(Armoury.HeroWeapons[0], new Rgba(0.18f, 0.18f, 0.2f)));
-        var floor = scene.Create("StudioFloor").Add<MeshRenderer>();
-        floor.Geometry = StudioDisc.Value;
-        floor.Material = new Material(new Rgba(0.3f, 0.31f, 0.33f));
-        floor.Transform.Position = StudioFloor;
+        RobotModels.Hold(hand, "Gun", Armoury.HeroWeapons[0], new Rgba(0.18f, 0.18f, 0.2f));
         var height = RobotModels.Height(look);
         var aim = StudioFloor + new Vector3(0f, height * 0.55f, 0f);
         // From the front and the gun side, so the gun shows in profile.
         var side = Vector3.Normalize(new Vector3(0.85f, 0f, -1f));
         Camera(scene, aim + (side * (height * 1.75f)) + new Vector3(0f, height * 0.12f, 0f), aim - new Vector3(0f, height * 0.05f, 0f), 40f);
+    }
+
+    /// <summary>A saloon, an armed car and a burnt wreck on the studio floor, seen from the front and above.</summary>
+    public static void Garage(Runtime runtime)
+    {
+        var scene = OpenStudio(runtime, 2.2f);
+        var car = Vehicles.Showpiece(scene, armed: false, paint: 0);
+        car.Transform.SetPose(StudioFloor + new Vector3(-3.4f, 0f, 0.5f), Transform.FromEuler(new Vector3(0f, -35f, 0f)));
+        var armed = Vehicles.Showpiece(scene, armed: true, paint: 0);
+        armed.Transform.SetPose(StudioFloor + new Vector3(3.2f, 0f, 0.5f), Transform.FromEuler(new Vector3(0f, 30f, 0f)));
+        runtime.Spawn(Vehicles.Wreck, StudioFloor + new Vector3(0f, 0f, 5.5f), Transform.FromEuler(new Vector3(0f, 80f, 0f)));
+        var aim = StudioFloor + new Vector3(0f, 0.9f, 2f);
+        Camera(scene, aim + new Vector3(1.5f, 4.2f, -10.5f), aim, 45f);
+    }
+
+    /// <summary>The hero's jet and an enemy jet side by side over the studio floor.</summary>
+    public static void Hangar(Runtime runtime)
+    {
+        var scene = OpenStudio(runtime, 2.2f);
+        Aircraft.Showpiece(scene, hero: true).Transform.SetPose(StudioFloor + new Vector3(-4.2f, 1.6f, 0f), Transform.FromEuler(new Vector3(0f, -150f, 8f)));
+        Aircraft.Showpiece(scene, hero: false).Transform.SetPose(StudioFloor + new Vector3(4.4f, 2.2f, 2f), Transform.FromEuler(new Vector3(-6f, 140f, -12f)));
+        var aim = StudioFloor + new Vector3(0f, 1.6f, 0.5f);
+        Camera(scene, aim + new Vector3(0f, 3.5f, -12.5f), aim, 45f);
+    }
+
+    /// <summary>A tank whole and a tank burnt out, side by side on the studio floor, and a turret gunner's post between them.</summary>
+    public static void Armour(Runtime runtime)
+    {
+        var scene = OpenStudio(runtime, 2.2f);
+        foreach (var burnt in new[] { false, true })
+        {
+            var tank = scene.Create(burnt ? "TankWreckShowpiece" : "TankShowpiece");
+            tank.Transform.SetPose(StudioFloor + new Vector3(burnt ? 3.6f : -3.6f, 0f, burnt ? 2.5f : 0f), Transform.FromEuler(new Vector3(0f, burnt ? 40f : -30f, 0f)));
+            LevelObjectives.TankModel(tank, burnt);
+        }
+        Squads.TurretShowpiece(scene).Transform.SetPose(StudioFloor + new Vector3(0.2f, 0f, 7f), Transform.FromEuler(new Vector3(0f, 20f, 0f)));
+        var aim = StudioFloor + new Vector3(0f, 1.2f, 1f);
+        Camera(scene, aim + new Vector3(0f, 5f, -13f), aim, 45f);
     }
 
     /// <summary>One robot of each enemy kind, side by side, <paramref name="distance"/> metres ahead of the camera.</summary>
@@ -120,6 +203,20 @@ public static class GalleryStages
             model.Transform.SetPose(new Vector3(spot.X, 0f, spot.Z), Transform.RotationFacing(-facing, Directions.Up));
         }
         Camera(scene, eye, eye + (facing * distance) - new Vector3(0f, 1.2f, 0f), 30f);
+    }
+
+    /// <summary>The studio: the HUD hidden, a plain evening sky and a round floor <paramref name="scale"/> times the robots' own.</summary>
+    private static Scene OpenStudio(Runtime runtime, float scale)
+    {
+        var scene = runtime.Scenes.Active;
+        HideInterface(runtime);
+        scene.Sky = new Sky { Top = new Rgba(0.16f, 0.2f, 0.28f), Horizon = new Rgba(0.42f, 0.48f, 0.58f), CloudCover = 0f, ShowSun = false };
+        var floor = scene.Create("StudioFloor").Add<MeshRenderer>();
+        floor.Geometry = StudioDisc.Value;
+        floor.Material = new Material(new Rgba(0.3f, 0.31f, 0.33f));
+        floor.Transform.Position = StudioFloor;
+        floor.Transform.LocalScale = new Vector3(scale, 1f, scale);
+        return scene;
     }
 
     /// <summary>Every canvas of the scene put away: HUD, briefing, panels.</summary>

@@ -43,7 +43,6 @@ internal static class Heroes
         {
             input.Weapons[i] = Armoury.Mount(hand, "Weapon" + (i + 1), Armoury.HeroWeapons[i], new Rgba(0.18f, 0.18f, 0.2f));
         }
-        robot.Add<WalkAnimator>();
         var fist = robot.CreateChild("PlayerHand");
         fist.Tag = Tags.PlayerHand;
         fist.Transform.LocalPosition = new Vector3(0.3f, 1.2f, -0.9f);

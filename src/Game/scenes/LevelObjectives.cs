@@ -24,10 +24,7 @@ internal static class LevelObjectives
     private static readonly Rgba CageBars = new(0.25f, 0.26f, 0.28f);
     private static readonly Rgba Prisoner = new(0.62f, 0.66f, 0.72f);
     private static readonly Rgba Hull = new(0.32f, 0.36f, 0.22f);
-    private static readonly Rgba Track = new(0.15f, 0.15f, 0.14f);
     private static readonly Rgba Fuel = new(0.85f, 0.15f, 0.1f);
-    private static readonly Rgba Burnt = new(0.1f, 0.09f, 0.08f);
-    private static readonly Rgba Fire = new(1f, 0.55f, 0.1f);
     private static readonly Rgba Energy = new(1f, 0.2f, 0.15f, 0.45f);
 
     /// <summary>The chains by level number (entry 0 is an empty chain), and per level the root of its tanks.</summary>
@@ -133,23 +130,21 @@ internal static class LevelObjectives
             tank.Transform.Position = LevelData.At(spots[i]) + side;
             tank.Transform.EulerAngles = new Vector3(0f, alongEastWest ? 90f : 0f, 0f);
             var body = tank.CreateChild("Body");
-            SceneKit.Shape(body, "Hull", PrimitiveShape.Cube, new Vector3(0f, 1f, 0f), new Vector3(3.4f, 1.2f, 6f), Hull);
-            SceneKit.Shape(body, "TrackL", PrimitiveShape.Cube, new Vector3(-1.8f, 0.55f, 0f), new Vector3(0.6f, 1.1f, 6.3f), Track);
-            SceneKit.Shape(body, "TrackR", PrimitiveShape.Cube, new Vector3(1.8f, 0.55f, 0f), new Vector3(0.6f, 1.1f, 6.3f), Track);
-            SceneKit.Shape(body, "Turret", PrimitiveShape.Cube, new Vector3(0f, 2f, 0.3f), new Vector3(2.2f, 0.9f, 2.6f), Hull);
-            SceneKit.Shape(body, "Gun", PrimitiveShape.Cylinder, new Vector3(0f, 2.05f, -2.4f), new Vector3(0.3f, 1.6f, 0.3f), Track).Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+            TankModel(body, burnt: false);
             var solid = tank.Add<BoxCollider>();
             solid.Size = new Vector3(4.2f, 2.6f, 6.3f);
             solid.Center = new Vector3(0f, 1.3f, 0f);
 
             var wreck = tank.CreateChild("Wreck");
             wreck.Active = false;
-            SceneKit.Shape(wreck, "Hull", PrimitiveShape.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(3.4f, 1f, 6f), Burnt);
-            SceneKit.Shape(wreck, "Turret", PrimitiveShape.Cube, new Vector3(0.6f, 1.5f, 1.2f), new Vector3(2.2f, 0.7f, 2.4f), Burnt).Transform.EulerAngles = new Vector3(0f, 25f, 12f);
-            for (var f = 0; f < 3; f++)
-            {
-                SceneKit.Shape(wreck, "Fire", PrimitiveShape.Sphere, new Vector3(-0.8f + (f * 0.8f), 1.8f + (f % 2 * 0.5f), -1f + f), new Vector3(1.3f, 1.8f, 1.3f), Fire, lit: false);
-            }
+            TankModel(wreck, burnt: true);
+            // Burning from the moment the wreck shows: flames licking up from the hull and a column of smoke.
+            var flames = FightScene.Fire(wreck, "Fire", 16);
+            flames.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+            (flames.Rate, flames.Speed, flames.Spread, flames.Size, flames.PlayOnStart) = (18f, 1.6f, 30f, 0.8f, true);
+            var column = FightScene.Smoke(wreck, "Smoke", new Rgba(0.16f, 0.15f, 0.14f, 0.7f), 1f, 3f, 1.8f, 15f, new Vector3(0.5f, 0.6f, 0f), 20);
+            column.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+            (column.Rate, column.PlayOnStart) = (6f, true);
 
             // On the street side of the tank, in the hero's line of fire.
             var barrel = tank.CreateChild("FuelBarrel");
@@ -171,6 +166,13 @@ internal static class LevelObjectives
             tanks[i] = new AssociatedObject { AObject = tank };
         }
         return tanks;
+    }
+
+    /// <summary>A tank's hull and turret under <paramref name="parent"/>; burnt out, sagging, the turret blown askew.</summary>
+    public static void TankModel(SceneObject parent, bool burnt)
+    {
+        VehicleModels.Show(parent, "Hull", new Vector3(0f, burnt ? -0.15f : 0f, 0f), burnt ? new Vector3(2f, 0f, -3f) : default, VehicleModels.TankHull(Hull, burnt));
+        VehicleModels.Show(parent, "Turret", burnt ? new Vector3(0.6f, 1.4f, 1.2f) : new Vector3(0f, 1.6f, 0.3f), burnt ? new Vector3(0f, 25f, 12f) : default, VehicleModels.TankTurret(Hull, burnt));
     }
 
     /// <summary>Guards spawned at their markers when the step begins and gone with it.</summary>

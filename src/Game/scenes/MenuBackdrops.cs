@@ -9,12 +9,15 @@ namespace Vorn.Game.Scenes;
 
 /// <summary>
 /// A drifting haze over a menu's skyline: a band wider than the screen that slides to -912 and
-/// back, changing its tint every five seconds. Soft enough that the scene shows through.
+/// back, changing its tint every five seconds. Soft enough that the scene shows through. It lies
+/// along the bottom of the screen at its painted height, so a tall window does not smear it.
 /// </summary>
 internal static class MenuBackdrops
 {
-    public const float Width = 1280f - MoveBg.TargetX;
+    /// <summary>How much wider than the canvas the band is: its whole slide, so the far edge never shows.</summary>
+    public const float Overhang = -MoveBg.TargetX;
     public const float SlideSpeed = 40f;
+    public const float Height = 720f;
 
     private static readonly Rgba[] Tints = [new(0.35f, 0.55f, 1f), new(0.75f, 0.4f, 1f), new(0.25f, 0.9f, 0.8f)];
 
@@ -24,9 +27,9 @@ internal static class MenuBackdrops
     public static void Add(SceneObject canvas)
     {
         var band = canvas.CreateChild("Haze");
-        // As tall as the canvas, which a window narrower than 16:9 makes taller than 720.
-        var rect = SceneKit.Rect(band, Vector2.Zero, Vector2.Zero, new Vector2(Width, 0f));
-        rect.AnchorMax = Vector2.UnitY;
+        // The slide wider than the canvas, whatever shape the window gives the canvas.
+        var rect = SceneKit.Rect(band, Vector2.UnitY, Vector2.Zero, new Vector2(Overhang, Height));
+        rect.AnchorMax = Vector2.One;
         var image = band.Add<UiImage>();
         image.BlocksPointer = false;
         image.Colour = new Rgba(1f, 1f, 1f, 0.3f);

@@ -42,51 +42,102 @@ internal sealed record RobotLook(
 
 /// <summary>
 /// Robot bodies built with the mesh kit, origin at the feet, facing -Z. Each robot is a handful of
-/// merged parts (torso, head, legs, arms) shared by every robot of its look, so a squad draws in
-/// a few instanced calls. The legs and the free arm hang from pivots named "LegL", "LegR" and
-/// "ArmL" so the walk animation can swing them; the gun arm is held forward.
+/// merged parts shared by every robot of its look, so a squad draws in a few instanced calls. The
+/// parts hang from jointed pivots that <see cref="WalkAnimator"/> and <see cref="GunHold"/> pose:
+/// "Hips" carries the legs ("LegL", "LegR", each with its "KneeL" or "KneeR"), the "Spine" and the
+/// gun "Hand"; the spine carries the "Neck" and the arms ("ArmL", "ArmR", each with an elbow and a
+/// wrist), whose hands the gun hold puts on the gun.
 /// </summary>
 internal static class RobotModels
 {
     public static readonly RobotLook Vanguard = new("Vanguard", RobotFrame.Soldier, new(0.2f, 0.4f, 0.85f), new(0.95f, 0.78f, 0.2f), new(0.4f, 0.95f, 1f), new(0.9f, 0.75f, 0.5f), 0.42f, 0.85f, 0.26f, 0.2f);
     public static readonly RobotLook Striker = new("Striker", RobotFrame.Scout, new(0.85f, 0.16f, 0.13f), new(0.95f, 0.95f, 0.95f), new(1f, 0.85f, 0.3f), new(0.6f, 0.85f, 0.38f), 0.34f, 1.05f, 0.18f, 0.15f);
     public static readonly RobotLook Titan = new("Titan", RobotFrame.Heavy, new(0.25f, 0.55f, 0.3f), new(0.22f, 0.22f, 0.24f), new(1f, 0.55f, 0.15f), new(1.25f, 0.8f, 0.75f), 0.5f, 0.75f, 0.38f, 0.3f);
-    public static readonly RobotLook Phantom = new("Phantom", RobotFrame.Shade, new(0.48f, 0.24f, 0.7f), new(0.2f, 0.2f, 0.26f), new(0.3f, 1f, 0.95f), new(0.75f, 0.7f, 0.42f), 0.45f, 0.9f, 0.22f, 0.17f);
+    public static readonly RobotLook Phantom = new("Phantom", RobotFrame.Shade, new(0.48f, 0.24f, 0.7f), new(0.2f, 0.2f, 0.26f), new(0.3f, 1f, 0.95f), new(0.66f, 0.72f, 0.4f), 0.45f, 1.0f, 0.2f, 0.16f);
 
     public static readonly RobotLook Turtle = new("Turtle", RobotFrame.Turtle, new(0.3f, 0.5f, 0.25f), new(0.55f, 0.42f, 0.2f), new(1f, 0.2f, 0.15f), new(1.1f, 0.55f, 0.9f), 0.36f, 0.55f, 0.32f, 0.22f);
     public static readonly RobotLook Crocodile = new("Crocodile", RobotFrame.Crocodile, new(0.36f, 0.42f, 0.16f), new(0.9f, 0.85f, 0.6f), new(1f, 0.75f, 0.1f), new(0.7f, 0.5f, 1.5f), 0.34f, 0.6f, 0.24f, 0.18f);
     public static readonly RobotLook Snake = new("Snake", RobotFrame.Snake, new(0.92f, 0.58f, 0.1f), new(0.14f, 0.14f, 0.14f), new(0.7f, 1f, 0.2f), new(0.45f, 1.0f, 0.45f), 0.38f, 0.8f, 0.14f, 0.12f);
 
-    private const float HoldAngle = 80f;
+    /// <summary>Degrees the spine turns towards the gun side while a gun is held.</summary>
+    private const float HoldStance = -26f;
+
+    /// <summary>The share of an arm's full reach it takes to the gun: the elbows stay bent.</summary>
+    private const float HoldReach = 0.88f;
+
+    /// <summary>Where the spine bends, as a share of the torso's height above the hips.</summary>
+    private const float SpineHeight = 0.25f;
     private static readonly Rgba Joint = new(0.16f, 0.16f, 0.18f);
     private static readonly Rgba Metal = new(0.55f, 0.57f, 0.6f);
     private static readonly float[] Sides = [-1f, 1f];
-    private static readonly Dictionary<string, MeshGeometry> Cache = new();
     private static readonly Lazy<Material> LazySkin = new(() => new Material { Texture = Surfaces.RobotPanels });
 
     /// <summary>Every robot part: white, so the mesh's own colours show, over the panel lines.</summary>
     public static Material Skin => LazySkin.Value;
 
-    /// <summary>Builds the body under <paramref name="root"/>; returns the right hand, where guns go.</summary>
+    /// <summary>
+    /// Builds the body under <paramref name="root"/>, with the animation that keeps it alive;
+    /// returns the gun hand, where <see cref="Hold"/> puts guns.
+    /// </summary>
     public static SceneObject Build(SceneObject root, RobotLook look)
     {
-        var hip = look.LegLength;
-        Limb(root, "LegL", new Vector3(-look.Torso.X * 0.28f, hip, 0f), Part(look, "leg", detail => Leg(look, detail)));
-        Limb(root, "LegR", new Vector3(look.Torso.X * 0.28f, hip, 0f), Part(look, "leg", detail => Leg(look, detail)));
-        Piece(root, "Torso", Part(look, "torso", detail => Torso(look, detail)));
-        Piece(root, "Head", Part(look, "head", detail => Head(look, detail)));
+        var t = look.Torso;
+        var hipAt = new Vector3(0f, look.LegLength, 0f);
+        var hips = Pivot(root, "Hips", hipAt);
+        Piece(hips, "Pelvis", Part(look, "pelvis", detail => Pelvis(look, detail))).Transform.LocalPosition = -hipAt;
+        var thigh = Part(look, "thigh", detail => Leg(look, detail, upper: true));
+        var shin = Part(look, "shin", detail => Leg(look, detail, upper: false));
+        foreach (var side in Sides)
+        {
+            var suffix = side < 0f ? "L" : "R";
+            var leg = Pivot(hips, "Leg" + suffix, new Vector3(side * t.X * 0.28f, 0f, 0f));
+            Piece(leg, "Mesh", thigh);
+            Piece(Pivot(leg, "Knee" + suffix, new Vector3(0f, -look.LegLength * 0.5f, 0f)), "Mesh", shin);
+        }
 
-        var shoulder = hip + look.Torso.Y - 0.08f;
-        var arm = Part(look, "arm", detail => Arm(look, detail));
-        Limb(root, "ArmL", new Vector3(-(look.Torso.X / 2f) - (look.ArmWidth / 2f), shoulder, 0f), arm);
-        // The gun arm is held out in front (and so not swung by the walk): the gun stays in view and
-        // points where the robot faces.
-        var right = Limb(root, "GunArm", new Vector3((look.Torso.X / 2f) + (look.ArmWidth / 2f), shoulder, 0f), arm);
-        right.Transform.LocalEulerAngles = new Vector3(HoldAngle, 0f, 0f);
-        var hand = right.CreateChild("Hand");
-        hand.Transform.LocalPosition = new Vector3(0f, -look.Torso.Y * 0.8f, 0f);
-        hand.Transform.LocalEulerAngles = new Vector3(-HoldAngle, 0f, 0f);
+        var spineAt = hipAt + new Vector3(0f, t.Y * SpineHeight, 0f);
+        var spine = Pivot(hips, "Spine", spineAt - hipAt);
+        Piece(spine, "Torso", Part(look, "torso", detail => Torso(look, detail))).Transform.LocalPosition = -spineAt;
+        var neckAt = hipAt + new Vector3(0f, t.Y, 0f);
+        Piece(Pivot(spine, "Neck", neckAt - spineAt), "Head", Part(look, "head", detail => Head(look, detail))).Transform.LocalPosition = -neckAt;
+
+        var upperArm = Part(look, "upper arm", detail => Arm(look, detail, upper: true));
+        var forearm = Part(look, "forearm", detail => Arm(look, detail, upper: false));
+        var (upper, lower) = ArmLengths(look);
+        foreach (var side in Sides)
+        {
+            var suffix = side < 0f ? "L" : "R";
+            var shoulder = Shoulder(look, side);
+            var arm = Pivot(spine, "Arm" + suffix, shoulder);
+            // Hanging a little away from the body, the elbow soft.
+            arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * -7f);
+            Piece(arm, "Mesh", upperArm);
+            var elbow = Pivot(arm, "Elbow" + suffix, new Vector3(0f, -upper, 0f));
+            elbow.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
+            Piece(elbow, "Mesh", forearm);
+            Pivot(elbow, "Wrist" + suffix, new Vector3(0f, -lower, 0f));
+        }
+
+        // The gun rides on the hips, in front of the chest and right of it, and points where the
+        // robot faces; the arms reach for it.
+        var hand = Pivot(hips, GunHold.HandName, HandAt(look));
+        root.Add<WalkAnimator>();
+        root.Add<GunHold>().Stance = HoldStance;
         return hand;
+    }
+
+    /// <summary>
+    /// A gun of <paramref name="tuning"/> in <paramref name="hand"/>: its body, and the points the
+    /// hands take, "Grip" under the receiver and "Support" under the barrel.
+    /// </summary>
+    public static SceneObject Hold(SceneObject hand, string name, GunTuning tuning, Rgba colour)
+    {
+        var holder = hand.CreateChild(name);
+        Piece(holder, "Barrel", Gun(tuning, colour));
+        var size = tuning.Size;
+        holder.CreateChild(GunHold.GripName).Transform.LocalPosition = new Vector3(0f, -size.Y * 0.9f, -size.Z * 0.12f);
+        holder.CreateChild(GunHold.SupportName).Transform.LocalPosition = new Vector3(0f, -size.Y * 0.75f, -MathF.Min(size.Z * 0.5f, 0.32f));
+        return holder;
     }
 
     /// <summary>The motor and the capsule that a walking robot of this look moves and is hit with.</summary>
@@ -125,12 +176,14 @@ internal static class RobotModels
             SquadKind.Crocodile => Part(look, "jaws", detail => Jaws(look, detail)),
             _ => Part(look, "hood", detail => Hood(look, detail)),
         };
-        Piece(root, "Feature", feature);
+        var spine = root.FindDescendant("Spine")!;
+        // Built in the body's own space, like the torso it is worn on.
+        Piece(spine, "Feature", feature).Transform.LocalPosition = -(spine.Transform.LocalPosition + spine.Parent!.Transform.LocalPosition);
     }
 
     /// <summary>A gun's body for its tuning: long, fat or short as the weapon is, its muzzle at -Z.</summary>
     public static MeshGeometry Gun(GunTuning tuning, Rgba colour) =>
-        Cached($"gun {tuning.Name} {colour}", detail => GunMesh(tuning, colour, detail));
+        ModelCache.Get($"gun {tuning.Name} {colour}", detail => GunMesh(tuning, colour, detail));
 
     /// <summary>A drawn, shadow-casting piece of robot under <paramref name="parent"/>.</summary>
     public static MeshRenderer Piece(SceneObject parent, string name, MeshGeometry mesh)
@@ -142,56 +195,98 @@ internal static class RobotModels
         return renderer;
     }
 
-    private static SceneObject Limb(SceneObject root, string name, Vector3 joint, MeshGeometry mesh)
+    private static SceneObject Pivot(SceneObject parent, string name, Vector3 at)
     {
-        var pivot = root.CreateChild(name);
-        pivot.Transform.LocalPosition = joint;
-        Piece(pivot, "Mesh", mesh);
+        var pivot = parent.CreateChild(name);
+        pivot.Transform.LocalPosition = at;
         return pivot;
     }
 
-    private static MeshGeometry Part(RobotLook look, string part, Func<bool, MeshGeometry> build) => Cached($"{look.Name} {part}", build);
+    /// <summary>A shoulder in the spine's frame, a little forward of the middle on a long body.</summary>
+    private static Vector3 Shoulder(RobotLook look, float side) =>
+        new(side * ((look.Torso.X / 2f) + (look.ArmWidth / 2f)), (look.Torso.Y * (1f - SpineHeight)) - 0.08f, -MathF.Max(0f, (look.Torso.Z / 2f) - 0.35f));
 
-    /// <summary>Built once per process, with a plainer copy for when it is small on screen.</summary>
-    private static MeshGeometry Cached(string key, Func<bool, MeshGeometry> build)
+    /// <summary>Where the gun rides, in the hips' frame: before the chest, a little to the right.</summary>
+    private static Vector3 HandAt(RobotLook look)
     {
-        if (!Cache.TryGetValue(key, out var mesh))
-        {
-            mesh = build(false);
-            mesh.Simpler = build(true);
-            Cache[key] = mesh;
-        }
-        return mesh;
+        var t = look.Torso;
+        return new Vector3(t.X * 0.08f, (t.Y * 0.68f) - 0.08f, Shoulder(look, 1f).Z - ((MathF.Min(t.Z, 0.7f) * 0.5f) + 0.1f));
     }
 
-    private static MeshGeometry Leg(RobotLook look, bool simple)
+    /// <summary>
+    /// Shoulder to elbow, and elbow to the middle of the fist: long enough that both hands reach a
+    /// gun of middling length held in the stance with the elbows bent, and never shorter than the
+    /// torso is tall. Broad robots get long arms.
+    /// </summary>
+    private static (float Upper, float Lower) ArmLengths(RobotLook look)
     {
-        var m = new MeshGeometry($"{look.Name} leg");
+        var spine = new Vector3(0f, look.Torso.Y * SpineHeight, 0f);
+        var turn = Quaternion.CreateFromAxisAngle(Directions.Up, HoldStance * (MathF.PI / 180f));
+        var hand = HandAt(look);
+        var grip = hand + new Vector3(0f, -0.13f, -0.09f);
+        var support = hand + new Vector3(0f, -0.11f, -0.3f);
+        var right = Vector3.Distance(spine + Vector3.Transform(Shoulder(look, 1f), turn), grip);
+        var left = Vector3.Distance(spine + Vector3.Transform(Shoulder(look, -1f), turn), support);
+        var length = MathF.Max(look.Torso.Y * 1.05f, MathF.Max(right, left) / HoldReach);
+        var fist = look.ArmWidth * 0.2f;
+        return ((length - fist) * 0.5f, ((length - fist) * 0.5f) + fist);
+    }
+
+    private static MeshGeometry Part(RobotLook look, string part, Func<bool, MeshGeometry> build) => ModelCache.Get($"{look.Name} {part}", build);
+
+
+    /// <summary>The thigh from the hip down to the knee, or the shin from the knee to the foot.</summary>
+    private static MeshGeometry Leg(RobotLook look, bool simple, bool upper)
+    {
+        var m = new MeshGeometry($"{look.Name} {(upper ? "thigh" : "shin")}");
         var l = look.LegLength;
         var w = look.LegWidth;
+        if (upper)
+        {
+            Box(m, simple, new Vector3(0f, -l * 0.24f, 0f), new Vector3(w, l * 0.46f, w * 1.05f), look.Body);
+            Cylinder(m, simple, new Vector3(0f, -l * 0.5f, 0f), w * 0.4f, w * 1.1f, new Vector3(0f, 0f, 90f), Joint);
+            return m;
+        }
+        // Measured from the knee.
+        var knee = new Vector3(0f, l * 0.5f, 0f);
         var hoofed = look.Frame is RobotFrame.Turtle or RobotFrame.Heavy;
-        Box(m, simple, new Vector3(0f, -l * 0.24f, 0f), new Vector3(w, l * 0.46f, w * 1.05f), look.Body);
-        Cylinder(m, simple, new Vector3(0f, -l * 0.5f, 0f), w * 0.4f, w * 1.1f, new Vector3(0f, 0f, 90f), Joint);
-        Box(m, simple, new Vector3(0f, -l * 0.5f, -w * 0.45f), new Vector3(w * 0.8f, w * 0.7f, w * 0.3f), look.Accent);
+        Box(m, simple, new Vector3(0f, -l * 0.5f, -w * 0.45f) + knee, new Vector3(w * 0.8f, w * 0.7f, w * 0.3f), look.Accent);
         var shin = look.Frame == RobotFrame.Scout ? 0.75f : 0.95f;
-        Box(m, simple, new Vector3(0f, -l * 0.74f, 0.02f), new Vector3(w * shin, l * 0.4f, w * shin * 1.1f), look.Body);
+        Box(m, simple, new Vector3(0f, -l * 0.74f, 0.02f) + knee, new Vector3(w * shin, l * 0.4f, w * shin * 1.1f), look.Body);
         var foot = hoofed ? new Vector3(w * 1.35f, 0.16f, w * 1.6f) : new Vector3(w * 1.2f, 0.13f, w * 2.1f);
-        Box(m, simple, new Vector3(0f, -l + (foot.Y / 2f), -w * 0.3f), foot, look.Accent);
-        Box(m, simple, new Vector3(0f, -l + foot.Y + 0.02f, -w * 0.1f), new Vector3(w * 0.7f, 0.06f, w * 0.9f), Joint);
+        Box(m, simple, new Vector3(0f, -l + (foot.Y / 2f), -w * 0.3f) + knee, foot, look.Accent);
+        Box(m, simple, new Vector3(0f, -l + foot.Y + 0.02f, -w * 0.1f) + knee, new Vector3(w * 0.7f, 0.06f, w * 0.9f), Joint);
         return m;
     }
 
-    private static MeshGeometry Arm(RobotLook look, bool simple)
+    /// <summary>The upper arm from the shoulder to the elbow, or the forearm and fist from the elbow.</summary>
+    private static MeshGeometry Arm(RobotLook look, bool simple, bool upper)
     {
-        var m = new MeshGeometry($"{look.Name} arm");
-        var length = look.Torso.Y * 0.85f;
+        var m = new MeshGeometry($"{look.Name} {(upper ? "upper arm" : "forearm")}");
+        var (a, b) = ArmLengths(look);
         var w = look.ArmWidth;
-        Sphere(m, simple, new Vector3(0f, -0.02f, 0f), w * 0.62f, Joint);
-        Box(m, simple, new Vector3(0f, -length * 0.28f, 0f), new Vector3(w * 0.85f, length * 0.42f, w * 0.85f), look.Body);
-        Cylinder(m, simple, new Vector3(0f, -length * 0.52f, 0f), w * 0.36f, w * 0.95f, new Vector3(0f, 0f, 90f), Joint);
-        var gauntlet = look.Frame == RobotFrame.Heavy ? 1.25f : 1.05f;
-        Box(m, simple, new Vector3(0f, -length * 0.76f, 0f), new Vector3(w * gauntlet, length * 0.42f, w * gauntlet), look.Accent);
-        Box(m, simple, new Vector3(0f, -length - (w * 0.2f), 0f), new Vector3(w * 0.8f, w * 0.5f, w * 0.8f), Joint);
+        if (upper)
+        {
+            Sphere(m, simple, new Vector3(0f, -0.02f, 0f), w * 0.62f, Joint);
+            Box(m, simple, new Vector3(0f, -a * 0.5f, 0f), new Vector3(w * 0.85f, a * 0.8f, w * 0.85f), look.Body);
+            Cylinder(m, simple, new Vector3(0f, -a, 0f), w * 0.36f, w * 0.95f, new Vector3(0f, 0f, 90f), Joint);
+            return m;
+        }
+        var gauntlet = look.Frame == RobotFrame.Heavy ? 1.12f : 1.0f;
+        var fist = w * 0.2f;
+        Box(m, simple, new Vector3(0f, -(b - fist) * 0.52f, 0f), new Vector3(w * gauntlet, (b - fist) * 0.8f, w * gauntlet), look.Accent);
+        Box(m, simple, new Vector3(0f, -b, 0f), new Vector3(w * 0.8f, w * 0.55f, w * 0.8f), Joint);
+        return m;
+    }
+
+    /// <summary>The hip block and the waist, which stay with the legs when the spine bends.</summary>
+    private static MeshGeometry Pelvis(RobotLook look, bool simple)
+    {
+        var m = new MeshGeometry($"{look.Name} pelvis");
+        var t = look.Torso;
+        var hip = look.LegLength;
+        Box(m, simple, new Vector3(0f, hip + 0.02f, 0f), new Vector3(t.X * 0.78f, 0.2f, t.Z * 0.8f), Joint);
+        Cylinder(m, simple, new Vector3(0f, hip + (t.Y * 0.22f), 0f), MathF.Min(t.X, t.Z) * 0.3f, t.Y * 0.3f, default, Joint);
         return m;
     }
 
@@ -201,8 +296,6 @@ internal static class RobotModels
         var t = look.Torso;
         var hip = look.LegLength;
         var mid = hip + (t.Y * 0.58f);
-        Box(m, simple, new Vector3(0f, hip + 0.02f, 0f), new Vector3(t.X * 0.78f, 0.2f, t.Z * 0.8f), Joint);
-        Cylinder(m, simple, new Vector3(0f, hip + (t.Y * 0.22f), 0f), MathF.Min(t.X, t.Z) * 0.3f, t.Y * 0.3f, default, Joint);
         var chestTop = hip + t.Y;
         switch (look.Frame)
         {
@@ -241,7 +334,7 @@ internal static class RobotModels
                 Glow(m, new Vector3(0f, mid + 0.02f, -t.Z / 2f - 0.03f), new Vector3(0.06f, t.Y * 0.4f, 0.03f), look.Glow);
                 foreach (var side in Sides)
                 {
-                    Fin(m, new Vector3(side * 0.16f, chestTop, t.Z / 2f + 0.05f), 0.2f, 0.75f, 0.04f, new Vector3(-25f, side * 12f, side * -18f), look.Accent);
+                    Fin(m, new Vector3(side * 0.16f, chestTop - 0.1f, t.Z / 2f + 0.05f), 0.24f, 1.05f, 0.05f, new Vector3(-22f, side * 12f, side * -30f), look.Accent);
                     Box(m, simple, new Vector3(side * t.X * 0.55f, chestTop - 0.04f, 0f), new Vector3(0.22f, 0.1f, t.Z * 0.7f), look.Accent, 0.03f, new Vector3(0f, 0f, side * -25f));
                 }
                 break;
@@ -427,7 +520,7 @@ internal static class RobotModels
         Box(m, simple, new Vector3(0f, -size.Y * 0.7f, -length * 0.12f), new Vector3(size.X * 0.6f, size.Y * 0.9f, 0.07f), dark, 0.01f, new Vector3(15f, 0f, 0f));
         var barrel = tuning.Name switch
         {
-            "Scatter" or "Jaw Cannon" => bore * 0.42f,
+            "Scatter" or "Jaw Cannon" or "Twin Cannon" => bore * 0.42f,
             "Cannon" => bore * 0.5f,
             _ => bore * 0.24f,
         };
@@ -445,6 +538,13 @@ internal static class RobotModels
                 break;
             case "Scatter" or "Jaw Cannon":
                 Cylinder(m, simple, new Vector3(0f, -barrel * 1.6f, -length * 0.62f), barrel * 0.8f, length * 0.5f, new Vector3(90f, 0f, 0f), dark);
+                break;
+            case "Twin Cannon":
+                // A second barrel beside the first, and a shield plate the gunner stands behind.
+                Cylinder(m, simple, new Vector3(size.X * 0.32f, 0.02f, -length * 0.72f), barrel, length * 0.56f, new Vector3(90f, 0f, 0f), dark);
+                Cylinder(m, simple, new Vector3(size.X * 0.32f, 0.02f, -length + 0.03f), barrel * 1.25f, 0.06f, new Vector3(90f, 0f, 0f), light);
+                Box(m, simple, new Vector3(size.X * 0.16f, 0.05f, -length * 0.48f), new Vector3(size.X * 2.6f, size.Y * 2.4f, 0.05f), colour, 0.02f, new Vector3(-8f, 0f, 0f));
+                Glow(m, new Vector3(-size.X * 0.5f, size.Y * 0.6f, -length * 0.2f), new Vector3(0.06f, 0.06f, 0.06f), tuning.Tracer);
                 break;
             case "Cannon" or "Shell Blaster":
                 for (var i = 0; i < 3; i++)

@@ -21,17 +21,21 @@ internal static class SplashScene
     {
         _ = options;
         scene.Create("Camera").Add<CameraView>();
-        scene.Sky.Top = new Rgba(0.02f, 0.02f, 0.05f);
-        scene.Sky.Horizon = new Rgba(0.04f, 0.04f, 0.08f);
+        // The pages' own navy, plain, so a window wider than a page shows no seam beside it.
+        scene.Sky.Top = new Rgba(0.06f, 0.09f, 0.18f);
+        scene.Sky.Horizon = new Rgba(0.03f, 0.04f, 0.1f);
+        scene.Sky.CloudCover = 0f;
+        scene.Sky.ShowSun = false;
         scene.Create("Ads").Add<VornAds>().userConsent = true;
         scene.Create("Messaging").Add<MessagingInitial>();
         AddPromotion(scene);
 
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
         var splash = FullScreenPicture(canvas, "UserSplash");
-        var words = SceneKit.Label(splash, "LoadingWords", "", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(800f, 36f), 24, TextAlign.Centre, new Rgba(0.75f, 0.8f, 0.9f));
+        var frame = PictureFrame(splash);
+        var words = SceneKit.Label(frame, "LoadingWords", "", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(800f, 36f), 24, TextAlign.Centre, new Rgba(0.75f, 0.8f, 0.9f));
         splash.Add<LoadingWords>().caption = words;
-        var disclaimer = splash.CreateChild("Disclaimer");
+        var disclaimer = frame.CreateChild("Disclaimer");
         SceneKit.Rect(disclaimer, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(900f, 44f));
         disclaimer.Add<UiImage>().Enabled = false;
 
@@ -74,16 +78,28 @@ internal static class SplashScene
         return picture;
     }
 
+    /// <summary>
+    /// Where the picture of <paramref name="picture"/> is drawn: 1280 x 720 in the middle of a canvas
+    /// that is never narrower or lower than that, so what lies on the picture stays on it in any window.
+    /// </summary>
+    private static SceneObject PictureFrame(SceneObject picture)
+    {
+        var frame = picture.CreateChild("Frame");
+        SceneKit.Rect(frame, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
+        return frame;
+    }
+
     private static SceneObject ConsentPage(SceneObject canvas, string name, Action tick, Action accept, Action openPrivacy)
     {
-        var page = FullScreenPicture(canvas, name);
+        var picture = FullScreenPicture(canvas, name);
+        var page = PictureFrame(picture);
         var row = SceneKit.Button(page, "TickBox", "", Vector2.Zero, TickRowCorner, TickRowSize, tick, new Rgba(1f, 1f, 1f, 0f));
         row.HoverColour = new Rgba(1f, 1f, 1f, 0.06f);
         row.PressedColour = new Rgba(1f, 1f, 1f, 0.12f);
         // Enter accepts at once; the arrows reach the tick row and the privacy policy.
         SceneKit.Button(page, "Accept", GameTexts.AcceptConsent, Vector2.Zero, new Vector2(680f, 558f), new Vector2(300f, 64f), accept, new Rgba(0.95f, 0.52f, 0.16f)).FocusFirst = true;
         SceneKit.Button(page, "Privacy", GameTexts.PrivacyPolicy, Vector2.Zero, new Vector2(300f, 558f), new Vector2(300f, 64f), openPrivacy, new Rgba(0.2f, 0.27f, 0.45f));
-        return page;
+        return picture;
     }
 
     private static SceneObject PrivacyPanel(SceneObject canvas)

@@ -18,12 +18,8 @@ internal static class Vehicles
     public const int EnemyCarDamage = 6;
     public const float EnemyCarRange = 45f;
 
-    private static readonly Vector3 BodySize = new(2.2f, 1.1f, 4.4f);
-    private static readonly Rgba Tyre = new(0.08f, 0.08f, 0.09f);
-    private static readonly Rgba Glass = new(0.18f, 0.26f, 0.34f);
     private static readonly Rgba EnemyPaint = new(0.32f, 0.34f, 0.2f);
-    private static readonly Rgba Gunmetal = new(0.22f, 0.23f, 0.25f);
-    private static readonly Rgba Warning = new(1f, 0.35f, 0.1f);
+    private static readonly Rgba Gunmetal = new(0.3f, 0.31f, 0.33f);
 
     private static readonly Rgba[] TrafficPaints =
     [
@@ -37,32 +33,26 @@ internal static class Vehicles
     /// <summary>The blast a car leaves when it goes up.</summary>
     public static readonly Template Explosion = new("CarExplosion", root =>
     {
-        var fire = root.Add<ParticleEmitter>();
-        fire.Rate = 0f;
-        fire.Lifetime = 0.9f;
-        fire.Speed = 7f;
-        fire.Spread = 180f;
-        fire.Size = 1.1f;
-        fire.Colour = new Rgba(1f, 0.75f, 0.25f);
-        fire.EndColour = new Rgba(0.25f, 0.22f, 0.2f, 0f);
-        fire.Gravity = new Vector3(0f, 2f, 0f);
-        fire.PlayOnStart = false;
-        root.Add<BurstOnStart>().Count = 60;
-        root.Destroy(2f);
+        // A metre up: the blast's root is where the car stood or the shell landed, on the ground.
+        var lift = new Vector3(0f, 1f, 0f);
+        Burst(FightScene.Fire(root, "Fire", 38), 38, lift);
+        Burst(FightScene.Embers(root, "Embers", 14), 14, lift);
+        Burst(FightScene.Smoke(root, "Smoke", new Rgba(0.22f, 0.21f, 0.2f, 0.7f), 1.1f, 2f, 2f, 180f, new Vector3(0f, 1.4f, 0f), 8), 8, lift);
+        root.Add<OneShotEffect>().Seconds = 2.5f;
     });
 
-    /// <summary>The pieces a destroyed car falls apart into; the damage rules give each a body and clear them away.</summary>
+    /// <summary>The burnt pieces a destroyed car falls apart into; the damage rules give each a body and clear them away.</summary>
     public static readonly Template Wreck = new("CarWreck", root =>
     {
-        var burnt = new Rgba(0.12f, 0.11f, 0.1f);
-        Piece(root, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(2.1f, 0.5f, 4.2f), burnt);
-        Piece(root, "Cabin", new Vector3(0f, 1.05f, 0.3f), new Vector3(1.8f, 0.7f, 2f), burnt);
-        Piece(root, "Bonnet", new Vector3(0f, 0.85f, -1.6f), new Vector3(1.9f, 0.12f, 1f), burnt);
+        Piece(root, "Chassis", new Vector3(0f, 0.62f, 0f), VehicleModels.WreckChassis);
+        Piece(root, "Cabin", new Vector3(0f, 1.24f, 0.2f), VehicleModels.WreckCabin);
+        Piece(root, "Bonnet", new Vector3(0.1f, 1.05f, -1.6f), VehicleModels.WreckBonnet);
+        var wheel = VehicleModels.WheelAt;
         for (var i = 0; i < 4; i++)
         {
-            var x = i % 2 == 0 ? -1.05f : 1.05f;
-            var z = i < 2 ? -1.4f : 1.4f;
-            Piece(root, "Wheel" + i, new Vector3(x, 0.4f, z), new Vector3(0.35f, 0.8f, 0.8f), Tyre);
+            var x = i % 2 == 0 ? -wheel.X : wheel.X;
+            var z = i < 2 ? -wheel.Z : wheel.Z;
+            Piece(root, "Wheel" + i, new Vector3(x, wheel.Y, z), VehicleModels.WreckWheel);
         }
     });
 
@@ -71,17 +61,15 @@ internal static class Vehicles
     {
         root.Tag = Tags.Car;
         var chassis = Body(root, EnemyPaint);
-        var turret = SceneKit.Shape(root, "Turret", PrimitiveShape.Cube, new Vector3(0f, 1.75f, 0.3f), new Vector3(1.1f, 0.45f, 1.3f), Gunmetal);
-        SceneKit.Shape(turret, "Barrel", PrimitiveShape.Cylinder, new Vector3(0f, 0f, -1.1f), new Vector3(0.16f, 1.3f, 0.16f), Gunmetal).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        SceneKit.Shape(turret, "Lamp", PrimitiveShape.Sphere, new Vector3(0f, 0.3f, 0.4f), new Vector3(0.25f, 0.25f, 0.25f), Warning, lit: false);
-        var muzzle = root.CreateChild("Muzzle");
-        muzzle.Transform.LocalPosition = new Vector3(0f, 1.75f, -2.2f);
+        var muzzle = Turret(root).CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = VehicleModels.TurretMuzzle;
 
         AddHull(root, EnemyCarHealth);
         var mover = root.Add<WaypointMover>();
         mover.Waypoints = route;
         mover.Speed = 9f;
         mover.Facing = chassis;
+        root.Add<TrafficYield>();
         var weapons = root.Add<WeaponController>();
         weapons.Weapons =
         [
@@ -112,6 +100,7 @@ internal static class Vehicles
         mover.Waypoints = route;
         mover.Speed = 11f;
         mover.Facing = chassis;
+        root.Add<TrafficYield>();
     });
 
     private static readonly Template Shell = new("CarShell", root =>
@@ -125,26 +114,44 @@ internal static class Vehicles
         shell.Damage = 10;
     });
 
+    /// <summary>A car's body alone, armed or in a traffic paint, with nothing that moves it: for the gallery.</summary>
+    public static SceneObject Showpiece(Scene scene, bool armed, int paint)
+    {
+        var car = scene.Create(armed ? "ArmedCarShowpiece" : "CarShowpiece");
+        Body(car, armed ? EnemyPaint : TrafficPaints[paint % TrafficPaints.Length]);
+        if (armed)
+        {
+            Turret(car);
+        }
+        return car;
+    }
+
+    /// <summary>The turret on an armed car's roof: a ring, and the head with the barrels on it.</summary>
+    private static SceneObject Turret(SceneObject root)
+    {
+        var ring = new Vector3(0f, VehicleModels.RoofHeight, 0.35f);
+        VehicleModels.Show(root, "TurretBase", ring, default, VehicleModels.TurretBase(Gunmetal));
+        return VehicleModels.Show(root, "Turret", ring + new Vector3(0f, 0.2f, 0f), default, VehicleModels.TurretHead(Gunmetal)).Object;
+    }
+
     private static SceneObject Body(SceneObject root, Rgba paint)
     {
         var chassis = root.CreateChild("Chassis");
-        SceneKit.Shape(chassis, "Body", PrimitiveShape.Cube, new Vector3(0f, 0.75f, 0f), BodySize, paint);
-        SceneKit.Shape(chassis, "Cabin", PrimitiveShape.Cube, new Vector3(0f, 1.5f, 0.4f), new Vector3(1.9f, 0.6f, 2.1f), Glass);
-        for (var i = 0; i < 4; i++)
-        {
-            var x = i % 2 == 0 ? -1.1f : 1.1f;
-            var z = i < 2 ? -1.45f : 1.45f;
-            SceneKit.Shape(chassis, "Wheel" + i, PrimitiveShape.Cylinder, new Vector3(x, 0.42f, z), new Vector3(0.84f, 0.3f, 0.84f), Tyre).Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        }
-        SceneKit.Shape(chassis, "LightL", PrimitiveShape.Cube, new Vector3(-0.7f, 0.85f, -2.21f), new Vector3(0.4f, 0.18f, 0.04f), new Rgba(1f, 0.95f, 0.8f), lit: false);
-        SceneKit.Shape(chassis, "LightR", PrimitiveShape.Cube, new Vector3(0.7f, 0.85f, -2.21f), new Vector3(0.4f, 0.18f, 0.04f), new Rgba(1f, 0.95f, 0.8f), lit: false);
+        VehicleModels.Show(chassis, "Body", Vector3.Zero, default, VehicleModels.Car(paint));
         return chassis;
+    }
+
+    private static void Burst(ParticleEmitter emitter, int count, Vector3 at)
+    {
+        emitter.Transform.LocalPosition = at;
+        emitter.Object.Add<BurstOnStart>().Count = count;
     }
 
     private static void AddHull(SceneObject root, float health)
     {
+        var size = VehicleModels.CarSize;
         var collider = root.Add<BoxCollider>();
-        collider.Size = new Vector3(BodySize.X, 1.8f, BodySize.Z);
+        collider.Size = new Vector3(size.X, 1.8f, size.Z);
         collider.Center = new Vector3(0f, 0.9f, 0f);
         root.Add<PhysicsBody>().Mode = BodyMode.Kinematic;
         var hull = root.Add<VornCharacterHealth>();
@@ -153,10 +160,13 @@ internal static class Vehicles
         hull.particles = Explosion;
     }
 
-    private static void Piece(SceneObject root, string name, Vector3 at, Vector3 size, Rgba colour)
+    /// <summary>A wreck piece: its burnt shape, and a box round it to tumble with.</summary>
+    private static void Piece(SceneObject root, string name, Vector3 at, MeshGeometry mesh)
     {
-        var piece = SceneKit.Shape(root, name, PrimitiveShape.Cube, at, size, colour);
-        piece.Add<BoxCollider>().Size = Vector3.One;
+        var piece = VehicleModels.Show(root, name, at, default, mesh).Object;
+        var box = piece.Add<BoxCollider>();
+        box.Size = mesh.Max - mesh.Min;
+        box.Center = mesh.Centre;
     }
 
     /// <summary>Traffic loops this many blocks of the city.</summary>

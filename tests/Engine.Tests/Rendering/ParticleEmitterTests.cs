@@ -96,4 +96,39 @@ public class ParticleEmitterTests
         Assert.Equal(3, scaled.AliveCount);
         Assert.Equal(6, unscaled.AliveCount);
     }
+
+    [Fact]
+    public void Turn_spin_size_and_speed_vary_without_random_draws_and_puffs_fade_in_and_grow()
+    {
+        float NextDraw(bool varied)
+        {
+            var (runtime, emitter) = Make(e =>
+            {
+                e.Runtime.Random.Reseed(3);
+                if (varied)
+                {
+                    (e.Spin, e.SizeVariation, e.SpeedVariation, e.Growth, e.FadeIn) = (90f, 0.5f, 0.5f, 3f, 0.2f);
+                }
+            });
+            emitter.Burst(20);
+            return runtime.Random.Value;
+        }
+
+        // The rest of the game draws the same numbers whatever the particles look like.
+        Assert.Equal(NextDraw(false), NextDraw(true));
+
+        var (runtime, puffs) = Make(e =>
+        {
+            (e.Rate, e.Lifetime, e.Size, e.Growth, e.FadeIn, e.Spin, e.SizeVariation) = (0f, 1f, 1f, 3f, 0.2f, 90f, 0.5f);
+            e.Colour = Rgba.White;
+        });
+        puffs.Burst(8);
+        var born = puffs.Particles.ToArray();
+        Assert.All(born, p => Assert.Equal(0f, puffs.ColourOf(p).A));
+        Assert.True(born.Select(p => p.Angle).Distinct().Count() > 4, "every puff is born at the same turn");
+        Assert.All(born, p => Assert.InRange(puffs.SizeOf(p), 0.5f, 1.5f));
+        runtime.Run(9, 0.1f);
+        var grown = puffs.Particles.ToArray();
+        Assert.All(grown, p => Assert.True(puffs.SizeOf(p) > 2f * p.Scale, $"a puff is only {puffs.SizeOf(p)} at 0.9 s"));
+    }
 }

@@ -45,6 +45,41 @@ public class RenderWorldTests
         Assert.False(camera.WorldToViewport(new System.Numerics.Vector3(0f, 0f, 20f), 1280f, 720f, out _));
     }
 
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(960f, 720f)]
+    [InlineData(1080f, 1350f)]
+    public void A_narrow_window_keeps_the_side_to_side_view_of_a_wide_one(float width, float height)
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var camera = runtime.Scenes.Active.Create("cam").Add<CameraView>();
+        camera.FieldOfView = 62f;
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, 10f);
+        // A point at the left edge of the 16:9 view, 10 m ahead.
+        var edge = 10f * MathF.Tan(31f * MathF.PI / 180f) * CameraView.ReferenceAspect;
+
+        Assert.True(camera.WorldToViewport(new System.Numerics.Vector3(-edge, 0f, 0f), width, height, out var point));
+        Assert.Equal(0f, point.X, 1);
+        // Straight ahead stays in the middle, and the top and bottom edges are not stretched past the cap.
+        Assert.True(camera.WorldToViewport(System.Numerics.Vector3.Zero, width, height, out var centre));
+        Assert.Equal(height / 2f, centre.Y, 1);
+        Assert.InRange(camera.FittedFieldOfView(width / height), 62f, CameraView.MaxFittedFieldOfView);
+    }
+
+    [Fact]
+    public void A_wide_window_keeps_the_vertical_view_and_a_portrait_one_nearly_all_the_side_view()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        var camera = runtime.Scenes.Active.Create("cam").Add<CameraView>();
+        camera.FieldOfView = 62f;
+        var wide = MathF.Tan(31f * MathF.PI / 180f) * CameraView.ReferenceAspect;
+        var portrait = MathF.Tan(camera.FittedFieldOfView(720f / 1280f) * 0.5f * MathF.PI / 180f) * (720f / 1280f);
+
+        Assert.Equal(62f, camera.FittedFieldOfView(2560f / 1080f));
+        Assert.InRange(portrait / wide, 0.9f, 1f);
+        Assert.Equal(CameraView.MaxFittedFieldOfView, camera.FittedFieldOfView(300f / 1280f));
+    }
+
     [Fact]
     public void Renderers_leave_the_draw_lists_when_inactive_disabled_or_unloaded()
     {

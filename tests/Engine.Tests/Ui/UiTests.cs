@@ -136,7 +136,7 @@ public class UiTests
     {
         var runs = new List<TextRun>();
         RichText.Parse(text, 20, runs);
-        Assert.Equal(expected, runs.Select(r => $"{r.Text}:{r.FontSize}"));
+        Assert.Equal(expected, runs.Select(r => $"{text.Substring(r.Start, r.Length)}:{r.FontSize}"));
     }
 
     [Fact]

@@ -43,6 +43,30 @@ public sealed class MenuPlacementTests : IDisposable
         Assert.InRange(haze.Position.X, -45f, -35f);
     }
 
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(1920, 720)]
+    [InlineData(720, 1280)]
+    public void The_haze_covers_the_whole_width_at_both_ends_of_its_slide_and_keeps_its_height(int width, int height)
+    {
+        _rig.Runtime.Screen.Width = width;
+        _rig.Runtime.Screen.Height = height;
+        VornScenes.Register(_rig.Runtime, new GameOptions());
+        _rig.Runtime.Scenes.LoadNow(VornScenes.MainMenu);
+        _rig.Step();
+        var haze = _rig.Runtime.Scenes.Active.FindAnywhere("Haze")!.Get<UiRect>()!;
+        var canvas = _rig.Runtime.Screen.Canvas;
+
+        foreach (var x in new[] { 0f, MoveBg.TargetX })
+        {
+            haze.Position = new System.Numerics.Vector2(x, haze.Position.Y);
+            var band = haze.CanvasRect;
+            Assert.True(band.X <= canvas.X + 0.01f && band.X + band.Width >= canvas.X + canvas.Width - 0.01f, $"at {x} the haze spans {band.X} to {band.X + band.Width} of {canvas.Width}");
+            Assert.Equal(canvas.Y + canvas.Height, band.Y + band.Height, 1);
+            Assert.Equal(MenuBackdrops.Height, band.Height, 1);
+        }
+    }
+
     [Fact]
     public void The_main_menus_privacy_panel_shows_the_privacy_text()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Scenes;
@@ -34,10 +35,35 @@ public sealed class FightFeedbackTests
         var fight = runtime.Scenes.Active.FindAnywhere(FightFeedback.ObjectName)!;
         Assert.True(fight.FindChild("Fire")!.Get<ParticleEmitter>()!.AliveCount > 10, "no fire");
         Assert.True(robot.FindChild("WreckSmoke")!.Get<ParticleEmitter>()!.IsPlaying, "no smoke from the wreck");
-        Assert.Equal(GameTexts.KillMessage(robot.Name, hero.Name, heroDied: false, heroKilled: true), fight.Get<FightFeedback>()!.killFeed!.Latest);
+        Assert.Equal(GameTexts.KillMessage(new TextLine(), robot.Name, hero.Name, heroDied: false, heroKilled: true).Chars.ToString(), fight.Get<FightFeedback>()!.killFeed!.Latest);
 
         // Parts come to rest on the street rather than falling through it.
         RealLevel.Seconds(runtime, 2f, Frame);
         Assert.InRange(torso.Position.Y, 0f, 1.5f);
+    }
+
+    [Fact]
+    public void A_shot_flashes_a_star_at_the_muzzle_and_a_tongue_of_fire_along_it_instead_of_the_guns_own_ball()
+    {
+        var runtime = RealLevel.Boot(3, Frame);
+        GalleryStages.SkipOpening(runtime);
+        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var hero = VornGameManager.instance!.mainPlayer!;
+        var gun = hero.FindInChildren<VornCharacterGun>()!;
+        var muzzle = gun.Muzzle!.Position;
+
+        Assert.True(gun.TryFire(muzzle, hero.Transform.Forward));
+        var fight = runtime.Scenes.Active.FindAnywhere(FightFeedback.ObjectName)!;
+        var star = fight.FindChild("MuzzleFlash")!.Get<ParticleEmitter>()!;
+        var flare = fight.FindChild("MuzzleFlare")!.Get<ParticleEmitter>()!;
+        Assert.Equal(1, star.AliveCount);
+        Assert.Equal(1, flare.AliveCount);
+        Assert.True(Vector3.Distance(star.Particles[0].Position, muzzle) < 0.01f);
+        // The tongue heads the way the shot went.
+        Assert.True(Vector3.Dot(Vector3.Normalize(flare.Particles[0].Velocity), hero.Transform.Forward) > 0.9f);
+        Assert.Null(runtime.Scenes.Active.FindAnywhere(gun.Name + " MuzzleFlash"));
+
+        RealLevel.Seconds(runtime, 0.2f, Frame);
+        Assert.Equal(0, star.AliveCount);
     }
 }

@@ -18,7 +18,8 @@ public class Projectile : Component
     private const float UpwardsModifier = 3f;
     private const float SweepMargin = 0.05f;
 
-    private readonly List<Collider> _caught = [];
+    // Room made with the projectile, so its first blast in a fight does not grow the list.
+    private readonly List<Collider> _caught = new(16);
     private float _age;
     private bool _spent;
 
@@ -105,7 +106,14 @@ public class Projectile : Component
         }
         if (Impact is not null)
         {
-            Runtime.Spawn(Impact, where, Transform.Rotation);
+            if (Home is not null && Launcher.Exists())
+            {
+                Launcher.Blast(Home, Impact, where, Transform.Rotation);
+            }
+            else
+            {
+                Runtime.Spawn(Impact, where, Transform.Rotation);
+            }
         }
         if (Home is not null && Launcher.Exists())
         {

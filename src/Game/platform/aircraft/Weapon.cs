@@ -33,6 +33,9 @@ public sealed class Weapon
     /// <summary>Spent projectiles kept for the next launches, so a fight does not build new ones.</summary>
     internal readonly Stack<Projectile> Spare = new();
 
+    /// <summary>Blasts of its projectiles kept hidden for the next impacts, when their impact is a <see cref="OneShotEffect"/>.</summary>
+    internal readonly Stack<OneShotEffect> SpareBlasts = new();
+
     internal double LastLaunch = double.NegativeInfinity;
     internal double ReloadDone = double.NegativeInfinity;
 

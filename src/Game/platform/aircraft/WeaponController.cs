@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorn.Engine.Core;
 
 namespace Vorn.Game.Platform;
@@ -19,6 +20,110 @@ public sealed class WeaponController : Component
     public event Action<Projectile>? Launched;
 
     public Weapon? Current => CurrentWeapon >= 0 && CurrentWeapon < Weapons.Length ? Weapons[CurrentWeapon] : null;
+
+    /// <summary>The most projectiles of one weapon made ready up front.</summary>
+    public const int MaxSparesMade = 48;
+
+    private SceneObject? _hidden;
+
+    /// <summary>
+    /// Each weapon's projectiles are made when the shooter arrives, as many as it can have in the
+    /// air at once (a second's launches times a projectile's life, and one more), and so are the
+    /// blasts of those that blow up, kept hidden under this object: a fight never builds either.
+    /// </summary>
+    protected override void OnStarted()
+    {
+        for (var i = 0; i < Weapons.Length; i++)
+        {
+            MakeSpares(Weapons[i]);
+        }
+    }
+
+    private void MakeSpares(Weapon weapon)
+    {
+        if (weapon.Projectile is null || weapon.Spare.Count > 0)
+        {
+            return;
+        }
+        var first = Make(weapon);
+        if (first is null)
+        {
+            return;
+        }
+        var wanted = Math.Clamp((int)MathF.Ceiling(weapon.FireRate * first.Lifetime) + 1, 1, MaxSparesMade);
+        Return(first, weapon);
+        for (var i = 1; i < wanted && Make(weapon) is { } spare; i++)
+        {
+            Return(spare, weapon);
+        }
+        if (first.Impact is { } impact)
+        {
+            MakeBlasts(weapon, impact, wanted);
+        }
+    }
+
+    private void MakeBlasts(Weapon weapon, Template impact, int most)
+    {
+        _hidden ??= Hidden();
+        var first = Runtime.Spawn(impact, Transform.Position, Transform.Rotation, _hidden).Get<OneShotEffect>();
+        if (first is null)
+        {
+            return;
+        }
+        var wanted = Math.Clamp((int)MathF.Ceiling(weapon.FireRate * first.Seconds) + 1, 1, most);
+        Keep(first, weapon);
+        for (var i = 1; i < wanted && Runtime.Spawn(impact, Transform.Position, Transform.Rotation, _hidden).Get<OneShotEffect>() is { } blast; i++)
+        {
+            Keep(blast, weapon);
+        }
+    }
+
+    private SceneObject Hidden()
+    {
+        var hidden = Object.CreateChild("SpareBlasts");
+        hidden.Active = false;
+        return hidden;
+    }
+
+    private static void Keep(OneShotEffect blast, Weapon weapon)
+    {
+        blast.Keeper = null;
+        blast.KeptFor = null;
+        weapon.SpareBlasts.Push(blast);
+    }
+
+    /// <summary>A blast of <paramref name="impact"/> shown at a point: a kept one when there is one, else a new one.</summary>
+    internal void Blast(Weapon weapon, Template impact, Vector3 at, Quaternion rotation)
+    {
+        while (weapon.SpareBlasts.TryPop(out var blast))
+        {
+            if (!blast.Exists())
+            {
+                continue;
+            }
+            blast.Transform.SetPose(at, rotation);
+            blast.Keeper = this;
+            blast.KeptFor = weapon;
+            // Out from under the hidden holder into the scene: it shows, and bursts.
+            blast.Object.Detach();
+            return;
+        }
+        Runtime.Spawn(impact, at, rotation);
+    }
+
+    /// <summary>A kept blast that is over goes back under the hidden holder for the next impact.</summary>
+    internal void TakeBack(OneShotEffect blast, Weapon weapon)
+    {
+        if (_hidden is null || !_hidden.Exists())
+        {
+            blast.Object.Destroy();
+            return;
+        }
+        blast.Object.SetParent(_hidden, keepWorldPose: false);
+        Keep(blast, weapon);
+    }
+
+    private Projectile? Make(Weapon weapon) => Runtime.Spawn(weapon.Projectile!, Transform.Position, Transform.Rotation).Get<Projectile>();
 
     public bool Launch()
     {

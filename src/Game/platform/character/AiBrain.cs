@@ -71,6 +71,8 @@ public class AiBrain : Component
     public IWeapon? Gun;
 
     private FighterHealth? _health;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<float>? _hurt;
     private bool _placed;
     private double _nextThink;
     private double _nextTargetPick;
@@ -129,7 +131,8 @@ public class AiBrain : Component
         if (_health is not null)
         {
             _lastHealth = _health.HealthLeft;
-            _health.HealthChanged += Hurt;
+            _hurt = Hurt;
+            _health.HealthChanged += _hurt;
         }
     }
 
@@ -137,7 +140,7 @@ public class AiBrain : Component
     {
         if (_health is not null)
         {
-            _health.HealthChanged -= Hurt;
+            _health.HealthChanged -= _hurt;
         }
     }
 

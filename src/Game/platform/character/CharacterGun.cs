@@ -44,6 +44,9 @@ public class CharacterGun : Component, IWeapon
     public float TracerWidth = 0.04f;
     public float FlashSize = 0.3f;
 
+    /// <summary>Shows the gun's own flash at the muzzle; off where the scene draws one of its own.</summary>
+    public bool ShowFlash = true;
+
     /// <summary>Characters with this tag take no damage from this gun: a squad does not shoot its own down.</summary>
     public string? SparedTag;
 
@@ -244,7 +247,7 @@ public class CharacterGun : Component, IWeapon
                 tracer.Visible = true;
             }
         }
-        if (_flash.Exists())
+        if (ShowFlash && _flash.Exists())
         {
             _flash.Transform.Position = from;
             _flash.Transform.LocalScale = new Vector3(FlashSize);
@@ -266,7 +269,10 @@ public class CharacterGun : Component, IWeapon
         {
             _tracers[i] = MakeEffect(scene, "Tracer", PrimitiveShape.Cube, look);
         }
-        _flash = MakeEffect(scene, "MuzzleFlash", PrimitiveShape.Sphere, Runtime.Rendering.Materials.Unlit(FlashColour));
+        if (ShowFlash)
+        {
+            _flash = MakeEffect(scene, "MuzzleFlash", PrimitiveShape.Sphere, Runtime.Rendering.Materials.Unlit(FlashColour));
+        }
     }
 
     private MeshRenderer MakeEffect(Scene scene, string kind, PrimitiveShape shape, Material look)

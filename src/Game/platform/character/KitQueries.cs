@@ -11,6 +11,20 @@ namespace Vorn.Game.Platform;
 public static class KitQueries
 {
     /// <summary>
+    /// A number of <paramref name="name"/> that is the same in every run (a string's own hash code
+    /// changes from one process to the next): for a robot's own rhythm or the way its parts fly.
+    /// </summary>
+    public static uint NameHash(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        return hash;
+    }
+
+    /// <summary>
     /// <paramref name="direction"/> (a unit vector) turned off by up to <paramref name="degrees"/>
     /// (at most 45), uniform over the disc of the cone's opening, drawn from <paramref name="random"/>.
     /// </summary>

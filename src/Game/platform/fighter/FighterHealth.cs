@@ -51,12 +51,12 @@ public abstract class FighterHealth : Component
         {
             return;
         }
-        // Deaths are rare: walking the listeners one by one keeps a faulty one from silencing the rest.
-        foreach (var listener in died.GetInvocationList())
+        // Walking the listeners one by one keeps a faulty one from silencing the rest.
+        foreach (var listener in Delegate.EnumerateInvocationList(died))
         {
             try
             {
-                ((Action<FighterHealth, SceneObject?>)listener)(this, killer);
+                listener(this, killer);
             }
             catch (Exception e)
             {

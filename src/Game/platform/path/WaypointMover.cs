@@ -6,7 +6,8 @@ namespace Vorn.Game.Platform;
 /// <summary>
 /// Drives its object along a path of points at a constant speed, round and round (or there and
 /// back), until paused. The object's own rotation is left alone so a shooter on it can aim; the
-/// optional <see cref="Facing"/> part (a chassis) turns to the way it drives.
+/// optional <see cref="Facing"/> part (a chassis) turns to the way it drives, and keeps that
+/// heading however the object turns, so a gunner on a stopped car turns its turret, not the car.
 /// </summary>
 public sealed class WaypointMover : Component
 {
@@ -24,6 +25,8 @@ public sealed class WaypointMover : Component
 
     private int _next;
     private int _direction = 1;
+    private Quaternion _heading;
+    private bool _headed;
 
     public bool IsPaused { get; private set; }
 
@@ -32,6 +35,9 @@ public sealed class WaypointMover : Component
     public void Pause() => IsPaused = true;
 
     public void Resume() => IsPaused = false;
+
+    // After everything else has turned the object this frame.
+    protected override void OnLateFrame() => Hold();
 
     protected override void OnFrame()
     {
@@ -75,6 +81,21 @@ public sealed class WaypointMover : Component
         _next += _direction;
     }
 
+    /// <summary>Puts the chassis back on the heading it last drove with, undoing any turn of the object it rides on.</summary>
+    private void Hold()
+    {
+        if (!Facing.Exists())
+        {
+            return;
+        }
+        if (!_headed)
+        {
+            _heading = Facing.Transform.Rotation;
+            _headed = true;
+        }
+        Facing.Transform.Rotation = _heading;
+    }
+
     private void Face(Vector3 heading)
     {
         if (!Facing.Exists())
@@ -90,6 +111,8 @@ public sealed class WaypointMover : Component
         var current = Facing.Transform.Rotation;
         var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, goal)), 0f, 1f)) * (180f / MathF.PI);
         var step = TurnRate * Runtime.Clock.Delta;
-        Facing.Transform.Rotation = angle <= step ? goal : Quaternion.Slerp(current, goal, step / angle);
+        _heading = angle <= step ? goal : Quaternion.Slerp(current, goal, step / angle);
+        _headed = true;
+        Facing.Transform.Rotation = _heading;
     }
 }

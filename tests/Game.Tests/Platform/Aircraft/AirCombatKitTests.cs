@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
+using Vorn.Engine.Rendering;
+using Vorn.Game.Combat;
 using Vorn.Game.Platform;
 using Vorn.Game.Tests.Platform.Kit;
 using Vorn.Tests.Shared;
@@ -11,12 +13,23 @@ public class AirCombatKitTests
 {
     private readonly KitArena _arena = new();
 
-    private static Template Shell(float explosionRadius = 0f, int damage = 10) => new("Shell", root =>
+    private static Template Shell(float explosionRadius = 0f, int damage = 10, Template? impact = null) => new("Shell", root =>
     {
         var projectile = root.Add<Projectile>();
         projectile.Damage = damage;
         projectile.ExplosionRadius = explosionRadius;
         projectile.Speed = 100f;
+        projectile.Impact = impact;
+    });
+
+    private static readonly Template Blast = new("Blast", root =>
+    {
+        var fire = root.Add<ParticleEmitter>();
+        fire.Rate = 0f;
+        fire.Lifetime = 0.4f;
+        fire.PlayOnStart = false;
+        root.Add<BurstOnStart>().Count = 12;
+        root.Add<OneShotEffect>().Seconds = 0.5f;
     });
 
     private SceneObject Aircraft(string name, Vector3 at, float hp = 100f)
@@ -128,5 +141,39 @@ public class AirCombatKitTests
         var allocated = AllocationMeter.Least(3, () => Barrage(60));
         Assert.Equal(0, allocated);
         Assert.InRange(shells.Count, 2, 10);
+    }
+
+    [Fact]
+    public void Missiles_blow_up_in_blasts_made_with_the_shooter_and_shown_again_where_they_land()
+    {
+        _arena.Box("Wall", new Vector3(0f, 5f, -30f), new Vector3(20f, 10f, 1f));
+        var controller = Shooter(new Vector3(0f, 5f, 0f), new Weapon { Projectile = Shell(explosionRadius: 2f, impact: Blast), MagazineSize = 0, FireRate = 6f });
+        _arena.Step();
+        var blasts = new List<OneShotEffect>();
+        _arena.Runtime.FindAll(blasts, includeInactive: true);
+        var made = blasts.Count;
+        Assert.InRange(made, 2, 8);
+        var shownAtWall = 0;
+        void Barrage(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                controller.Launch();
+                _arena.Step();
+                foreach (var blast in blasts)
+                {
+                    var fire = blast.Get<ParticleEmitter>()!;
+                    shownAtWall += blast.Object.ActiveInTree && fire.AliveCount > 0 && MathF.Abs(blast.Transform.Position.Z + 29.5f) < 0.6f ? 1 : 0;
+                }
+            }
+        }
+
+        Barrage(120);
+        Assert.True(shownAtWall > 0, "no blast burst at the wall");
+        var allocated = AllocationMeter.Least(3, () => Barrage(60));
+        Assert.Equal(0, allocated);
+        blasts.Clear();
+        _arena.Runtime.FindAll(blasts, includeInactive: true);
+        Assert.Equal(made, blasts.Count);
     }
 }

@@ -42,4 +42,24 @@ public class WaypointMoverTests
         arena.Seconds(1f);
         Assert.Equal(20f, car.Transform.Position.X, 0.2f);
     }
+
+    [Fact]
+    public void The_chassis_keeps_to_its_road_while_the_car_turns_to_aim()
+    {
+        var arena = new KitArena();
+        var car = arena.Scene.Create("Car");
+        var chassis = car.CreateChild("Chassis");
+        var mover = car.Add<WaypointMover>();
+        mover.Waypoints = [Vector3.Zero, new Vector3(100f, 0f, 0f)];
+        mover.Facing = chassis;
+        arena.Seconds(1f);
+        Assert.True(Vector3.Dot(chassis.Transform.Forward, Vector3.UnitX) > 0.99f, $"chassis faces {chassis.Transform.Forward}");
+
+        // Stopped, the gunner on it turns the car's object towards a target to the north.
+        mover.Pause();
+        car.Transform.LookAt(car.Transform.Position - new Vector3(0f, 0f, 20f));
+        arena.Seconds(0.5f);
+        Assert.True(Vector3.Dot(car.Transform.Forward, -Vector3.UnitZ) > 0.99f);
+        Assert.True(Vector3.Dot(chassis.Transform.Forward, Vector3.UnitX) > 0.99f, $"the chassis turned with the gunner to {chassis.Transform.Forward}");
+    }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorn.Desktop.Drawing;
+
+/// <summary>
+/// Anti-aliasing at high quality: the 3D view is drawn into a texture of the window's size, then
+/// copied to the screen through a pass that blends across the edges it finds by brightness. A
+/// software renderer fills every sample of a multisampled window; this pass reads a handful of
+/// texels a pixel, once, and most of the picture (flat, low in contrast) leaves after the first five.
+/// </summary>
+internal sealed class EdgeSmoothing : IDisposable
+{
+    private readonly Shader _shader;
+    private readonly int _texel;
+    private RenderTexture2D _target;
+
+    private EdgeSmoothing(Shader shader)
+    {
+        _shader = shader;
+        _texel = Raylib.GetShaderLocation(shader, "texel");
+    }
+
+    /// <summary>Null when this OpenGL cannot run the pass: the view is then drawn straight to the screen.</summary>
+    public static EdgeSmoothing? Create()
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothFragment);
+        return Raylib.IsShaderValid(shader) ? new EdgeSmoothing(shader) : null;
+    }
+
+    /// <summary>Points drawing at the offscreen view, made anew when the window's pixels change; false if it cannot be had.</summary>
+    public bool Begin(int width, int height)
+    {
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            Release();
+            _target = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(_target))
+            {
+                Release();
+                return false;
+            }
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Color.Black);
+        return true;
+    }
+
+    /// <summary>Back to the screen, and the view copied onto it, smoothed.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+        var texel = Vector2.One / size;
+        Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        // Render textures are stored bottom row first.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, size.X, -size.Y), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadShader(_shader);
+    }
+
+    private void Release()
+    {
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+        _target = default;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Rendering;
+
+namespace Vorn.Desktop.Tests.Window;
+
+/// <summary>Drawing what arrives in a fight: meshes and groups are made when the renderers arrive, not when they first show.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ArrivalDrawTests(DisplayFixture display)
+{
+    private const int Arrivals = 40;
+
+    /// <summary>
+    /// Each round, a squad of boxes of a mesh never seen before arrives hidden (as pooled effects
+    /// and parts do), then shows: the frame it shows in allocates nothing. Least of three rounds,
+    /// as other test threads' collections can leave a few bytes in one.
+    /// </summary>
+    [SkippableFact]
+    public void Renderers_that_arrive_hidden_are_drawn_without_allocating_when_they_show()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        var log = new Log();
+        var options = new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "vorn-arrival-" + Guid.NewGuid().ToString("N")) };
+        var runtime = DesktopHost.CreateRuntime(options, new Yard(), log, out var error)!;
+        Assert.True(runtime is not null, error);
+        using var session = WindowSession.Open(runtime, "arrival", options, log, vsync: false)!;
+        for (var i = 0; i < 5; i++)
+        {
+            session.Frame(DesktopHost.FixedFrame);
+        }
+        var least = long.MaxValue;
+        var shown = new MeshRenderer[Arrivals];
+        for (var round = 0; round < 3; round++)
+        {
+            var box = MeshKit.Box(new Vector3(0.5f + (0.2f * round), 1f, 0.5f));
+            for (var i = 0; i < Arrivals; i++)
+            {
+                var renderer = runtime.Scenes.Active.Create("Arrival").Add<MeshRenderer>();
+                renderer.Geometry = box;
+                renderer.Material = new Material(new Rgba(0.2f + (0.2f * round), 0.4f, 0.6f)) { Glow = 0.1f * round };
+                renderer.Visible = false;
+                renderer.Transform.Position = new Vector3((i % 8) - 4f, 0.5f + round, -(i / 8) - 4f);
+                shown[i] = renderer;
+            }
+            session.Frame(DesktopHost.FixedFrame);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Arrivals; i++)
+            {
+                shown[i].Visible = true;
+            }
+            session.Frame(DesktopHost.FixedFrame);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(session.MeshInstances >= Arrivals, $"{session.MeshInstances} instances drawn");
+        }
+        Assert.Equal(0, least);
+    }
+
+    /// <summary>A camera over a plain yard.</summary>
+    private sealed class Yard : IGameSetup
+    {
+        public string Title => "arrival";
+
+        public int FirstScene => 0;
+
+        public void Register(Runtime runtime, HostOptions options) => runtime.Scenes.Register(0, "yard", Build);
+
+        public void ApplyLevel(Runtime runtime, int level)
+        {
+        }
+
+        private static void Build(Scene scene)
+        {
+            var camera = scene.Create("Camera");
+            camera.Transform.SetPose(new Vector3(0f, 6f, 8f), Transform.RotationFacing(new Vector3(0f, 0f, -6f) - new Vector3(0f, 6f, 8f), Vector3.UnitY));
+            camera.Add<CameraView>().FieldOfView = 60f;
+            scene.Create("Sun").Add<SunLight>().Direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+            var ground = scene.Create("Ground").Add<MeshRenderer>();
+            ground.Geometry = MeshKit.Panel(new Vector2(40f, 40f));
+            ground.Material = new Material(new Rgba(0.6f, 0.6f, 0.6f));
+        }
+    }
+}
