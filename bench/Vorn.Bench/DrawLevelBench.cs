@@ -110,7 +110,7 @@ internal sealed class DrawLevelBench : IBenchMode
         {
             var frames = whole[q];
             Console.WriteLine($"{qualities[q],-4}: frame median {frames.Median:0.00} ms, p95 {frames.Percentile(0.95):0.00}, p99 {frames.Percentile(0.99):0.00} (p99/median {frames.Percentile(0.99) / frames.Median:0.00}, goal 1.5 or less)");
-            Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)measured:0} bytes a frame");
+            Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)measured:0.0} bytes a frame ({bytes[q]} B in all)");
             Console.WriteLine($"      drawn (last frame): {drawn[q]}");
             Console.WriteLine($"      work on all threads (the software renderer's included): {work[q] / measured:0.00} ms of CPU a frame");
             phases[q].Print(session.MeshInstances);

@@ -13,7 +13,8 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<VornTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<VornTexture> _stale = new();
+    // Room from the start: an eviction pass in a fight does not grow it.
+    private readonly List<VornTexture> _stale = new(64);
     private long _frame;
     private Texture2D? _placeholder;
 

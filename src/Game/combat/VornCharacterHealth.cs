@@ -12,6 +12,18 @@ namespace Vorn.Game.Combat;
 /// </summary>
 public class VornCharacterHealth : CharacterHealth
 {
+    private SceneObject? _hidden;
+    private OneShotEffect? _blast;
+
+    /// <summary>A car's blast is made, hidden, when the car arrives, so its end in a fight builds no effect.</summary>
+    protected override void OnStarted()
+    {
+        if (particles is not null)
+        {
+            _blast = OneShotEffect.MakeHidden(this, particles, ref _hidden);
+        }
+    }
+
     public override void DealDamage(float amount, SceneObject? source = null)
     {
         UpdateBar();
@@ -78,7 +90,11 @@ public class VornCharacterHealth : CharacterHealth
         }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        if (particles is not null)
+        if (_blast.Exists())
+        {
+            _blast.Show(position, rotation);
+        }
+        else if (particles is not null)
         {
             Runtime.Spawn(particles, position, rotation);
         }

@@ -22,6 +22,9 @@ internal static class Armoury
     private static readonly AudioClip Zap = AudioClip.Sweep("zap", 2200f, 700f, 0.09f, 0.25f, Waveform.Sawtooth);
     private static readonly AudioClip Burst = AudioClip.Noise("burst", 0.08f, 0.3f, seed: 7);
 
+    /// <summary>The colour of the hero's guns.</summary>
+    public static readonly Rgba HeroGunColour = new(0.18f, 0.18f, 0.2f);
+
     public static readonly GunTuning[] HeroWeapons =
     [
         new("Blaster", 22f, 4f, 12, 1.2f, 70f, 0.6f, new(1f, 0.85f, 0.3f), new(0.12f, 0.16f, 0.45f), Crack, Recoil: 1.2f),
@@ -35,6 +38,9 @@ internal static class Armoury
     public static readonly GunTuning TurtleGun = new("Shell Blaster", 4f, 1.6f, 8, 2.5f, 26f, 4f, new(0.6f, 1f, 0.4f), new(0.16f, 0.16f, 0.5f), Burst);
     public static readonly GunTuning CrocodileGun = new("Jaw Cannon", 7f, 1.4f, 6, 2.0f, 16f, 5f, new(1f, 0.5f, 0.2f), new(0.2f, 0.2f, 0.45f), Thump);
     public static readonly GunTuning SnakeGun = new("Fang Rifle", 10f, 0.7f, 4, 3.0f, 38f, 2f, new(1f, 0.3f, 0.8f), new(0.08f, 0.1f, 0.9f), Zap);
+
+    /// <summary>The turret gunner's twin-barrelled gun on its emplacement: a turtle's gun in a heavier mount.</summary>
+    public static readonly GunTuning TurretGun = TurtleGun with { Name = "Twin Cannon", Size = new(0.34f, 0.26f, 1.1f) };
 
     public static GunTuning ForSquad(SquadKind kind) => kind switch
     {

@@ -40,6 +40,9 @@ internal static class CityBuilder
     private const float Kerb = 0.12f;
     private const float FurnitureReach = 110f;
 
+    /// <summary>Parking places along each side of a block, 7 m apart.</summary>
+    private const int ParkingSpots = 5;
+
     private static readonly Rgba Bark = new(0.4f, 0.27f, 0.15f);
     private static readonly Rgba Leaves = new(0.25f, 0.5f, 0.2f);
     private static readonly Rgba Steel = new(0.3f, 0.32f, 0.35f);
@@ -112,6 +115,8 @@ internal static class CityBuilder
     {
         var part = city.CreateChild(name);
         var renderer = part.Add<MeshRenderer>();
+        // Every build merges its own: once on the card, the vertices here would only double the city.
+        mesh.ReleaseAfterUpload = true;
         renderer.Geometry = mesh;
         renderer.Material = new Material(Rgba.White.WithAlpha(alpha)) { Texture = texture };
         renderer.CastsShadow = castsShadow;
@@ -411,6 +416,7 @@ internal static class CityBuilder
         public void Line(SceneObject into, Vector3 centre, SeededRandom random)
         {
             var half = CityLayout.Block / 2f;
+            Span<int> parked = stackalloc int[ParkingSpots];
             for (var side = 0; side < 4; side++)
             {
                 var turn = side * 90f;
@@ -434,21 +440,26 @@ internal static class CityBuilder
                 {
                     Place(into, Bench, At(random.Range(-12f, 12f), 3.2f), turn);
                 }
-                // Parked cars by the kerb, nose to tail.
-                for (var along = -14f; along <= 14f; along += 7f)
+                // Parked cars by the kerb, nose to tail; chosen before the barriers, placed after them.
+                for (var spot = 0; spot < ParkingSpots; spot++)
                 {
-                    if (random.Value < 0.35f)
-                    {
-                        var car = Cars[random.Range(0, Cars.Length)];
-                        var spot = centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation);
-                        Place(into, car, spot, turn + 90f);
-                    }
+                    parked[spot] = random.Value < 0.35f ? random.Range(0, Cars.Length) : -1;
                 }
-                if (random.Value < 0.08f)
+                // Barriers close off the middle of the parking strip, out of the traffic lane beyond it.
+                var works = random.Value < 0.08f;
+                if (works)
                 {
                     for (var k = -1; k <= 1; k++)
                     {
-                        Place(into, Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 3.5f), rotation), turn);
+                        Place(into, Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 1.6f), rotation), turn);
+                    }
+                }
+                for (var spot = 0; spot < ParkingSpots; spot++)
+                {
+                    var along = -14f + (spot * 7f);
+                    if (parked[spot] >= 0 && !(works && MathF.Abs(along) < 5f))
+                    {
+                        Place(into, Cars[parked[spot]], centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation), turn + 90f);
                     }
                 }
             }

@@ -50,7 +50,8 @@ public static class DailyRewardScene
         var bar = SceneKit.SpanWidth(SceneKit.Panel(canvas, "TopBar", MenuKit.TopCentre, Vector2.Zero, new Vector2(0f, 84f), MenuKit.Ink));
         MenuKit.BackButton(bar, "Back", GameTexts.BackToMenu, MenuKit.TopLeft, new Vector2(20f, 14f), new Vector2(150f, 56f), menu.OnSpinWheel);
         SceneKit.Label(bar, "Title", GameTexts.DailyRewardHeading, MenuKit.TopCentre, new Vector2(0f, 16f), new Vector2(600f, 52f), 40);
-        SceneKit.Label(canvas, "Explain", GameTexts.DailyRewardExplain, MenuKit.TopCentre, new Vector2(0f, 110f), new Vector2(1000f, 60f), 21, TextAlign.Centre, MenuKit.Pale);
+        var body = SceneKit.Middle(canvas, "Body");
+        SceneKit.Label(body, "Explain", GameTexts.DailyRewardExplain, MenuKit.TopCentre, new Vector2(0f, 110f), new Vector2(1000f, 60f), 21, TextAlign.Centre, MenuKit.Pale);
 
         var days = calendar.days;
         var tiles = new SceneObject?[days.Length];
@@ -60,11 +61,11 @@ public static class DailyRewardScene
         {
             // Offsets from the middle, so the row stays centred on any window.
             var x = (i - ((days.Length - 1) / 2f)) * (TileWidth + TileGap);
-            var glow = SceneKit.Panel(canvas, "Today" + (i + 1), MenuKit.TopCentre, new Vector2(x, 204f), new Vector2(TileWidth + 12f, 232f), MenuKit.Gold);
+            var glow = SceneKit.Panel(body, "Today" + (i + 1), MenuKit.TopCentre, new Vector2(x, 204f), new Vector2(TileWidth + 12f, 232f), MenuKit.Gold);
             glow.Get<UiImage>()!.BlocksPointer = false;
             glows[i] = glow;
             var robotDay = days[i].Unit == VornDailyReward.RobotUnit;
-            var tile = SceneKit.Panel(canvas, "Day" + (i + 1), MenuKit.TopCentre, new Vector2(x, 210f), new Vector2(TileWidth, 220f), robotDay ? new Rgba(0.2f, 0.14f, 0.32f, 0.95f) : MenuKit.Card);
+            var tile = SceneKit.Panel(body, "Day" + (i + 1), MenuKit.TopCentre, new Vector2(x, 210f), new Vector2(TileWidth, 220f), robotDay ? new Rgba(0.2f, 0.14f, 0.32f, 0.95f) : MenuKit.Card);
             SceneKit.Label(tile, "Name", GameTexts.DayNumber(i + 1), MenuKit.TopCentre, new Vector2(0f, 12f), new Vector2(140f, 30f), 24, TextAlign.Centre, MenuKit.Cyan);
             MenuKit.Icon(tile, "Picture", days[i].Picture!, MenuKit.Centre, new Vector2(0f, -4f), 96f);
             var amount = robotDay ? GameTexts.NewRobot : days[i].Amount.ToString(CultureInfo.InvariantCulture);
@@ -79,8 +80,8 @@ public static class DailyRewardScene
         calendar.dayTiles = tiles;
         calendar.claimedMarks = marks;
         calendar.todayGlows = glows;
-        calendar.statusText = SceneKit.Label(canvas, "Status", "", MenuKit.TopCentre, new Vector2(0f, 462f), new Vector2(900f, 36f), 26);
-        var claim = SceneKit.Button(canvas, "Claim", GameTexts.Claim, MenuKit.TopCentre, new Vector2(0f, 520f), new Vector2(320f, 80f), () => calendar.Claim(), MenuKit.Green);
+        calendar.statusText = SceneKit.Label(body, "Status", "", MenuKit.TopCentre, new Vector2(0f, 462f), new Vector2(900f, 36f), 26);
+        var claim = SceneKit.Button(body, "Claim", GameTexts.Claim, MenuKit.TopCentre, new Vector2(0f, 520f), new Vector2(320f, 80f), () => calendar.Claim(), MenuKit.Green);
         MenuKit.SetCaptionSize(claim, 40);
         claim.FocusFirst = true;
         calendar.claimButton = claim;

@@ -29,8 +29,8 @@ internal static class FightScene
         feedback.sparks = Sparks(root, "Sparks", 136);
         feedback.fire = Fire(root, "Fire", 120);
         feedback.embers = Embers(root, "Embers", 80);
-        feedback.smoke = Smoke(root, "Smoke", new Rgba(0.24f, 0.23f, 0.22f, 0.8f), 1.2f, 3.2f, 1f, 180f, new Vector3(0f, 1.2f, 0f), 120);
-        feedback.flash = Emitter(root, "MuzzleFlash", Rgba.White, new Rgba(1f, 0.6f, 0.2f, 0.3f), 0.06f, 0f, 0f, 0.8f, Vector3.Zero, 12);
+        feedback.smoke = Smoke(root, "Smoke", new Rgba(0.24f, 0.23f, 0.22f, 0.8f), 1f, 3.2f, 1f, 180f, new Vector3(0f, 1.2f, 0f), 120);
+        feedback.flash = Emitter(root, "MuzzleFlash", Rgba.White, new Rgba(1f, 0.6f, 0.2f, 0.3f), 0.06f, 0f, 0f, 1f, Vector3.Zero, 12);
         feedback.flash.Look = ParticleLook.Flash;
         feedback.flash.SizeVariation = 0.3f;
         // Any spin at all gives every star its own turn; in 0.06 s it hardly turns further.
@@ -95,7 +95,7 @@ internal static class FightScene
     /// <summary>The smoke that rises from a robot's wreck: a child of the robot, started by its breakup.</summary>
     public static ParticleEmitter WreckSmoke(SceneObject robot, float height)
     {
-        var smoke = Smoke(robot, "WreckSmoke", new Rgba(0.2f, 0.19f, 0.18f, 0.8f), 0.8f, 2.5f, 1.2f, 20f, new Vector3(0.4f, 0.8f, 0f), 60);
+        var smoke = Smoke(robot, "WreckSmoke", new Rgba(0.2f, 0.19f, 0.18f, 0.8f), 0.6f, 2.5f, 1.2f, 20f, new Vector3(0.4f, 0.8f, 0f), 60);
         smoke.Transform.LocalPosition = new Vector3(0f, height * 0.4f, 0f);
         smoke.Rate = 14f;
         smoke.Duration = 3.5f;
@@ -117,7 +117,7 @@ internal static class FightScene
     /// <summary>A blast's fireball: hot flames that swell, turn and cool from white-yellow to a dark red.</summary>
     public static ParticleEmitter Fire(SceneObject parent, string name, int max)
     {
-        var fire = Emitter(parent, name, new Rgba(1f, 0.72f, 0.3f), new Rgba(0.3f, 0.05f, 0.02f, 0f), 0.65f, 6f, 180f, 1.5f, new Vector3(0f, 2.5f, 0f), max);
+        var fire = Emitter(parent, name, new Rgba(1f, 0.72f, 0.3f), new Rgba(0.3f, 0.05f, 0.02f, 0f), 0.65f, 6f, 180f, 1.3f, new Vector3(0f, 2.5f, 0f), max);
         fire.Look = ParticleLook.Fire;
         fire.Growth = 1.8f;
         fire.ColourHold = 0.3f;
@@ -140,12 +140,12 @@ internal static class FightScene
         return embers;
     }
 
-    /// <summary>Smoke in puffs that fade in, billow out to nearly three times their size, turn slowly and thin away.</summary>
+    /// <summary>Smoke in puffs that fade in, billow out to over twice their size, turn slowly and thin away.</summary>
     public static ParticleEmitter Smoke(SceneObject parent, string name, Rgba colour, float size, float lifetime, float speed, float spread, Vector3 drift, int max)
     {
         var smoke = Emitter(parent, name, colour, new Rgba(0.55f, 0.55f, 0.55f, 0f), lifetime, speed, spread, size, drift, max);
         smoke.Look = ParticleLook.Smoke;
-        smoke.Growth = 3f;
+        smoke.Growth = 2.6f;
         smoke.SpeedVariation = 0.6f;
         smoke.SizeVariation = 0.35f;
         smoke.Spin = 35f;

@@ -134,8 +134,7 @@ public static class GalleryStages
         var look = Heroes.Robots[robot].Look;
         var model = scene.Create("Showpiece");
         model.Transform.Position = StudioFloor;
-        var hand = RobotModels.Build(model, look);
-        RobotModels.Hold(hand, "Gun", Armoury.HeroWeapons[0], new Rgba(0.18f, 0.18f, 0.2f));
+        RobotModels.BuildArmed(model, look);
         var height = RobotModels.Height(look);
         var aim = StudioFloor + new Vector3(0f, height * 0.55f, 0f);
         // From the front and the gun side, so the gun shows in profile.
@@ -166,7 +165,7 @@ public static class GalleryStages
         Camera(scene, aim + new Vector3(0f, 3.5f, -12.5f), aim, 45f);
     }
 
-    /// <summary>A tank whole and a tank burnt out, side by side on the studio floor.</summary>
+    /// <summary>A tank whole and a tank burnt out, side by side on the studio floor, and a turret gunner's post between them.</summary>
     public static void Armour(Runtime runtime)
     {
         var scene = OpenStudio(runtime, 2.2f);
@@ -176,6 +175,7 @@ public static class GalleryStages
             tank.Transform.SetPose(StudioFloor + new Vector3(burnt ? 3.6f : -3.6f, 0f, burnt ? 2.5f : 0f), Transform.FromEuler(new Vector3(0f, burnt ? 40f : -30f, 0f)));
             LevelObjectives.TankModel(tank, burnt);
         }
+        Squads.TurretShowpiece(scene).Transform.SetPose(StudioFloor + new Vector3(0.2f, 0f, 7f), Transform.FromEuler(new Vector3(0f, 20f, 0f)));
         var aim = StudioFloor + new Vector3(0f, 1.2f, 1f);
         Camera(scene, aim + new Vector3(0f, 5f, -13f), aim, 45f);
     }

@@ -126,6 +126,10 @@ internal static class RobotModels
         return hand;
     }
 
+    /// <summary>A robot to look at (a showroom stand, the gallery's studio): the body holding the hero's first gun, in the hero's gun colour.</summary>
+    public static void BuildArmed(SceneObject root, RobotLook look) =>
+        Hold(Build(root, look), "Gun", Armoury.HeroWeapons[0], Armoury.HeroGunColour);
+
     /// <summary>
     /// A gun of <paramref name="tuning"/> in <paramref name="hand"/>: its body, and the points the
     /// hands take, "Grip" under the receiver and "Support" under the barrel.
@@ -520,7 +524,7 @@ internal static class RobotModels
         Box(m, simple, new Vector3(0f, -size.Y * 0.7f, -length * 0.12f), new Vector3(size.X * 0.6f, size.Y * 0.9f, 0.07f), dark, 0.01f, new Vector3(15f, 0f, 0f));
         var barrel = tuning.Name switch
         {
-            "Scatter" or "Jaw Cannon" => bore * 0.42f,
+            "Scatter" or "Jaw Cannon" or "Twin Cannon" => bore * 0.42f,
             "Cannon" => bore * 0.5f,
             _ => bore * 0.24f,
         };
@@ -538,6 +542,13 @@ internal static class RobotModels
                 break;
             case "Scatter" or "Jaw Cannon":
                 Cylinder(m, simple, new Vector3(0f, -barrel * 1.6f, -length * 0.62f), barrel * 0.8f, length * 0.5f, new Vector3(90f, 0f, 0f), dark);
+                break;
+            case "Twin Cannon":
+                // A second barrel beside the first, and a shield plate the gunner stands behind.
+                Cylinder(m, simple, new Vector3(size.X * 0.32f, 0.02f, -length * 0.72f), barrel, length * 0.56f, new Vector3(90f, 0f, 0f), dark);
+                Cylinder(m, simple, new Vector3(size.X * 0.32f, 0.02f, -length + 0.03f), barrel * 1.25f, 0.06f, new Vector3(90f, 0f, 0f), light);
+                Box(m, simple, new Vector3(size.X * 0.16f, 0.05f, -length * 0.48f), new Vector3(size.X * 2.6f, size.Y * 2.4f, 0.05f), colour, 0.02f, new Vector3(-8f, 0f, 0f));
+                Glow(m, new Vector3(-size.X * 0.5f, size.Y * 0.6f, -length * 0.2f), new Vector3(0.06f, 0.06f, 0.06f), tuning.Tracer);
                 break;
             case "Cannon" or "Shell Blaster":
                 for (var i = 0; i < 3; i++)

@@ -61,6 +61,18 @@ internal static class SceneKit
         return element;
     }
 
+    /// <summary>
+    /// The 1280 x 720 middle of the canvas, which is never narrower or lower than that. Laid out
+    /// in it, a screen's body stands where it always did at 16:9 and on wide windows, and in the
+    /// middle of a tall window rather than bunched under its top edge.
+    /// </summary>
+    public static SceneObject Middle(SceneObject parent, string name)
+    {
+        var middle = parent.CreateChild(name);
+        Rect(middle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
+        return middle;
+    }
+
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour)
     {
         var panel = parent.CreateChild(name);

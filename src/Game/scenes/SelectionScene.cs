@@ -44,6 +44,7 @@ public static class SelectionScene
         var bar = SceneKit.SpanWidth(SceneKit.Panel(canvas, "TopBar", MenuKit.TopCentre, Vector2.Zero, new Vector2(0f, 84f), MenuKit.Ink));
         MenuKit.BackButton(bar, "Back", GameTexts.BackToRobots, MenuKit.TopLeft, new Vector2(20f, 14f), new Vector2(170f, 56f), selection.Modeback);
         SceneKit.Label(bar, "Title", GameTexts.SelectionHeading, MenuKit.TopCentre, new Vector2(0f, 16f), new Vector2(600f, 52f), 40);
+        var body = SceneKit.Middle(canvas, "Body");
 
         var glows = new SceneObject?[Missions.Length];
         var panels = new SceneObject?[Missions.Length];
@@ -55,17 +56,17 @@ public static class SelectionScene
             var number = m + 1;
             // Offsets from the middle, so the row stays centred on any window.
             var x = (m - ((Missions.Length - 1) / 2f)) * (CardWidth + CardGap);
-            var glow = SceneKit.Panel(canvas, "Glow" + number, MenuKit.TopCentre, new Vector2(x, 104f), new Vector2(CardWidth + 12f, 202f), MenuKit.Gold);
+            var glow = SceneKit.Panel(body, "Glow" + number, MenuKit.TopCentre, new Vector2(x, 104f), new Vector2(CardWidth + 12f, 202f), MenuKit.Gold);
             glow.Get<UiImage>()!.BlocksPointer = false;
             glows[m] = glow;
-            var card = SceneKit.Button(canvas, "Mission" + number, "", MenuKit.TopCentre, new Vector2(x, 110f), new Vector2(CardWidth, 190f), () => selection.ModeSelect(number), MenuKit.Card);
+            var card = SceneKit.Button(body, "Mission" + number, "", MenuKit.TopCentre, new Vector2(x, 110f), new Vector2(CardWidth, 190f), () => selection.ModeSelect(number), MenuKit.Card);
             card.FocusFirst = m == 0;
             SceneKit.Label(card.Object, "Number", GameTexts.MissionNumber(number), MenuKit.TopCentre, new Vector2(0f, 16f), new Vector2(200f, 28f), 20, TextAlign.Centre, MenuKit.Cyan);
             SceneKit.Label(card.Object, "Name", mission.Name, MenuKit.TopCentre, new Vector2(0f, 50f), new Vector2(210f, 44f), 32);
             SceneKit.Label(card.Object, "Brief", WrapBrief(mission.Brief), MenuKit.TopCentre, new Vector2(0f, 100f), new Vector2(200f, 50f), 16, TextAlign.Top, MenuKit.Pale);
             var last = mission.FirstLevel + mission.LevelCount - 1;
             SceneKit.Label(card.Object, "Range", GameTexts.LevelRange(mission.FirstLevel, last), MenuKit.BottomCentre, new Vector2(0f, -12f), new Vector2(200f, 26f), 18, TextAlign.Centre, new Rgba(1f, 0.85f, 0.35f));
-            panels[m] = LevelPanel(canvas, selection, mission, number, levels, locks);
+            panels[m] = LevelPanel(body, selection, mission, number, levels, locks);
         }
         selection.modesGlow = glows;
         selection.levelsData = panels;
@@ -76,11 +77,11 @@ public static class SelectionScene
         MenuAds.Selection(scene, selection);
     }
 
-    private static SceneObject LevelPanel(SceneObject canvas, VornLevelSelection selection, MissionCard mission, int number, SceneObject?[] levels, SceneObject?[] locks)
+    private static SceneObject LevelPanel(SceneObject body, VornLevelSelection selection, MissionCard mission, int number, SceneObject?[] levels, SceneObject?[] locks)
     {
         // The furthest open level is the one to play next (level 1 on a fresh install).
-        var next = Math.Clamp(canvas.Runtime.Settings.GetInt(SavedKeys.LevelLock), 1, VornGameManager.LastLevel);
-        var panel = SceneKit.Panel(canvas, "Levels" + number, MenuKit.TopCentre, new Vector2(0f, 330f), new Vector2(1164f, 360f), MenuKit.Ink);
+        var next = Math.Clamp(body.Runtime.Settings.GetInt(SavedKeys.LevelLock), 1, VornGameManager.LastLevel);
+        var panel = SceneKit.Panel(body, "Levels" + number, MenuKit.TopCentre, new Vector2(0f, 330f), new Vector2(1164f, 360f), MenuKit.Ink);
         panel.Active = false;
         SceneKit.Panel(panel, "Accent", MenuKit.TopCentre, Vector2.Zero, new Vector2(1164f, 4f), MenuKit.Gold);
         SceneKit.Label(panel, "Title", GameTexts.MissionTitle(number, mission.Name), MenuKit.TopCentre, new Vector2(0f, 18f), new Vector2(800f, 44f), 32);

@@ -21,15 +21,19 @@ internal static class SplashScene
     {
         _ = options;
         scene.Create("Camera").Add<CameraView>();
-        scene.Sky.Top = new Rgba(0.02f, 0.02f, 0.05f);
-        scene.Sky.Horizon = new Rgba(0.04f, 0.04f, 0.08f);
+        // The pages' own navy, plain, so a window wider than a page shows no seam beside it.
+        scene.Sky.Top = new Rgba(0.06f, 0.09f, 0.18f);
+        scene.Sky.Horizon = new Rgba(0.03f, 0.04f, 0.1f);
+        scene.Sky.CloudCover = 0f;
+        scene.Sky.ShowSun = false;
         scene.Create("Ads").Add<VornAds>().userConsent = true;
         scene.Create("Messaging").Add<MessagingInitial>();
         AddPromotion(scene);
 
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
         var splash = FullScreenPicture(canvas, "UserSplash");
-        var frame = PictureFrame(splash);
+        // The picture keeps its shape, so it fills just the middle: what lies on it goes there too.
+        var frame = SceneKit.Middle(splash, "Frame");
         var words = SceneKit.Label(frame, "LoadingWords", "", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(800f, 36f), 24, TextAlign.Centre, new Rgba(0.75f, 0.8f, 0.9f));
         splash.Add<LoadingWords>().caption = words;
         var disclaimer = frame.CreateChild("Disclaimer");
@@ -75,21 +79,10 @@ internal static class SplashScene
         return picture;
     }
 
-    /// <summary>
-    /// Where the picture of <paramref name="picture"/> is drawn: 1280 x 720 in the middle of a canvas
-    /// that is never narrower or lower than that, so what lies on the picture stays on it in any window.
-    /// </summary>
-    private static SceneObject PictureFrame(SceneObject picture)
-    {
-        var frame = picture.CreateChild("Frame");
-        SceneKit.Rect(frame, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
-        return frame;
-    }
-
     private static SceneObject ConsentPage(SceneObject canvas, string name, Action tick, Action accept, Action openPrivacy)
     {
         var picture = FullScreenPicture(canvas, name);
-        var page = PictureFrame(picture);
+        var page = SceneKit.Middle(picture, "Frame");
         var row = SceneKit.Button(page, "TickBox", "", Vector2.Zero, TickRowCorner, TickRowSize, tick, new Rgba(1f, 1f, 1f, 0f));
         row.HoverColour = new Rgba(1f, 1f, 1f, 0.06f);
         row.PressedColour = new Rgba(1f, 1f, 1f, 0.12f);

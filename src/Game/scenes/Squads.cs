@@ -140,6 +140,28 @@ internal static class Squads
         brain.TargetProvider = static () => VornGameManager.instance?.mainPlayer;
     }
 
+    /// <summary>The turret gunner's drum with a turtle standing in it and the twin cannon's place in its hands: for the gallery.</summary>
+    public static SceneObject TurretShowpiece(Scene scene)
+    {
+        var post = scene.Create("TurretShowpiece");
+        var (_, hand) = Emplacement(post);
+        RobotModels.Hold(hand, "Gun", Armoury.TurretGun, Turtle.Look.Accent);
+        return post;
+    }
+
+    /// <summary>The drum of a turret post, solid, and the turtle standing on it; returns the gunner and its gun hand.</summary>
+    private static (SceneObject Gunner, SceneObject Hand) Emplacement(SceneObject post)
+    {
+        var emplacement = VehicleModels.Show(post, "Emplacement", Vector3.Zero, default, VehicleModels.Emplacement).Object.Add<BoxCollider>();
+        emplacement.Size = new Vector3(3.4f, 0.8f, 3.4f);
+        emplacement.Center = new Vector3(0f, 0.4f, 0f);
+        var robot = post.CreateChild("TurretGunner");
+        robot.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        var hand = RobotModels.Build(robot, Turtle.Look);
+        RobotModels.AddSquadFeatures(robot, Turtle.Kind, Turtle.Look);
+        return (robot, hand);
+    }
+
     /// <summary>A hot glint at the muzzle, lit while the robot aims before a burst.</summary>
     private static SceneObject Glint(CharacterGun gun)
     {
@@ -161,12 +183,8 @@ internal static class Squads
         var tuning = Turtle;
         var post = group.CreateChild("TurretPost");
         post.Transform.LocalPosition = new Vector3(0f, 0f, -9f);
-        SceneKit.Shape(post, "Emplacement", PrimitiveShape.Cylinder, new Vector3(0f, 0.4f, 0f), new Vector3(3.2f, 0.4f, 3.2f), new Rgba(0.3f, 0.3f, 0.28f)).Add<BoxCollider>().Size = Vector3.One;
-        var robot = post.CreateChild("TurretGunner");
+        var (robot, hand) = Emplacement(post);
         robot.Tag = Tags.Enemy;
-        robot.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var hand = RobotModels.Build(robot, tuning.Look);
-        RobotModels.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
         RobotModels.AddBody(robot, tuning.Look, 0f, 0f, 0.35f);
         var health = robot.Add<VornCharacterHealth>();
         health.Health = tuning.Health * 1.5f;
@@ -174,7 +192,7 @@ internal static class Squads
         health.DamageMultiplier = 0.5f;
         var bar = robot.CreateChild("HealthBar");
         robot.Add<HealthFill>().Bar = bar.Add<UiImage>();
-        var gun = Armoury.Mount(hand, "Gun", Armoury.ForSquad(SquadKind.Turtle), tuning.Look.Accent);
+        var gun = Armoury.Mount(hand, "Gun", Armoury.TurretGun, tuning.Look.Accent);
         var brain = robot.Add<AiBrain>();
         brain.SightRange = tuning.SightRange + 10f;
         brain.FireRange = gun.Range * 0.9f;

@@ -55,8 +55,14 @@ internal static class VehicleModels
         return renderer;
     }
 
-    /// <summary>A saloon in <paramref name="paint"/>.</summary>
-    public static MeshGeometry Car(Rgba paint) => ModelCache.Get($"car {paint}", simple => CarMesh(paint, simple));
+    /// <summary>A saloon in <paramref name="paint"/>, standing on its wheels: a parked car.</summary>
+    public static MeshGeometry Car(Rgba paint) => ModelCache.Get($"car {paint}", simple => CarMesh(paint, simple, wheels: true));
+
+    /// <summary>A saloon's body alone, for a car whose <see cref="RoadWheel"/>s turn as it drives.</summary>
+    public static MeshGeometry CarBody(Rgba paint) => ModelCache.Get($"car body {paint}", simple => CarMesh(paint, simple, wheels: false));
+
+    /// <summary>One wheel, tyre and hub, its axle along X through its origin.</summary>
+    public static MeshGeometry RoadWheel => ModelCache.Get("road wheel", simple => Wheel(Tyre, Chrome, simple));
 
     /// <summary>The armed car's turret head, turning about its origin at the base ring's top: a sloped block, twin barrels to -Z and a warning lamp.</summary>
     public static MeshGeometry TurretHead(Rgba metal) => ModelCache.Get($"turret head {metal}", simple => TurretHeadMesh(metal, simple));
@@ -85,20 +91,24 @@ internal static class VehicleModels
     /// <summary>A tank's turret with its gun to -Z, its origin at the turret ring.</summary>
     public static MeshGeometry TankTurret(Rgba paint, bool burnt) => ModelCache.Get($"tank turret {paint} {burnt}", simple => TankTurretMesh(burnt ? Char : paint, burnt, simple));
 
+    /// <summary>The turret gunner's post: a squat armoured drum 0.8 m high with a sloped skirt, a ring of sandbags open at the back and a warning lamp.</summary>
+    public static MeshGeometry Emplacement => ModelCache.Get("emplacement", EmplacementMesh);
+
     /// <summary>A fighter jet in <paramref name="paint"/>, about 6.5 m long and 7 m across: a pointed fuselage, a delta wing, twin canted fins, a glass canopy and a glowing exhaust.</summary>
     public static MeshGeometry Jet(Rgba paint) => ModelCache.Get($"jet {paint}", simple => JetMesh(paint, simple));
 
 
-    private static MeshGeometry CarMesh(Rgba paint, bool simple)
+    private static MeshGeometry CarMesh(Rgba paint, bool simple, bool wheels)
     {
         var m = new MeshGeometry("car");
         Body(m, paint, simple);
         Cabin(m, paint, simple, Glass);
         foreach (var side in Sides)
         {
-            Glow(m, MeshKit.Box(new Vector3(0.36f, 0.12f, 0.05f)), new Vector3(side * 0.62f, 0.7f, -2.22f), default, HeadLamp);
-            Glow(m, MeshKit.Box(new Vector3(0.34f, 0.12f, 0.05f)), new Vector3(side * 0.64f, 0.76f, 2.22f), default, TailLamp);
-            foreach (var end in Sides)
+            // Lamps are flat plates on the body's ends: two triangles each.
+            Glow(m, MeshKit.Panel(new Vector2(0.36f, 0.12f)), new Vector3(side * 0.62f, 0.7f, -2.235f), new Vector3(-90f, 0f, 0f), HeadLamp);
+            Glow(m, MeshKit.Panel(new Vector2(0.34f, 0.12f)), new Vector3(side * 0.64f, 0.76f, 2.215f), new Vector3(90f, 0f, 0f), TailLamp);
+            for (var end = -1; wheels && end <= 1; end += 2)
             {
                 m.Append(Wheel(Tyre, Chrome, simple), MeshKit.Place(new Vector3(side * WheelAt.X, WheelAt.Y, end * WheelAt.Z)), Rgba.White.WithAlpha(0f));
             }
@@ -110,8 +120,8 @@ internal static class VehicleModels
     private static void Body(MeshGeometry m, Rgba paint, bool simple)
     {
         Add(m, MeshKit.Extrude(BodyOutline, 1.96f), Vector3.Zero, new Vector3(0f, 90f, 0f), paint);
-        Add(m, Bevel(new Vector3(2.02f, 0.22f, 0.22f), 0.06f, simple), new Vector3(0f, 0.42f, -2.2f), default, Trim);
-        Add(m, Bevel(new Vector3(2.02f, 0.22f, 0.22f), 0.06f, simple), new Vector3(0f, 0.42f, 2.2f), default, Trim);
+        Add(m, MeshKit.Box(new Vector3(2.02f, 0.22f, 0.22f)), new Vector3(0f, 0.42f, -2.2f), default, Trim);
+        Add(m, MeshKit.Box(new Vector3(2.02f, 0.22f, 0.22f)), new Vector3(0f, 0.42f, 2.2f), default, Trim);
         Add(m, MeshKit.Box(new Vector3(2.0f, 0.1f, 3.4f)), new Vector3(0f, 0.37f, 0f), default, Trim);
         if (simple)
         {
@@ -121,7 +131,7 @@ internal static class VehicleModels
         foreach (var end in Sides)
         {
             // A dark disc a little wider than the body reads as the well the wheel turns in.
-            Add(m, MeshKit.Cylinder(WheelRadius + 0.08f, 2.0f, 10), new Vector3(0f, WheelAt.Y, end * WheelAt.Z), new Vector3(0f, 0f, 90f), Trim);
+            Add(m, MeshKit.Cylinder(WheelRadius + 0.08f, 2.0f, 8), new Vector3(0f, WheelAt.Y, end * WheelAt.Z), new Vector3(0f, 0f, 90f), Trim);
         }
         foreach (var side in Sides)
         {
@@ -133,7 +143,7 @@ internal static class VehicleModels
     private static void Cabin(MeshGeometry m, Rgba paint, bool simple, Rgba glass)
     {
         Add(m, MeshKit.Extrude(CabinOutline, 1.72f), Vector3.Zero, new Vector3(0f, 90f, 0f), glass);
-        Add(m, Bevel(new Vector3(1.76f, 0.06f, 1.36f), 0.025f, simple), new Vector3(0f, RoofHeight + 0.01f, 0.35f), default, paint);
+        Add(m, MeshKit.Box(new Vector3(1.76f, 0.06f, 1.36f)), new Vector3(0f, RoofHeight + 0.01f, 0.35f), default, paint);
         if (simple)
         {
             return;
@@ -147,16 +157,15 @@ internal static class VehicleModels
         }
     }
 
-    /// <summary>A tyre with a hub and a cap, its axle along X.</summary>
+    /// <summary>A tyre with a hub (far off, the tyre alone), its axle along X.</summary>
     private static MeshGeometry Wheel(Rgba tyre, Rgba hub, bool simple)
     {
         var m = new MeshGeometry("wheel");
         var turn = new Vector3(0f, 0f, 90f);
-        Add(m, MeshKit.Cylinder(WheelRadius, 0.3f, simple ? 6 : 12), Vector3.Zero, turn, tyre);
-        Add(m, MeshKit.Cylinder(WheelRadius * 0.55f, 0.32f, simple ? 5 : 8), Vector3.Zero, turn, hub);
+        Add(m, MeshKit.Cylinder(WheelRadius, 0.3f, simple ? 6 : 10), Vector3.Zero, turn, tyre);
         if (!simple)
         {
-            Add(m, MeshKit.Cylinder(WheelRadius * 0.2f, 0.34f, 6), Vector3.Zero, turn, Trim);
+            Add(m, MeshKit.Cylinder(WheelRadius * 0.55f, 0.32f, 6), Vector3.Zero, turn, hub);
         }
         return m;
     }
@@ -254,6 +263,34 @@ internal static class VehicleModels
                 Glow(m, MeshKit.Box(new Vector3(0.4f, 0.05f, 0.5f)), new Vector3(-0.3f, 0.84f, 0.2f), new Vector3(0f, 30f, 0f), Ember);
             }
         }
+        return m;
+    }
+
+    private static MeshGeometry EmplacementMesh(bool simple)
+    {
+        var m = new MeshGeometry("emplacement");
+        var concrete = new Rgba(0.42f, 0.42f, 0.4f);
+        Vector2[] drum = [new(0f, 0.8f), new(1.45f, 0.8f), new(1.6f, 0.7f), new(1.8f, 0.06f), new(1.8f, 0f), new(0f, 0f)];
+        Add(m, MeshKit.Lathe(drum, simple ? 8 : 24, "drum"), Vector3.Zero, default, concrete);
+        if (simple)
+        {
+            return m;
+        }
+        Add(m, MeshKit.Cylinder(1.62f, 0.1f, 24), new Vector3(0f, 0.5f, 0f), default, new Rgba(0.75f, 0.62f, 0.12f));
+        var sand = new Rgba(0.55f, 0.5f, 0.36f);
+        for (var i = 0; i < 9; i++)
+        {
+            // Round the front and the sides; the back stays open for the gunner.
+            var angle = MathF.PI * (-0.8f + (i * 0.2f));
+            var at = new Vector3(MathF.Sin(angle) * 1.38f, 0.95f, -MathF.Cos(angle) * 1.38f);
+            var yaw = -angle * (180f / MathF.PI);
+            Add(m, MeshKit.BevelBox(new Vector3(0.85f, 0.3f, 0.42f), 0.1f), at, new Vector3(0f, yaw, 0f), Rgba.Lerp(sand, Rgba.Black, i % 2 * 0.12f));
+            if (i % 2 == 0)
+            {
+                Add(m, MeshKit.BevelBox(new Vector3(0.8f, 0.28f, 0.4f), 0.1f), at + new Vector3(0f, 0.27f, 0f), new Vector3(0f, yaw + 9f, 0f), sand);
+            }
+        }
+        Glow(m, MeshKit.Box(new Vector3(0.14f, 0.14f, 0.14f)), new Vector3(1.2f, 0.9f, 0.9f), default, new Rgba(1f, 0.3f, 0.1f, 1f));
         return m;
     }
 

@@ -18,8 +18,11 @@ public class AircraftDamage : FighterHealth
     /// <summary>Smoke and flames once the aircraft is badly hit; stopped when it starts.</summary>
     public ParticleEmitter? OnFireParticle;
 
-    /// <summary>Spawned where the aircraft is destroyed.</summary>
+    /// <summary>Shown where the aircraft is destroyed: made, hidden, when the aircraft arrives if it is a <see cref="OneShotEffect"/>, else spawned then.</summary>
     public Template? Explosion;
+
+    private SceneObject? _hidden;
+    private OneShotEffect? _explosion;
 
     public override float HealthLeft
     {
@@ -31,6 +34,10 @@ public class AircraftDamage : FighterHealth
     {
         HPmax = HP;
         OnFireParticle?.Stop();
+        if (Explosion is not null)
+        {
+            _explosion = OneShotEffect.MakeHidden(this, Explosion, ref _hidden);
+        }
     }
 
     public virtual void ApplyDamage(int damage, SceneObject? killer)
@@ -82,7 +89,11 @@ public class AircraftDamage : FighterHealth
 
     protected override void OnDeath()
     {
-        if (Explosion is not null)
+        if (_explosion.Exists())
+        {
+            _explosion.Show(Transform.Position, Transform.Rotation);
+        }
+        else if (Explosion is not null)
         {
             Runtime.Spawn(Explosion, Transform.Position, Transform.Rotation);
         }

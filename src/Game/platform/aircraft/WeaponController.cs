@@ -64,25 +64,17 @@ public sealed class WeaponController : Component
 
     private void MakeBlasts(Weapon weapon, Template impact, int most)
     {
-        _hidden ??= Hidden();
-        var first = Runtime.Spawn(impact, Transform.Position, Transform.Rotation, _hidden).Get<OneShotEffect>();
+        var first = OneShotEffect.MakeHidden(this, impact, ref _hidden);
         if (first is null)
         {
             return;
         }
         var wanted = Math.Clamp((int)MathF.Ceiling(weapon.FireRate * first.Seconds) + 1, 1, most);
         Keep(first, weapon);
-        for (var i = 1; i < wanted && Runtime.Spawn(impact, Transform.Position, Transform.Rotation, _hidden).Get<OneShotEffect>() is { } blast; i++)
+        for (var i = 1; i < wanted && OneShotEffect.MakeHidden(this, impact, ref _hidden) is { } blast; i++)
         {
             Keep(blast, weapon);
         }
-    }
-
-    private SceneObject Hidden()
-    {
-        var hidden = Object.CreateChild("SpareBlasts");
-        hidden.Active = false;
-        return hidden;
     }
 
     private static void Keep(OneShotEffect blast, Weapon weapon)
@@ -101,11 +93,9 @@ public sealed class WeaponController : Component
             {
                 continue;
             }
-            blast.Transform.SetPose(at, rotation);
             blast.Keeper = this;
             blast.KeptFor = weapon;
-            // Out from under the hidden holder into the scene: it shows, and bursts.
-            blast.Object.Detach();
+            blast.Show(at, rotation);
             return;
         }
         Runtime.Spawn(impact, at, rotation);

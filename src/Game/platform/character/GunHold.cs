@@ -6,8 +6,9 @@ namespace Vorn.Game.Platform;
 /// <summary>
 /// Puts a robot's hands on the gun it holds, after the walk has posed the body: the right hand on
 /// the grip, the left under the barrel, each arm bending at the elbow to reach (a two-bone reach
-/// solved in the spine's frame). The gun ("Hand", on the hips) kicks back and up with every shot
-/// and springs back, and the arms follow it. The spine turns into the stance while a gun is held.
+/// solved in the spine's frame). The gun ("Hand", on the hips) turns to where its shots went, up
+/// and down and a little to the sides, and back to level a moment after the last one; it kicks
+/// back and up with every shot and springs back, and the arms follow it. The spine turns into the stance while a gun is held.
 /// Each gun under the hand marks its hand points with "Grip" and "Support" children; with no gun
 /// held the arms are left to the walk.
 /// </summary>
@@ -30,6 +31,16 @@ public sealed class GunHold : Component
     /// <summary>How stiffly the gun springs back to rest after a kick.</summary>
     public float Spring = 260f;
 
+    /// <summary>Degrees the gun turns at most towards its shots: up or down, and to either side.</summary>
+    public float MaxPitch = 40f;
+
+    public float MaxYaw = 25f;
+
+    /// <summary>Seconds the gun stays on its shots' line after the last one.</summary>
+    public float AimHold = 1.2f;
+
+    private const float ToRadians = MathF.PI / 180f;
+
     private const int Right = 0, Left = 1;
 
     private readonly Transform?[] _upper = new Transform?[2];
@@ -50,6 +61,11 @@ public sealed class GunHold : Component
     private Quaternion _handTurn;
     private float _kick;
     private float _kickSpeed;
+    private float _pitch;
+    private float _yaw;
+    private float _pitchGoal;
+    private float _yawGoal;
+    private float _aimLeft;
 
     /// <summary>Elbows point out and down: the right one to the right, the left one down across the body.</summary>
     private static readonly Vector3[] Poles = [new(1f, -0.8f, 0.4f), new(-0.7f, -1f, 0.2f)];
@@ -118,9 +134,15 @@ public sealed class GunHold : Component
             // A stiff, well-damped spring: the kick is over in a fifth of a second.
             _kickSpeed += ((-Spring * _kick) - (2f * MathF.Sqrt(Spring) * _kickSpeed)) * dt;
             _kick = MathF.Max(0f, _kick + (_kickSpeed * dt));
+            _aimLeft -= dt;
+            var settle = Math.Clamp(dt * 12f, 0f, 1f);
+            _pitch += ((_aimLeft > 0f ? _pitchGoal : 0f) - _pitch) * settle;
+            _yaw += ((_aimLeft > 0f ? _yawGoal : 0f) - _yaw) * settle;
         }
         _hand.LocalPosition = _handAt + new Vector3(0f, _kick * KickLift, _kick * KickBack);
-        _hand.LocalRotation = _handTurn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _kick * KickTip * (MathF.PI / 180f));
+        _hand.LocalRotation = _handTurn
+            * Quaternion.CreateFromAxisAngle(Directions.Up, _yaw * ToRadians)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, ((_kick * KickTip) + _pitch) * ToRadians);
         if (held < 0)
         {
             return;
@@ -202,12 +224,26 @@ public sealed class GunHold : Component
         var target = Vector3.Transform(atHips - _spine!.LocalPosition, Quaternion.Conjugate(_spine.LocalRotation));
         var (turn, bend) = Solve(upper.LocalPosition, target, Poles[slot], _upperLength[slot], _lowerLength[slot]);
         upper.LocalRotation = turn;
-        elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, bend * (MathF.PI / 180f));
+        elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, bend * ToRadians);
     }
 
     private void OnShot(CharacterGun gun)
     {
         // Light guns nudge, heavy ones shove.
         _kickSpeed += 40f * (1f + (gun.Recoil * 0.2f));
+        if (gun.Muzzle is not { } muzzle || _hand?.Parent is not { } hips)
+        {
+            return;
+        }
+        // Where the shot went, in the frame the gun rides in.
+        var line = hips.ToLocalDirection(gun.LastShotEnd - muzzle.Position);
+        var across = MathF.Sqrt((line.X * line.X) + (line.Z * line.Z));
+        if (across < 1e-4f || line.Z > 0f)
+        {
+            return;
+        }
+        _pitchGoal = Math.Clamp(MathF.Atan2(line.Y, across) / ToRadians, -MaxPitch, MaxPitch);
+        _yawGoal = Math.Clamp(MathF.Atan2(-line.X, -line.Z) / ToRadians, -MaxYaw, MaxYaw);
+        _aimLeft = AimHold;
     }
 }

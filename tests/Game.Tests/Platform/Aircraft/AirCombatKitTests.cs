@@ -176,4 +176,29 @@ public class AirCombatKitTests
         _arena.Runtime.FindAll(blasts, includeInactive: true);
         Assert.Equal(made, blasts.Count);
     }
+
+    [Fact]
+    public void A_downed_aircraft_bursts_in_the_blast_it_brought_with_it_which_then_clears_away()
+    {
+        var plane = Aircraft("Plane", new Vector3(0f, 20f, 0f), hp: 5f);
+        plane.Get<AircraftDamage>()!.Explosion = Blast;
+        _arena.Step();
+        var made = new List<OneShotEffect>();
+        _arena.Runtime.FindAll(made, includeInactive: true);
+        var blast = Assert.Single(made);
+        Assert.False(blast.Object.ActiveInTree);
+
+        plane.Get<AircraftDamage>()!.ApplyDamage(10, null);
+        _arena.Step();
+        Assert.False(plane.Exists());
+        Assert.True(blast.Exists() && blast.Object.ActiveInTree, "the blast did not show");
+        Assert.True(Vector3.Distance(blast.Transform.Position, new Vector3(0f, 20f, 0f)) < 0.01f, $"the blast showed at {blast.Transform.Position}");
+        Assert.True(blast.Get<ParticleEmitter>()!.AliveCount > 0, "the blast did not burst");
+        var all = new List<OneShotEffect>();
+        _arena.Runtime.FindAll(all, includeInactive: true);
+        Assert.Single(all);
+
+        _arena.Seconds(0.6f);
+        Assert.False(blast.Exists());
+    }
 }

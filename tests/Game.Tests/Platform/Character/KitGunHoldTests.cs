@@ -104,6 +104,13 @@ public class RobotRigTests
         arena.Seconds(1f);
         Assert.True(Vector3.Distance(hand.Transform.LocalPosition, rest) < 0.005f, "the gun did not settle");
 
+        // Shots at something high up tip the gun up to them, and it comes back to level after.
+        Assert.True(gun.TryFire(gun.Muzzle!.Position, robot.Transform.Forward + new Vector3(0f, 0.6f, 0f)), "the second shot did not fire");
+        arena.Step(20);
+        Assert.True(hand.Transform.Forward.Y > 0.35f, $"the gun points along {hand.Transform.Forward} after a shot upwards");
+        arena.Seconds(2f);
+        Assert.True(MathF.Abs(hand.Transform.Forward.Y) < 0.05f, $"the gun stayed up at {hand.Transform.Forward}");
+
         // Standing, the chest still moves; walking, the knees fold back as the feet come through.
         var spine = robot.FindDescendant("Spine")!.Transform;
         var before = spine.LocalRotation;
