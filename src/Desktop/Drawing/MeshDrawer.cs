@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Rendering;
 
 namespace Vorn.Desktop.Drawing;
@@ -26,13 +27,17 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Renderers arriving together (a level built, a squad spawned) that have their meshes and groups made at once.</summary>
     private const int Arrival = 32;
 
+    /// <summary>Groups kept ready, each with room for this many instances, for what an arrival did not foresee.</summary>
+    private const int SpareGroups = 64;
+    private const int SpareGroupSlots = 8;
+
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     private readonly MeshLane[] _primitives;
     private readonly float[] _primitiveRadius;
-    private readonly Dictionary<MeshGeometry, MeshLane> _built = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshLane> _lanes = new();
     private readonly MeshBatch.Spares _spare = new();
+    private readonly MeshUploads _built;
     private readonly Shader _shader;
     private readonly int _viewProjection;
     private readonly int _lightViewProjection;
@@ -61,8 +66,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private int[] _order = new int[64];
     private float[] _nearest = new float[64];
 
-    public MeshDrawer()
+    public MeshDrawer(Log log)
     {
+        _built = new MeshUploads(_lanes, _spare, log);
         _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!Raylib.IsShaderValid(_shader))
         {
@@ -111,9 +117,16 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Renderers left out by the last <see cref="Collect"/> as out of view or too small.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Built meshes on the card.</summary>
+    public int UploadedMeshes => _built.Count;
+
+    /// <summary>Frees the card's copies of meshes the game has let go and the collector has taken.</summary>
+    public void FreeDroppedMeshes() => _built.Sweep();
+
     /// <summary>Sorts this frame's visible renderers into their groups; with a shadow map, also those that cast into it.</summary>
     public void Collect(RenderWorld world, TextureCache textures, in FrameView view, ShadowMap? shadow)
     {
+        _built.NextFrame();
         for (var i = 0; i < _lanes.Count; i++)
         {
             _lanes[i].Clear();
@@ -137,7 +150,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 continue;
             }
             var geometry = renderer.Geometry;
-            MeshLane lane;
             float radius;
             var centre = Vector3.Zero;
             if (geometry is not null)
@@ -149,7 +161,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
             {
                 radius = _primitiveRadius[(int)renderer.Shape];
             }
-            lane = LaneOf(renderer);
+            if (LaneOf(renderer) is not { } lane)
+            {
+                culled++;
+                continue;
+            }
             var model = renderer.Transform.WorldMatrix;
             var worldCentre = Vector3.Transform(centre, model);
             var worldRadius = radius * LargestScale(model);
@@ -334,7 +350,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         for (var i = 0; i < meshes.Count; i++)
         {
             var renderer = meshes[i];
-            var lane = LaneOf(renderer);
+            if (LaneOf(renderer) is not { } lane)
+            {
+                continue;
+            }
             var shadowKey = KeyOf(renderer.Material, textures, renderer.CastsShadow);
             var plainKey = KeyOf(renderer.Material, textures, casts: false);
             lane.Expect(shadowKey, plainKey);
@@ -350,21 +369,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             _lanes[i].MakeRoom();
         }
+        _spare.Fill(SpareGroups, SpareGroupSlots);
     }
 
-    private MeshLane LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? LaneOf(geometry) : _primitives[(int)renderer.Shape];
-
-    private MeshLane LaneOf(MeshGeometry geometry)
-    {
-        if (_built.TryGetValue(geometry, out var lane))
-        {
-            return lane;
-        }
-        var simpler = geometry.Simpler is { } cheap && !ReferenceEquals(cheap, geometry) ? LaneOf(cheap) : null;
-        lane = Add(new MeshLane(GpuMesh.Upload(geometry), simpler, _spare));
-        _built[geometry] = lane;
-        return lane;
-    }
+    private MeshLane? LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? _built.LaneOf(geometry) : _primitives[(int)renderer.Shape];
 
     private void DrawPass(bool translucent)
     {

@@ -14,7 +14,7 @@ namespace Vorn.Desktop.Drawing;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    private readonly MeshDrawer _meshes = new();
+    private readonly MeshDrawer _meshes;
     private readonly SkyDrawer _sky = new();
     private readonly BillboardDrawer _billboards = new();
     private readonly ParticleDrawer _particles = new();
@@ -23,6 +23,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public SceneDrawer(Log log)
     {
+        _meshes = new MeshDrawer(log);
         Textures = new TextureCache(log);
         _shadow = ShadowMap.Create(log);
         _smoothing = EdgeSmoothing.Create();
@@ -43,6 +44,12 @@ internal sealed class SceneDrawer : IDisposable
     public long ShadowTriangles { get; private set; }
 
     public int Culled => _meshes.Culled;
+
+    /// <summary>Built meshes on the card.</summary>
+    public int UploadedMeshes => _meshes.UploadedMeshes;
+
+    /// <summary>Frees the card's copies of meshes the game has let go and the collector has taken.</summary>
+    public void FreeDroppedMeshes() => _meshes.FreeDroppedMeshes();
 
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent sorting renderers into draw lists.</summary>
     public long CollectTicks { get; private set; }

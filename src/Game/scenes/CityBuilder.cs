@@ -115,6 +115,8 @@ internal static class CityBuilder
     {
         var part = city.CreateChild(name);
         var renderer = part.Add<MeshRenderer>();
+        // Every build merges its own: once on the card, the vertices here would only double the city.
+        mesh.ReleaseAfterUpload = true;
         renderer.Geometry = mesh;
         renderer.Material = new Material(Rgba.White.WithAlpha(alpha)) { Texture = texture };
         renderer.CastsShadow = castsShadow;
