@@ -83,6 +83,22 @@ internal sealed class MeshBatch(BatchKey key)
             return batch;
         }
 
+        /// <summary>
+        /// Tops the stack up to <paramref name="count"/> batches with room for <paramref name="slots"/>
+        /// each: groups no arrival foresaw (a material swapped in play: a hit flash, a charred wreck)
+        /// then take one of these.
+        /// </summary>
+        public void Fill(int count, int slots)
+        {
+            while (_kept.Count < Math.Min(count, MaxKept))
+            {
+                var batch = new MeshBatch(default);
+                batch.Expected = slots;
+                batch.MakeRoom();
+                _kept.Push(batch);
+            }
+        }
+
         public void Give(MeshBatch batch)
         {
             if (_kept.Count < MaxKept)

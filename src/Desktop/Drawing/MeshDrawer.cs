@@ -27,6 +27,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Renderers arriving together (a level built, a squad spawned) that have their meshes and groups made at once.</summary>
     private const int Arrival = 32;
 
+    /// <summary>Groups kept ready, each with room for this many instances, for what an arrival did not foresee.</summary>
+    private const int SpareGroups = 64;
+    private const int SpareGroupSlots = 8;
+
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     private readonly MeshLane[] _primitives;
@@ -369,6 +373,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             _lanes[i].MakeRoom();
         }
+        _spare.Fill(SpareGroups, SpareGroupSlots);
     }
 
     private MeshLane? LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? _built.LaneOf(geometry) : _primitives[(int)renderer.Shape];
