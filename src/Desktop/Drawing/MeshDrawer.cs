@@ -59,6 +59,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly int _flashCount;
     private readonly int _flashPlaces;
     private readonly int _flashColours;
+    private readonly int _textureShift;
     private readonly Vector4[] _flashPlace = new Vector4[MaxFlashes];
     private readonly Vector3[] _flashColour = new Vector3[MaxFlashes];
     private int _flashesInUse;
@@ -94,6 +95,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _flashCount = Location("flashCount");
         _flashPlaces = Location("flashPlaces");
         _flashColours = Location("flashColours");
+        _textureShift = Location("textureShift");
         _primitives = new MeshLane[Shapes.Length];
         _primitiveRadius = new float[Shapes.Length];
         for (var i = 0; i < Shapes.Length; i++)
@@ -253,6 +255,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
+    private static float Repeat(double repeats) => (float)(repeats - Math.Floor(repeats));
+
     /// <summary>Triangles the last <see cref="DrawCasters"/> sent into the shadow map.</summary>
     public long CasterTriangles { get; private set; }
 
@@ -275,7 +279,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     }
 
     /// <summary>The opaque meshes; <see cref="DrawTranslucent"/> goes after whatever is drawn behind them (the sky).</summary>
-    public void DrawOpaque(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow)
+    public void DrawOpaque(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow, double seconds)
     {
         DrawCalls = 0;
         Instances = 0;
@@ -283,18 +287,18 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         SetUniforms(view, scene, sun, shadow);
-        DrawPass(translucent: false);
+        DrawPass(translucent: false, seconds);
         Finish();
     }
 
     /// <summary>The see-through meshes, over everything opaque, without writing depth.</summary>
-    public void DrawTranslucent(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow)
+    public void DrawTranslucent(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow, double seconds)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         SetUniforms(view, scene, sun, shadow);
         Rlgl.DisableDepthMask();
-        DrawPass(translucent: true);
+        DrawPass(translucent: true, seconds);
         Rlgl.EnableDepthMask();
         Finish();
     }
@@ -329,7 +333,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
         var translucent = material.Colour.A < 0.999f;
-        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly);
+        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly, material.Flow);
     }
 
     /// <summary>
@@ -374,7 +378,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private MeshLane? LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? _built.LaneOf(geometry) : _primitives[(int)renderer.Shape];
 
-    private void DrawPass(bool translucent)
+    private void DrawPass(bool translucent, double seconds)
     {
         var mode = translucent ? 1 : 0;
         Rlgl.SetUniform(_translucent, &mode, (int)ShaderUniformDataType.Int, 1);
@@ -403,8 +407,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 }
                 var unlit = batch.Key.Unlit ? 1 : 0;
                 var glow = batch.Key.Glow;
+                // Only the fraction: whole repeats look the same, and a small number keeps its precision.
+                var shift = new Vector2(Repeat(batch.Key.Flow.X * seconds), Repeat(batch.Key.Flow.Y * seconds));
                 Rlgl.SetUniform(_unlit, &unlit, (int)ShaderUniformDataType.Int, 1);
                 Rlgl.SetUniform(_glow, &glow, (int)ShaderUniformDataType.Float, 1);
+                Rlgl.SetUniform(_textureShift, &shift, (int)ShaderUniformDataType.Vec2, 1);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(batch.Key.TextureId);
                 lane.Draw(batch);

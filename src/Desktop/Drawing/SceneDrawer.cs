@@ -82,9 +82,10 @@ internal sealed class SceneDrawer : IDisposable
         // Our own matrices, so that raylib's batch and our shader agree on the camera's near and far planes.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        _meshes.DrawOpaque(view, scene, sun, shadow);
-        _sky.Draw(view, scene.Sky, sun, Textures, pixels, runtime.Clock.UnscaledTime);
-        _meshes.DrawTranslucent(view, scene, sun, shadow);
+        var seconds = runtime.Clock.UnscaledTime;
+        _meshes.DrawOpaque(view, scene, sun, shadow, seconds);
+        _sky.Draw(view, scene.Sky, sun, Textures, pixels, seconds);
+        _meshes.DrawTranslucent(view, scene, sun, shadow, seconds);
 
         // Sprites are seen from both sides; particles are see-through and must not hide each other.
         Rlgl.DisableBackfaceCulling();

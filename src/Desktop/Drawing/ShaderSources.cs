@@ -25,6 +25,7 @@ internal static class ShaderSources
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 cameraPosition;
+        uniform vec2 textureShift;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
@@ -48,7 +49,7 @@ internal static class ShaderSources
             mat3 cofactors = mat3(across, cross(m[2], m[0]), cross(m[0], m[1]));
             vec3 n = normalize(cofactors * vertexNormal) * (dot(m[0], across) < 0.0 ? -1.0 : 1.0);
             worldNormal = n;
-            texCoord = vertexTexCoord;
+            texCoord = vertexTexCoord + textureShift;
             tint = vec4(vertexColor.rgb, 1.0) * instanceColour;
             glow = vertexColor.a;
             lightPosition = lightViewProjection * world;
