@@ -17,7 +17,7 @@ namespace Vorn.Bench;
 /// </summary>
 internal sealed class DrawLevelBench : IBenchMode
 {
-    private const int Frames = 600;
+    private const int DefaultFrames = 600;
     private const int WarmUp = 300;
     private const int Block = 50;
     private const int MinuteOfPlay = 3600;
@@ -28,6 +28,9 @@ internal sealed class DrawLevelBench : IBenchMode
 
     public int Run(string[] args)
     {
+        // --frames N: fewer (or more) measured frames a quality, in whole blocks; for quick comparisons.
+        var at = Array.IndexOf(args, "--frames");
+        var measured = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var asked) && asked >= Block ? asked / Block * Block : DefaultFrames;
         using var display = VirtualDisplay.Acquire(out var reason);
         if (display is null)
         {
@@ -69,18 +72,18 @@ internal sealed class DrawLevelBench : IBenchMode
             fight.Runtime.Rendering.Quality = i / Block % 2 == 0 ? RenderQuality.High : RenderQuality.Low;
             Frame();
         }
-        Console.WriteLine($"level 20: display {display.Name}{(display.IsOwn ? " (Xvfb started for this run)" : "")}, window 1280x720, vsync off, {fight.Robots} robots gathered round the hero, autopilot fighting, {Frames} frames a quality");
+        Console.WriteLine($"level 20: display {display.Name}{(display.IsOwn ? " (Xvfb started for this run)" : "")}, window 1280x720, vsync off, {fight.Robots} robots gathered round the hero, autopilot fighting, {measured} frames a quality");
         // The qualities take turns in blocks, so the fight's course (where the camera looks) weighs on both alike.
         RenderQuality[] qualities = [RenderQuality.High, RenderQuality.Low];
-        var whole = new[] { new FrameTimes(Frames), new FrameTimes(Frames) };
-        var cpu = new[] { new FrameTimes(Frames), new FrameTimes(Frames) };
-        var phases = new[] { new PhaseTimes(Frames), new PhaseTimes(Frames) };
+        var whole = new[] { new FrameTimes(measured), new FrameTimes(measured) };
+        var cpu = new[] { new FrameTimes(measured), new FrameTimes(measured) };
+        var phases = new[] { new PhaseTimes(measured), new PhaseTimes(measured) };
         var bytes = new long[2];
         var work = new double[2];
         using var me = Process.GetCurrentProcess();
         var drawn = new string[2];
         var collections = GC.CollectionCount(0);
-        while (whole[1].Count < Frames)
+        while (whole[1].Count < measured)
         {
             for (var q = 0; q < qualities.Length; q++)
             {
@@ -107,12 +110,12 @@ internal sealed class DrawLevelBench : IBenchMode
         {
             var frames = whole[q];
             Console.WriteLine($"{qualities[q],-4}: frame median {frames.Median:0.00} ms, p95 {frames.Percentile(0.95):0.00}, p99 {frames.Percentile(0.99):0.00} (p99/median {frames.Percentile(0.99) / frames.Median:0.00}, goal 1.5 or less)");
-            Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)Frames:0.0} bytes a frame ({bytes[q]} B in all)");
+            Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)measured:0.0} bytes a frame ({bytes[q]} B in all)");
             Console.WriteLine($"      drawn (last frame): {drawn[q]}");
-            Console.WriteLine($"      work on all threads (the software renderer's included): {work[q] / Frames:0.00} ms of CPU a frame");
+            Console.WriteLine($"      work on all threads (the software renderer's included): {work[q] / measured:0.00} ms of CPU a frame");
             phases[q].Print(session.MeshInstances);
         }
-        Console.WriteLine($"{GC.CollectionCount(0) - collections} collections in {2 * Frames} measured frames; {fight.Engaged()} robots engaged at the end");
+        Console.WriteLine($"{GC.CollectionCount(0) - collections} collections in {2 * measured} measured frames; {fight.Engaged()} robots engaged at the end");
         // A minute of play takes minutes under a software renderer: only on request.
         while (Array.IndexOf(args, "--minute") >= 0 && played < MinuteOfPlay)
         {

@@ -63,7 +63,7 @@ public sealed class VornSetup : IGameSetup
         {
             new("01-level-opening", LevelScene.Name) { Level = 1, MinFrames = 45 },
             new("02-fight", LevelScene.Name) { Level = 3, Seed = 3, Autopilot = true, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Skirmish, SettleFrames = 100 },
-            new("03-kill", LevelScene.Name) { Level = 3, Seed = 3, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.KillSetUp, FollowUp = GalleryStages.KillShot, SettleFrames = 12 },
+            new("03-kill", LevelScene.Name) { Level = 3, Seed = 3, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.KillSetUp, FollowUp = GalleryStages.KillShot, SettleFrames = 14 },
             new("04-success", LevelScene.Name) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Win, SettleFrames = 40 },
         };
         for (var i = 0; i < GalleryStages.RobotCount; i++)

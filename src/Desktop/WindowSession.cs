@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vorn.Desktop.Drawing;
+using Vorn.Desktop.Memory;
 using Vorn.Desktop.Sound;
 using Vorn.Desktop.Window;
 using Vorn.Engine.Core;
@@ -25,6 +26,7 @@ public sealed class WindowSession : IDisposable
     private readonly PointerRouter _pointer = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly WavRecorder? _recorder;
+    private readonly SceneSettler _settler;
 
     private WindowSession(Runtime runtime, Log log, GameWindow window, string? audioOut)
     {
@@ -32,6 +34,7 @@ public sealed class WindowSession : IDisposable
         _log = log;
         _window = window;
         _scene = new SceneDrawer(log);
+        _settler = new SceneSettler(log, _scene.FreeDroppedMeshes);
         var font = FontSource.Load(log);
         _ui = new UiDrawer(font, font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
         if (audioOut is not null)
@@ -91,6 +94,9 @@ public sealed class WindowSession : IDisposable
     /// <summary>Renderers left out of the last frame as out of view or too small to see.</summary>
     public int MeshesCulled => _scene.Culled;
 
+    /// <summary>Built meshes on the card now.</summary>
+    public int MeshesUploaded => _scene.UploadedMeshes;
+
     /// <summary>Where the last frame's time went.</summary>
     public HostPhases Phases { get; } = new();
 
@@ -134,6 +140,7 @@ public sealed class WindowSession : IDisposable
         var saved = capturePath is null || Capture(capturePath);
         Raylib.EndDrawing();
         Phases.Record(start, stepStart, stepEnd, sceneEnd, uiEnd, Stopwatch.GetTimestamp(), _scene.CollectTicks, _scene.UploadTicks);
+        _settler.FrameDrawn(_runtime.Scenes.Active);
         return saved;
     }
 

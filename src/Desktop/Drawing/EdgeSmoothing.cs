@@ -55,9 +55,13 @@ internal sealed class EdgeSmoothing : IDisposable
         var texel = Vector2.One / size;
         Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
+        // Every pixel is replaced: blending would only read the screen back for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, size.X, -size.Y), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

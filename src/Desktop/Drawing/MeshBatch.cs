@@ -6,7 +6,7 @@ namespace Vorn.Desktop.Drawing;
 /// What instances of one mesh must share to go in one draw call. <see cref="ShadowOnly"/> ones are
 /// out of the camera's view but cast a shadow into it: drawn into the shadow map and nowhere else.
 /// </summary>
-internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow, bool ShadowOnly = false);
+internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow, bool ShadowOnly = false, Vector2 Flow = default);
 
 /// <summary>Instances of one mesh that share a <see cref="BatchKey"/>: one draw call.</summary>
 internal sealed class MeshBatch(BatchKey key)
@@ -81,6 +81,22 @@ internal sealed class MeshBatch(BatchKey key)
             batch.Count = 0;
             batch.IdleFrames = 0;
             return batch;
+        }
+
+        /// <summary>
+        /// Tops the stack up to <paramref name="count"/> batches with room for <paramref name="slots"/>
+        /// each: groups no arrival foresaw (a material swapped in play: a hit flash, a charred wreck)
+        /// then take one of these.
+        /// </summary>
+        public void Fill(int count, int slots)
+        {
+            while (_kept.Count < Math.Min(count, MaxKept))
+            {
+                var batch = new MeshBatch(default);
+                batch.Expected = slots;
+                batch.MakeRoom();
+                _kept.Push(batch);
+            }
         }
 
         public void Give(MeshBatch batch)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Rendering;
 
 namespace Vorn.Desktop.Drawing;
@@ -26,13 +27,17 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Renderers arriving together (a level built, a squad spawned) that have their meshes and groups made at once.</summary>
     private const int Arrival = 32;
 
+    /// <summary>Groups kept ready, each with room for this many instances, for what an arrival did not foresee.</summary>
+    private const int SpareGroups = 64;
+    private const int SpareGroupSlots = 8;
+
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     private readonly MeshLane[] _primitives;
     private readonly float[] _primitiveRadius;
-    private readonly Dictionary<MeshGeometry, MeshLane> _built = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshLane> _lanes = new();
     private readonly MeshBatch.Spares _spare = new();
+    private readonly MeshUploads _built;
     private readonly Shader _shader;
     private readonly int _viewProjection;
     private readonly int _lightViewProjection;
@@ -54,6 +59,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly int _flashCount;
     private readonly int _flashPlaces;
     private readonly int _flashColours;
+    private readonly int _textureShift;
     private readonly Vector4[] _flashPlace = new Vector4[MaxFlashes];
     private readonly Vector3[] _flashColour = new Vector3[MaxFlashes];
     private int _flashesInUse;
@@ -61,8 +67,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private int[] _order = new int[64];
     private float[] _nearest = new float[64];
 
-    public MeshDrawer()
+    public MeshDrawer(Log log)
     {
+        _built = new MeshUploads(_lanes, _spare, log);
         _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!Raylib.IsShaderValid(_shader))
         {
@@ -88,6 +95,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _flashCount = Location("flashCount");
         _flashPlaces = Location("flashPlaces");
         _flashColours = Location("flashColours");
+        _textureShift = Location("textureShift");
         _primitives = new MeshLane[Shapes.Length];
         _primitiveRadius = new float[Shapes.Length];
         for (var i = 0; i < Shapes.Length; i++)
@@ -111,9 +119,16 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Renderers left out by the last <see cref="Collect"/> as out of view or too small.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Built meshes on the card.</summary>
+    public int UploadedMeshes => _built.Count;
+
+    /// <summary>Frees the card's copies of meshes the game has let go and the collector has taken.</summary>
+    public void FreeDroppedMeshes() => _built.Sweep();
+
     /// <summary>Sorts this frame's visible renderers into their groups; with a shadow map, also those that cast into it.</summary>
     public void Collect(RenderWorld world, TextureCache textures, in FrameView view, ShadowMap? shadow)
     {
+        _built.NextFrame();
         for (var i = 0; i < _lanes.Count; i++)
         {
             _lanes[i].Clear();
@@ -137,7 +152,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 continue;
             }
             var geometry = renderer.Geometry;
-            MeshLane lane;
             float radius;
             var centre = Vector3.Zero;
             if (geometry is not null)
@@ -149,7 +163,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
             {
                 radius = _primitiveRadius[(int)renderer.Shape];
             }
-            lane = LaneOf(renderer);
+            if (LaneOf(renderer) is not { } lane)
+            {
+                culled++;
+                continue;
+            }
             var model = renderer.Transform.WorldMatrix;
             var worldCentre = Vector3.Transform(centre, model);
             var worldRadius = radius * LargestScale(model);
@@ -237,6 +255,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
+    private static float Repeat(double repeats) => (float)(repeats - Math.Floor(repeats));
+
     /// <summary>Triangles the last <see cref="DrawCasters"/> sent into the shadow map.</summary>
     public long CasterTriangles { get; private set; }
 
@@ -259,7 +279,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     }
 
     /// <summary>The opaque meshes; <see cref="DrawTranslucent"/> goes after whatever is drawn behind them (the sky).</summary>
-    public void DrawOpaque(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow)
+    public void DrawOpaque(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow, double seconds)
     {
         DrawCalls = 0;
         Instances = 0;
@@ -267,18 +287,18 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         SetUniforms(view, scene, sun, shadow);
-        DrawPass(translucent: false);
+        DrawPass(translucent: false, seconds);
         Finish();
     }
 
     /// <summary>The see-through meshes, over everything opaque, without writing depth.</summary>
-    public void DrawTranslucent(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow)
+    public void DrawTranslucent(in FrameView view, Scene scene, SunLight? sun, ShadowMap? shadow, double seconds)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         SetUniforms(view, scene, sun, shadow);
         Rlgl.DisableDepthMask();
-        DrawPass(translucent: true);
+        DrawPass(translucent: true, seconds);
         Rlgl.EnableDepthMask();
         Finish();
     }
@@ -313,7 +333,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
         var translucent = material.Colour.A < 0.999f;
-        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly);
+        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly, material.Flow);
     }
 
     /// <summary>
@@ -334,7 +354,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         for (var i = 0; i < meshes.Count; i++)
         {
             var renderer = meshes[i];
-            var lane = LaneOf(renderer);
+            if (LaneOf(renderer) is not { } lane)
+            {
+                continue;
+            }
             var shadowKey = KeyOf(renderer.Material, textures, renderer.CastsShadow);
             var plainKey = KeyOf(renderer.Material, textures, casts: false);
             lane.Expect(shadowKey, plainKey);
@@ -350,23 +373,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             _lanes[i].MakeRoom();
         }
+        _spare.Fill(SpareGroups, SpareGroupSlots);
     }
 
-    private MeshLane LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? LaneOf(geometry) : _primitives[(int)renderer.Shape];
+    private MeshLane? LaneOf(MeshRenderer renderer) => renderer.Geometry is { } geometry ? _built.LaneOf(geometry) : _primitives[(int)renderer.Shape];
 
-    private MeshLane LaneOf(MeshGeometry geometry)
-    {
-        if (_built.TryGetValue(geometry, out var lane))
-        {
-            return lane;
-        }
-        var simpler = geometry.Simpler is { } cheap && !ReferenceEquals(cheap, geometry) ? LaneOf(cheap) : null;
-        lane = Add(new MeshLane(GpuMesh.Upload(geometry), simpler, _spare));
-        _built[geometry] = lane;
-        return lane;
-    }
-
-    private void DrawPass(bool translucent)
+    private void DrawPass(bool translucent, double seconds)
     {
         var mode = translucent ? 1 : 0;
         Rlgl.SetUniform(_translucent, &mode, (int)ShaderUniformDataType.Int, 1);
@@ -395,8 +407,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 }
                 var unlit = batch.Key.Unlit ? 1 : 0;
                 var glow = batch.Key.Glow;
+                // Only the fraction: whole repeats look the same, and a small number keeps its precision.
+                var shift = new Vector2(Repeat(batch.Key.Flow.X * seconds), Repeat(batch.Key.Flow.Y * seconds));
                 Rlgl.SetUniform(_unlit, &unlit, (int)ShaderUniformDataType.Int, 1);
                 Rlgl.SetUniform(_glow, &glow, (int)ShaderUniformDataType.Float, 1);
+                Rlgl.SetUniform(_textureShift, &shift, (int)ShaderUniformDataType.Vec2, 1);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(batch.Key.TextureId);
                 lane.Draw(batch);

@@ -17,7 +17,7 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
     /// <summary>The cheaper mesh drawn in this one's place when it covers only a few pixels.</summary>
     public MeshLane? Simpler { get; } = simpler;
 
-    public List<MeshBatch> Batches { get; } = new();
+    public List<MeshBatch> Batches { get; } = new(8);
 
     public int TriangleCount => _mesh.TriangleCount;
 

@@ -14,7 +14,7 @@ namespace Vorn.Desktop.Drawing;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    private readonly MeshDrawer _meshes = new();
+    private readonly MeshDrawer _meshes;
     private readonly SkyDrawer _sky = new();
     private readonly BillboardDrawer _billboards = new();
     private readonly ParticleDrawer _particles = new();
@@ -23,6 +23,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public SceneDrawer(Log log)
     {
+        _meshes = new MeshDrawer(log);
         Textures = new TextureCache(log);
         _shadow = ShadowMap.Create(log);
         _smoothing = EdgeSmoothing.Create();
@@ -43,6 +44,12 @@ internal sealed class SceneDrawer : IDisposable
     public long ShadowTriangles { get; private set; }
 
     public int Culled => _meshes.Culled;
+
+    /// <summary>Built meshes on the card.</summary>
+    public int UploadedMeshes => _meshes.UploadedMeshes;
+
+    /// <summary>Frees the card's copies of meshes the game has let go and the collector has taken.</summary>
+    public void FreeDroppedMeshes() => _meshes.FreeDroppedMeshes();
 
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent sorting renderers into draw lists.</summary>
     public long CollectTicks { get; private set; }
@@ -75,9 +82,10 @@ internal sealed class SceneDrawer : IDisposable
         // Our own matrices, so that raylib's batch and our shader agree on the camera's near and far planes.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        _meshes.DrawOpaque(view, scene, sun, shadow);
-        _sky.Draw(view, scene.Sky, sun, Textures, pixels, runtime.Clock.UnscaledTime);
-        _meshes.DrawTranslucent(view, scene, sun, shadow);
+        var seconds = runtime.Clock.UnscaledTime;
+        _meshes.DrawOpaque(view, scene, sun, shadow, seconds);
+        _sky.Draw(view, scene.Sky, sun, Textures, pixels, seconds);
+        _meshes.DrawTranslucent(view, scene, sun, shadow, seconds);
 
         // Sprites are seen from both sides; particles are see-through and must not hide each other.
         Rlgl.DisableBackfaceCulling();

@@ -25,6 +25,7 @@ internal static class ShaderSources
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 cameraPosition;
+        uniform vec2 textureShift;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
@@ -48,7 +49,7 @@ internal static class ShaderSources
             mat3 cofactors = mat3(across, cross(m[2], m[0]), cross(m[0], m[1]));
             vec3 n = normalize(cofactors * vertexNormal) * (dot(m[0], across) < 0.0 ? -1.0 : 1.0);
             worldNormal = n;
-            texCoord = vertexTexCoord;
+            texCoord = vertexTexCoord + textureShift;
             tint = vec4(vertexColor.rgb, 1.0) * instanceColour;
             glow = vertexColor.a;
             lightPosition = lightViewProjection * world;
@@ -322,7 +323,6 @@ internal static class ShaderSources
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
@@ -331,11 +331,14 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 middle = texture(texture0, fragTexCoord).rgb;
-            float nw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb, Luma);
-            float ne = dot(texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb, Luma);
-            float sw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb, Luma);
-            float se = dot(texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb, Luma);
+            // Whole texels, read straight: the view is the screen's size, pixel for pixel.
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 middle = texelFetch(texture0, at, 0).rgb;
+            float nw = dot(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb, Luma);
+            float ne = dot(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb, Luma);
+            float sw = dot(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb, Luma);
+            float se = dot(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb, Luma);
             float m = dot(middle, Luma);
             float least = min(m, min(min(nw, ne), min(sw, se)));
             float most = max(m, max(max(nw, ne), max(sw, se)));
@@ -349,8 +352,9 @@ internal static class ShaderSources
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
             along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 near = 0.5 * (texture(texture0, fragTexCoord - along / 6.0).rgb + texture(texture0, fragTexCoord + along / 6.0).rgb);
-            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, fragTexCoord - along * 0.5).rgb + texture(texture0, fragTexCoord + along * 0.5).rgb);
+            vec2 uv = (vec2(at) + 0.5) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb);
+            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
             float w = dot(wide, Luma);
             finalColor = vec4((w < least || w > most) ? near : wide, 1.0);
         }

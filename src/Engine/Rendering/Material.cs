@@ -37,4 +37,7 @@ public sealed class Material
     /// alpha 0 glows fully (lit windows in a facade).
     /// </summary>
     public float Glow { get; set; }
+
+    /// <summary>How fast the texture slides over the surface, in repeats a second (running water).</summary>
+    public System.Numerics.Vector2 Flow { get; set; }
 }

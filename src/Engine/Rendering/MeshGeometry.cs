@@ -7,7 +7,8 @@ namespace Vorn.Engine.Rendering;
 /// Triangles with a position, normal, texture coordinate and colour per vertex; front faces wind
 /// counter-clockwise. The colour multiplies the material's; its alpha is the share of the vertex
 /// that glows by itself (0 lit only, 1 glowing fully), so one mesh can carry a lit body and a
-/// glowing visor. Built once and then left alone: the host uploads it the first time it is drawn.
+/// glowing visor. Built once and then left alone: the host uploads it the first time it is drawn,
+/// and keeps the card's copy for as long as the mesh lives.
 /// </summary>
 public sealed class MeshGeometry
 {
@@ -19,12 +20,31 @@ public sealed class MeshGeometry
     private readonly List<Vector2> _uvs = new();
     private readonly List<Rgba> _colours = new();
     private readonly List<ushort> _indices = new();
+    private static int s_lastId;
+
     private Vector3 _min = new(float.MaxValue);
     private Vector3 _max = new(float.MinValue);
 
-    public MeshGeometry(string name) => Name = name;
+    public MeshGeometry(string name)
+    {
+        Name = name;
+        Id = Interlocked.Increment(ref s_lastId);
+    }
 
     public string Name { get; }
+
+    /// <summary>Unique among the meshes of this process, so a host can know a mesh without holding on to it.</summary>
+    public int Id { get; }
+
+    /// <summary>
+    /// Only ever drawn, by one window: once the host has the mesh on the card it empties the lists
+    /// here (<see cref="ReleaseVertices"/>), keeping the bounds. For meshes a scene build makes for
+    /// itself; a mesh shared between builds would be needed again by the next window.
+    /// </summary>
+    public bool ReleaseAfterUpload { get; set; }
+
+    /// <summary>The vertex lists have been given up; the bounds stay, and nothing more can be added.</summary>
+    public bool IsReleased { get; private set; }
 
     public IReadOnlyList<Vector3> Positions => _positions;
 
@@ -44,17 +64,37 @@ public sealed class MeshGeometry
     public MeshGeometry? Simpler { get; set; }
 
     /// <summary>Centre of the bounding box, in the mesh's own space.</summary>
-    public Vector3 Centre => VertexCount == 0 ? Vector3.Zero : (_min + _max) * 0.5f;
+    public Vector3 Centre => IsEmpty ? Vector3.Zero : (_min + _max) * 0.5f;
 
     /// <summary>Radius of the sphere about <see cref="Centre"/> that holds every vertex.</summary>
-    public float Radius => VertexCount == 0 ? 0f : Vector3.Distance(_min, _max) * 0.5f;
+    public float Radius => IsEmpty ? 0f : Vector3.Distance(_min, _max) * 0.5f;
 
     public Vector3 Min => _min;
 
     public Vector3 Max => _max;
 
+    // The bounds outlive the vertices (see ReleaseVertices).
+    private bool IsEmpty => _min.X > _max.X;
+
+    /// <summary>Gives up the vertex and index lists, once the host holds its own copy.</summary>
+    public void ReleaseVertices()
+    {
+        IsReleased = true;
+        _positions.Clear();
+        _positions.TrimExcess();
+        _normals.Clear();
+        _normals.TrimExcess();
+        _uvs.Clear();
+        _uvs.TrimExcess();
+        _colours.Clear();
+        _colours.TrimExcess();
+        _indices.Clear();
+        _indices.TrimExcess();
+    }
+
     public ushort Vertex(Vector3 position, Vector3 normal, Vector2 uv, Rgba colour)
     {
+        ThrowIfReleased(this);
         if (_positions.Count >= MaxVertices)
         {
             throw new InvalidOperationException($"Mesh '{Name}' would hold more than {MaxVertices} vertices");
@@ -71,6 +111,7 @@ public sealed class MeshGeometry
     /// <summary>Adds a triangle, turned so that it faces the way its vertex normals point; a degenerate one is left out.</summary>
     public void Triangle(ushort a, ushort b, ushort c)
     {
+        ThrowIfReleased(this);
         var pa = _positions[a];
         var cross = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
         if (cross.LengthSquared() < 1e-14f)
@@ -104,6 +145,8 @@ public sealed class MeshGeometry
     /// </summary>
     public void Append(MeshGeometry part, in Matrix4x4 placement, Rgba tint)
     {
+        ThrowIfReleased(this);
+        ThrowIfReleased(part);
         if (VertexCount + part.VertexCount > MaxVertices)
         {
             throw new InvalidOperationException($"Mesh '{Name}' would hold more than {MaxVertices} vertices");
@@ -136,6 +179,7 @@ public sealed class MeshGeometry
     /// </summary>
     public void ProjectTexCoords(Vector2 tile)
     {
+        ThrowIfReleased(this);
         var scale = new Vector3(tile.X, tile.Y, tile.X);
         for (var i = 0; i < _positions.Count; i++)
         {
@@ -145,6 +189,14 @@ public sealed class MeshGeometry
             _uvs[i] = a.Y >= a.X && a.Y >= a.Z ? new Vector2(_positions[i].X / tile.X, _positions[i].Z / tile.X)
                 : a.X >= a.Z ? new Vector2(n.X > 0f ? -p.Z : p.Z, -p.Y)
                 : new Vector2(n.Z > 0f ? p.X : -p.X, -p.Y);
+        }
+    }
+
+    private static void ThrowIfReleased(MeshGeometry mesh)
+    {
+        if (mesh.IsReleased)
+        {
+            throw new InvalidOperationException($"Mesh '{mesh.Name}' gave up its vertices once it was uploaded");
         }
     }
 

@@ -22,6 +22,9 @@ internal static class Armoury
     private static readonly AudioClip Zap = AudioClip.Sweep("zap", 2200f, 700f, 0.09f, 0.25f, Waveform.Sawtooth);
     private static readonly AudioClip Burst = AudioClip.Noise("burst", 0.08f, 0.3f, seed: 7);
 
+    /// <summary>The colour of the hero's guns.</summary>
+    public static readonly Rgba HeroGunColour = new(0.18f, 0.18f, 0.2f);
+
     public static readonly GunTuning[] HeroWeapons =
     [
         new("Blaster", 22f, 4f, 12, 1.2f, 70f, 0.6f, new(1f, 0.85f, 0.3f), new(0.12f, 0.16f, 0.45f), Crack, Recoil: 1.2f),

@@ -115,6 +115,8 @@ internal static class CityBuilder
     {
         var part = city.CreateChild(name);
         var renderer = part.Add<MeshRenderer>();
+        // Every build merges its own: once on the card, the vertices here would only double the city.
+        mesh.ReleaseAfterUpload = true;
         renderer.Geometry = mesh;
         renderer.Material = new Material(Rgba.White.WithAlpha(alpha)) { Texture = texture };
         renderer.CastsShadow = castsShadow;
@@ -347,7 +349,8 @@ internal static class CityBuilder
         walls.ProjectTexCoords(new Vector2(4f));
         Surface(city, "Quays", walls, Surfaces.Paving);
         var water = Slab(new Vector3(0f, CityLayout.WaterLevel - 0.5f, mid), new Vector3(width, 1f, CityLayout.RiverWidth - 2f), new Vector2(10f), 0f);
-        Surface(city, "River", water, Surfaces.RiverWater, castsShadow: false, alpha: 0.9f);
+        // The river runs: its ripples drift downstream, slowly, and a little across.
+        Surface(city, "River", water, Surfaces.RiverWater, castsShadow: false, alpha: 0.9f).Material.Flow = new Vector2(0.035f, 0.008f);
         var volume = city.CreateChild("WaterVolume");
         volume.Transform.LocalPosition = new Vector3(0f, -2.5f, mid);
         var trigger = volume.Add<BoxCollider>();

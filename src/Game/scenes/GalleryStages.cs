@@ -134,8 +134,7 @@ public static class GalleryStages
         var look = Heroes.Robots[robot].Look;
         var model = scene.Create("Showpiece");
         model.Transform.Position = StudioFloor;
-        var hand = RobotModels.Build(model, look);
-        RobotModels.Hold(hand, "Gun", Armoury.HeroWeapons[0], new Rgba(0.18f, 0.18f, 0.2f));
+        RobotModels.BuildArmed(model, look);
         var height = RobotModels.Height(look);
         var aim = StudioFloor + new Vector3(0f, height * 0.55f, 0f);
         // From the front and the gun side, so the gun shows in profile.

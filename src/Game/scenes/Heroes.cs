@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
-using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Platform;
 
@@ -41,7 +40,7 @@ internal static class Heroes
         input.Weapons = new CharacterGun?[Armoury.HeroWeapons.Length];
         for (var i = 0; i < Armoury.HeroWeapons.Length; i++)
         {
-            input.Weapons[i] = Armoury.Mount(hand, "Weapon" + (i + 1), Armoury.HeroWeapons[i], new Rgba(0.18f, 0.18f, 0.2f));
+            input.Weapons[i] = Armoury.Mount(hand, "Weapon" + (i + 1), Armoury.HeroWeapons[i], Armoury.HeroGunColour);
         }
         var fist = robot.CreateChild("PlayerHand");
         fist.Tag = Tags.PlayerHand;

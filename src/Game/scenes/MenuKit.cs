@@ -115,7 +115,7 @@ internal static class MenuKit
         var turntable = stand.CreateChild("Turntable");
         turntable.Transform.LocalPosition = new Vector3(0f, 0.51f, 0f);
         turntable.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);
-        RobotModels.Build(turntable, look);
+        RobotModels.BuildArmed(turntable, look);
         turntable.Add<Rotation_Script>().speedY = spin;
         return stand;
     }

@@ -126,6 +126,10 @@ internal static class RobotModels
         return hand;
     }
 
+    /// <summary>A robot to look at (a showroom stand, the gallery's studio): the body holding the hero's first gun, in the hero's gun colour.</summary>
+    public static void BuildArmed(SceneObject root, RobotLook look) =>
+        Hold(Build(root, look), "Gun", Armoury.HeroWeapons[0], Armoury.HeroGunColour);
+
     /// <summary>
     /// A gun of <paramref name="tuning"/> in <paramref name="hand"/>: its body, and the points the
     /// hands take, "Grip" under the receiver and "Support" under the barrel.

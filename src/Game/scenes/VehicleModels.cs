@@ -55,8 +55,14 @@ internal static class VehicleModels
         return renderer;
     }
 
-    /// <summary>A saloon in <paramref name="paint"/>.</summary>
-    public static MeshGeometry Car(Rgba paint) => ModelCache.Get($"car {paint}", simple => CarMesh(paint, simple));
+    /// <summary>A saloon in <paramref name="paint"/>, standing on its wheels: a parked car.</summary>
+    public static MeshGeometry Car(Rgba paint) => ModelCache.Get($"car {paint}", simple => CarMesh(paint, simple, wheels: true));
+
+    /// <summary>A saloon's body alone, for a car whose <see cref="RoadWheel"/>s turn as it drives.</summary>
+    public static MeshGeometry CarBody(Rgba paint) => ModelCache.Get($"car body {paint}", simple => CarMesh(paint, simple, wheels: false));
+
+    /// <summary>One wheel, tyre and hub, its axle along X through its origin.</summary>
+    public static MeshGeometry RoadWheel => ModelCache.Get("road wheel", simple => Wheel(Tyre, Chrome, simple));
 
     /// <summary>The armed car's turret head, turning about its origin at the base ring's top: a sloped block, twin barrels to -Z and a warning lamp.</summary>
     public static MeshGeometry TurretHead(Rgba metal) => ModelCache.Get($"turret head {metal}", simple => TurretHeadMesh(metal, simple));
@@ -92,7 +98,7 @@ internal static class VehicleModels
     public static MeshGeometry Jet(Rgba paint) => ModelCache.Get($"jet {paint}", simple => JetMesh(paint, simple));
 
 
-    private static MeshGeometry CarMesh(Rgba paint, bool simple)
+    private static MeshGeometry CarMesh(Rgba paint, bool simple, bool wheels)
     {
         var m = new MeshGeometry("car");
         Body(m, paint, simple);
@@ -102,7 +108,7 @@ internal static class VehicleModels
             // Lamps are flat plates on the body's ends: two triangles each.
             Glow(m, MeshKit.Panel(new Vector2(0.36f, 0.12f)), new Vector3(side * 0.62f, 0.7f, -2.235f), new Vector3(-90f, 0f, 0f), HeadLamp);
             Glow(m, MeshKit.Panel(new Vector2(0.34f, 0.12f)), new Vector3(side * 0.64f, 0.76f, 2.215f), new Vector3(90f, 0f, 0f), TailLamp);
-            foreach (var end in Sides)
+            for (var end = -1; wheels && end <= 1; end += 2)
             {
                 m.Append(Wheel(Tyre, Chrome, simple), MeshKit.Place(new Vector3(side * WheelAt.X, WheelAt.Y, end * WheelAt.Z)), Rgba.White.WithAlpha(0f));
             }

@@ -134,10 +134,21 @@ internal static class Vehicles
         return VehicleModels.Show(root, "Turret", ring + new Vector3(0f, 0.2f, 0f), default, VehicleModels.TurretHead(Gunmetal)).Object;
     }
 
+    /// <summary>The chassis: the body, and four wheels that roll as the car goes.</summary>
     private static SceneObject Body(SceneObject root, Rgba paint)
     {
         var chassis = root.CreateChild("Chassis");
-        VehicleModels.Show(chassis, "Body", Vector3.Zero, default, VehicleModels.Car(paint));
+        VehicleModels.Show(chassis, "Body", Vector3.Zero, default, VehicleModels.CarBody(paint));
+        var at = VehicleModels.WheelAt;
+        var wheels = new Transform[4];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var spot = new Vector3(i % 2 == 0 ? -at.X : at.X, at.Y, i < 2 ? -at.Z : at.Z);
+            wheels[i] = VehicleModels.Show(chassis, "Wheel" + i, spot, default, VehicleModels.RoadWheel).Transform;
+        }
+        var roll = chassis.Add<WheelRoll>();
+        roll.Wheels = wheels;
+        roll.Radius = VehicleModels.WheelRadius;
         return chassis;
     }
 

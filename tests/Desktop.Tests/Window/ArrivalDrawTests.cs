@@ -13,11 +13,12 @@ public sealed class ArrivalDrawTests(DisplayFixture display)
 
     /// <summary>
     /// Each round, a squad of boxes of a mesh never seen before arrives hidden (as pooled effects
-    /// and parts do), then shows: the frame it shows in allocates nothing. Least of three rounds,
-    /// as other test threads' collections can leave a few bytes in one.
+    /// and parts do), then shows: the frame it shows in allocates nothing; nor does a frame in
+    /// which some of them take on a look never seen before. Least of three rounds, as other test
+    /// threads' collections can leave a few bytes in one.
     /// </summary>
     [SkippableFact]
-    public void Renderers_that_arrive_hidden_are_drawn_without_allocating_when_they_show()
+    public void Renderers_that_arrive_hidden_or_change_their_look_are_drawn_without_allocating()
     {
         Skip.If(display.SkipReason.Length > 0, display.SkipReason);
         var log = new Log();
@@ -53,6 +54,21 @@ public sealed class ArrivalDrawTests(DisplayFixture display)
             session.Frame(DesktopHost.FixedFrame);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.True(session.MeshInstances >= Arrivals, $"{session.MeshInstances} instances drawn");
+        }
+        Assert.Equal(0, least);
+
+        // A look no arrival foresaw, swapped in during play (a hit flash): a group kept ready takes it.
+        least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var flash = new Material(new Rgba(1f, 0.9f, 0.8f)) { Glow = 0.5f + (0.1f * round) };
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 6; i++)
+            {
+                shown[i].Material = flash;
+            }
+            session.Frame(DesktopHost.FixedFrame);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, least);
     }

@@ -76,6 +76,29 @@ public class MeshKitTests
         Assert.True(big.VertexCount <= MeshGeometry.MaxVertices);
     }
 
+    [Fact]
+    public void A_released_mesh_keeps_its_bounds_for_culling_and_refuses_to_be_built_on_or_copied_from()
+    {
+        var mesh = MeshKit.BevelBox(new Vector3(2f, 4f, 6f), 0.1f);
+        mesh.Append(MeshKit.Box(Vector3.One), MeshKit.Place(new Vector3(0f, 3f, 0f)), Rgba.White);
+        var (centre, radius, min, max) = (mesh.Centre, mesh.Radius, mesh.Min, mesh.Max);
+
+        mesh.ReleaseVertices();
+
+        Assert.True(mesh.IsReleased);
+        Assert.Equal(0, mesh.VertexCount);
+        Assert.Empty(mesh.Indices);
+        Assert.Equal((centre, radius, min, max), (mesh.Centre, mesh.Radius, mesh.Min, mesh.Max));
+        Assert.True(radius > 3f);
+        var other = new MeshGeometry("other");
+        Assert.Throws<InvalidOperationException>(() => mesh.Vertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero, Rgba.White));
+        Assert.Throws<InvalidOperationException>(() => mesh.Append(MeshKit.Box(Vector3.One), Matrix4x4.Identity, Rgba.White));
+        Assert.Throws<InvalidOperationException>(() => other.Append(mesh, Matrix4x4.Identity, Rgba.White));
+        Assert.Throws<InvalidOperationException>(() => mesh.ProjectTexCoords(Vector2.One));
+        Assert.Equal(0, other.VertexCount);
+        Assert.NotEqual(mesh.Id, other.Id);
+    }
+
     private static MeshGeometry Build(string shape) => shape switch
     {
         "box" => MeshKit.Box(new Vector3(1f, 2f, 3f)),
