@@ -132,6 +132,7 @@ public sealed class GunHold : Component
         if (_walk is not null)
         {
             _walk.Stance = held >= 0 ? Stance : 0f;
+            _walk.AimPitch = held >= 0 ? _pitch : 0f;
         }
         if (_hero is { IsAiming: true })
         {

@@ -51,6 +51,9 @@ public class WalkAnimator : Component
     /// </summary>
     public float Stance;
 
+    /// <summary>Degrees the gun is tipped up (negative down), set by the gun hold: the chest leans back into a high aim and the head looks along it.</summary>
+    public float AimPitch;
+
     private readonly SceneObject?[] _parts = new SceneObject?[9];
     private readonly Quaternion[] _rest = new Quaternion[9];
     private readonly Vector3[] _restAt = new Vector3[9];
@@ -119,7 +122,7 @@ public class WalkAnimator : Component
         Place(Hips, new Vector3(shift * 0.025f * still, bob - (_amplitude * 0.03f), 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ((swing * 3f) - (shift * 1.5f * still)) * ToRadians));
 
         _twist += (Stance - _twist) * ease;
-        var lean = (speed * 10f) + (breath * 1.2f * still);
+        var lean = (speed * 10f) + (breath * 1.2f * still) - (AimPitch * 0.35f);
         var counter = swing * 6f;
         var spin = Quaternion.CreateFromAxisAngle(Directions.Up, (_twist - counter) * ToRadians)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -lean * ToRadians)
@@ -128,7 +131,7 @@ public class WalkAnimator : Component
 
         // The head keeps to the front through the stance and the stride, and glances about when still.
         var glance = MathF.Sin(_time * 0.43f) * MathF.Sin(_time * 0.17f) * 22f * still;
-        var nod = (MathF.Sin(_time * 0.31f) * 4f * still) + (lean * 0.6f);
+        var nod = (MathF.Sin(_time * 0.31f) * 4f * still) + (speed * 6f) + (AimPitch * 0.5f);
         Place(Neck, Vector3.Zero, Quaternion.CreateFromAxisAngle(Directions.Up, (glance + counter - _twist) * ToRadians) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, nod * ToRadians));
     }
 
