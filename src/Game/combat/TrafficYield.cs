@@ -41,7 +41,8 @@ public sealed class TrafficYield : Component
     public float braking = 16f;
     public float pickUp = 4f;
 
-    private readonly List<SceneObject> _near = new();
+    // Room from the start, so a crowded crossing in a fight does not grow it.
+    private readonly List<SceneObject> _near = new(32);
     private WaypointMover? _mover;
     private float _cruise;
 
