@@ -191,7 +191,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 culled++;
                 continue;
             }
-            if (pixels < simplerBelow && lane.Simpler is { } cheaper)
+            var far = renderer.SimplerBeyond > 0f && distance - worldRadius > renderer.SimplerBeyond * reach;
+            if ((pixels < simplerBelow || far) && lane.Simpler is { } cheaper)
             {
                 lane = cheaper;
             }

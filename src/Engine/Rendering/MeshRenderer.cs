@@ -15,6 +15,13 @@ public sealed class MeshRenderer : Component, IListedComponent
     /// <summary>Beyond this many metres from the camera it is not drawn (small clutter); 0 draws it at any distance.</summary>
     public float MaxDistance { get; set; }
 
+    /// <summary>
+    /// Beyond this many metres (to the nearest point of its bounds) it is drawn with its geometry's
+    /// simpler mesh, however big it looks: for big merged meshes whose fine detail is small; 0 leaves
+    /// the choice to its size on screen alone.
+    /// </summary>
+    public float SimplerBeyond { get; set; }
+
     /// <summary>Left out of the shadow map (glows, see-through effects).</summary>
     public bool CastsShadow { get; set; } = true;
 

@@ -40,6 +40,9 @@ internal static class CityBuilder
     private const float Kerb = 0.12f;
     private const float FurnitureReach = 110f;
 
+    /// <summary>Metres past which a block's trim is drawn as its outline.</summary>
+    private const float TrimDetailReach = 50f;
+
     /// <summary>Parking places along each side of a block, 7 m apart.</summary>
     private const int ParkingSpots = 5;
 
@@ -214,12 +217,14 @@ internal static class CityBuilder
         var facades = new MeshGeometry("facades");
         var roofs = new MeshGeometry("roofs");
         var trim = new MeshGeometry("trim");
+        // Down the street only the parapets' outline shows: plain boxes, no roof plant, no awnings.
+        var outline = new MeshGeometry("trim outline");
         // Two by two lots; some are merged into one tower, some stay empty as plazas.
         var layout = random.Range(0, 4);
         var half = CityLayout.Block / 2f;
         if (layout == 0)
         {
-            Building(city, facades, roofs, trim, centre, new Vector2(CityLayout.Block - 6f, CityLayout.Block - 6f), random.Range(30f, 70f), random);
+            Building(city, facades, roofs, trim, outline, centre, new Vector2(CityLayout.Block - 6f, CityLayout.Block - 6f), random.Range(30f, 70f), random);
         }
         else
         {
@@ -231,16 +236,17 @@ internal static class CityBuilder
                 }
                 var offset = new Vector3(i % 2 == 0 ? -half / 2f : half / 2f, 0f, i < 2 ? -half / 2f : half / 2f);
                 var footprint = new Vector2(random.Range(12f, half - 3f), random.Range(12f, half - 3f));
-                Building(city, facades, roofs, trim, centre + offset, footprint, random.Range(8f, 45f), random);
+                Building(city, facades, roofs, trim, outline, centre + offset, footprint, random.Range(8f, 45f), random);
             }
         }
         Surface(city, "Facades", facades, Surfaces.FacadeOf(style));
         Surface(city, "Roofs", roofs, Surfaces.RoofTop);
-        Surface(city, "Trim", trim, null);
+        trim.Simpler = outline;
+        Surface(city, "Trim", trim, null).SimplerBeyond = TrimDetailReach;
         furniture.Line(city.CreateChild("Furniture"), centre, random);
     }
 
-    private static void Building(SceneObject city, MeshGeometry facades, MeshGeometry roofs, MeshGeometry trim, Vector3 foot, Vector2 footprint, float height, SeededRandom random)
+    private static void Building(SceneObject city, MeshGeometry facades, MeshGeometry roofs, MeshGeometry trim, MeshGeometry outline, Vector3 foot, Vector2 footprint, float height, SeededRandom random)
     {
         // Whole window bays and storeys, so that the facade's windows meet the corners and the roof.
         footprint = new Vector2(MathF.Max(2f, MathF.Round(footprint.X / Bay)) * Bay, MathF.Max(2f, MathF.Round(footprint.Y / Bay)) * Bay);
@@ -282,7 +288,9 @@ internal static class CityBuilder
         for (var i = 0; i < 4; i++)
         {
             var size = i < 2 ? new Vector3(footprint.X + 0.6f, 0.9f, 0.6f) : new Vector3(0.6f, 0.9f, footprint.Y + 0.6f);
-            trim.Append(MeshKit.BevelBox(size, 0.08f), MeshKit.Place(foot + sides[i] + new Vector3(0f, height + 0.45f, 0f)), edge);
+            var place = MeshKit.Place(foot + sides[i] + new Vector3(0f, height + 0.45f, 0f));
+            trim.Append(MeshKit.BevelBox(size, 0.08f), place, edge);
+            outline.Append(MeshKit.Box(size), place, edge);
         }
         // Plant on the roof: a unit or two, sometimes a water tank.
         for (var k = random.Range(1, 3); k > 0; k--)

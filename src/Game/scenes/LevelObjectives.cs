@@ -140,11 +140,11 @@ internal static class LevelObjectives
             TankModel(wreck, burnt: true);
             // Burning from the moment the wreck shows: flames licking up from the hull and a column of smoke.
             var flames = FightScene.Fire(wreck, "Fire", 16);
-            flames.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
-            (flames.Rate, flames.Speed, flames.Spread, flames.Size, flames.PlayOnStart) = (18f, 1.6f, 30f, 0.8f, true);
-            var column = FightScene.Smoke(wreck, "Smoke", new Rgba(0.16f, 0.15f, 0.14f, 0.7f), 1f, 3f, 1.8f, 15f, new Vector3(0.5f, 0.6f, 0f), 20);
-            column.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-            (column.Rate, column.PlayOnStart) = (6f, true);
+            flames.Transform.LocalPosition = new Vector3(0.3f, 2f, 0.6f);
+            (flames.Rate, flames.Speed, flames.Spread, flames.Size, flames.PlayOnStart) = (18f, 1.6f, 30f, 1.1f, true);
+            var column = FightScene.Smoke(wreck, "Smoke", new Rgba(0.14f, 0.13f, 0.12f, 0.85f), 1.3f, 3f, 1.8f, 15f, new Vector3(0.5f, 0.6f, 0f), 20);
+            column.Transform.LocalPosition = new Vector3(0.3f, 2.6f, 0.6f);
+            (column.Rate, column.PlayOnStart) = (7f, true);
 
             // On the street side of the tank, in the hero's line of fire.
             var barrel = tank.CreateChild("FuelBarrel");

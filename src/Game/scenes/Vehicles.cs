@@ -61,14 +61,19 @@ internal static class Vehicles
     {
         root.Tag = Tags.Car;
         var chassis = Body(root, EnemyPaint);
-        var muzzle = Turret(root).CreateChild("Muzzle");
-        muzzle.Transform.LocalPosition = VehicleModels.TurretMuzzle;
+        var turret = Turret(root);
+        // The shots leave where the gunner aims; the turret swings round after them.
+        var muzzle = root.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = turret.Transform.LocalPosition + VehicleModels.TurretMuzzle;
 
         AddHull(root, EnemyCarHealth);
         var mover = root.Add<WaypointMover>();
         mover.Waypoints = route;
         mover.Speed = 9f;
         mover.Facing = chassis;
+        var traverse = turret.Add<TurretTraverse>();
+        traverse.Mover = mover;
+        traverse.Chassis = chassis.Transform;
         root.Add<TrafficYield>();
         var weapons = root.Add<WeaponController>();
         weapons.Weapons =

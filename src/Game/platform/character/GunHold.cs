@@ -6,9 +6,10 @@ namespace Vorn.Game.Platform;
 /// <summary>
 /// Puts a robot's hands on the gun it holds, after the walk has posed the body: the right hand on
 /// the grip, the left under the barrel, each arm bending at the elbow to reach (a two-bone reach
-/// solved in the spine's frame). The gun ("Hand", on the hips) turns to where its shots went, up
-/// and down and a little to the sides, and back to level a moment after the last one; it kicks
-/// back and up with every shot and springs back, and the arms follow it. The spine turns into the stance while a gun is held.
+/// solved in the spine's frame). The gun ("Hand", on the hips) turns to what it is aimed at (the
+/// crosshair's point while the hero aims, the target while a gunner engages) and to where its
+/// shots went, up and down and a little to the sides, back to level a moment after; it kicks back
+/// and up with every shot and springs back, and the arms follow it. The spine turns into the stance while a gun is held.
 /// Each gun under the hand marks its hand points with "Grip" and "Support" children; with no gun
 /// held the arms are left to the walk.
 /// </summary>
@@ -56,6 +57,8 @@ public sealed class GunHold : Component
     private Action<CharacterGun>? _onShot;
     private CharacterGun?[] _triggers = [];
     private WalkAnimator? _walk;
+    private HeroInput? _hero;
+    private AiBrain? _brain;
     private FighterHealth? _health;
     private Vector3 _handAt;
     private Quaternion _handTurn;
@@ -78,6 +81,8 @@ public sealed class GunHold : Component
         _hand = Object.FindDescendant(HandName)?.Transform;
         _spine = Object.FindDescendant("Spine")?.Transform;
         _walk = Get<WalkAnimator>();
+        _hero = Get<HeroInput>();
+        _brain = Get<AiBrain>();
         _health = Object.FindInParents<FighterHealth>();
         Arm(Right, "R");
         Arm(Left, "L");
@@ -127,6 +132,14 @@ public sealed class GunHold : Component
         if (_walk is not null)
         {
             _walk.Stance = held >= 0 ? Stance : 0f;
+        }
+        if (_hero is { IsAiming: true })
+        {
+            AimAt(_hero.AimPoint);
+        }
+        else if (_brain is { State: AiState.Engage, Target: { } target })
+        {
+            AimAt(Fighters.AimPoint(target));
         }
         var dt = Runtime.Clock.Delta;
         if (dt > 0f)
@@ -231,12 +244,18 @@ public sealed class GunHold : Component
     {
         // Light guns nudge, heavy ones shove.
         _kickSpeed += 40f * (1f + (gun.Recoil * 0.2f));
-        if (gun.Muzzle is not { } muzzle || _hand?.Parent is not { } hips)
+        AimAt(gun.LastShotEnd);
+    }
+
+    /// <summary>Turns the gun towards <paramref name="point"/> for a while, as far as it turns.</summary>
+    private void AimAt(Vector3 point)
+    {
+        if (_hand?.Parent is not { } hips)
         {
             return;
         }
-        // Where the shot went, in the frame the gun rides in.
-        var line = hips.ToLocalDirection(gun.LastShotEnd - muzzle.Position);
+        // The line from the gun to the point, in the frame the gun rides in.
+        var line = hips.ToLocalDirection(point - _hand.Position);
         var across = MathF.Sqrt((line.X * line.X) + (line.Z * line.Z));
         if (across < 1e-4f || line.Z > 0f)
         {

@@ -127,4 +127,24 @@ public class RobotRigTests
         }
         Assert.True(fold > 0.3f, $"the knee folded only to {fold:F2}");
     }
+
+    [Fact]
+    public void An_engaged_gunner_points_its_gun_up_at_a_hero_on_a_roof()
+    {
+        var arena = new KitArena();
+        arena.Box("Roof", new Vector3(0f, 2f, -12f), new Vector3(4f, 4f, 4f));
+        arena.Character("Hero", new Vector3(0f, 4f, -12f), "Player");
+        var robot = arena.Character("Robot", Vector3.Zero, "Enemy");
+        var hand = RobotModels.Build(robot, RobotModels.Snake);
+        var gun = Armoury.Mount(hand, "Gun", Armoury.SnakeGun, Rgba.White);
+        var brain = robot.Add<AiBrain>();
+        brain.SightRange = 40f;
+        brain.FireRange = 30f;
+
+        Assert.True(arena.Until(() => brain.State == AiState.Engage, 5f), $"the gunner is still {brain.State}");
+        arena.Step(30);
+        var muzzle = gun.Muzzle!.Position;
+        var towards = Vector3.Normalize(new Vector3(0f, 5f, -12f) - muzzle);
+        Assert.True(Vector3.Dot(hand.Transform.Forward, towards) > 0.95f, $"the gun points along {hand.Transform.Forward}, the hero is along {towards}");
+    }
 }
