@@ -1,0 +1,104 @@
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Rendering;
+
+namespace Vorn.Desktop.Tests.Window;
+
+/// <summary>Which mesh each renderer is drawn with, in the view and into the shadow map.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DetailLevelTests(DisplayFixture display)
+{
+    private static readonly MeshGeometry Plain = MeshKit.Box(Vector3.One);
+
+    private static readonly MeshGeometry Detailed = DetailedBox();
+
+    /// <summary>
+    /// A bevelled box (44 triangles) whose simpler mesh is a plain box (12): near and in view it is
+    /// drawn in full, into the shadow map as the plain box; past its simpler-beyond distance it is
+    /// drawn plain however big it looks; out of view but casting into it, it goes into the shadow
+    /// map only.
+    /// </summary>
+    [SkippableFact]
+    public void Near_far_and_unseen_casters_are_drawn_with_the_mesh_they_need()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        var log = new Log();
+        var options = new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "vorn-detail-" + Guid.NewGuid().ToString("N")) };
+        var runtime = DesktopHost.CreateRuntime(options, new Street(), log, out var error)!;
+        Assert.True(runtime is not null, error);
+        using var session = WindowSession.Open(runtime, "detail", options, log, vsync: false)!;
+        runtime.Rendering.Quality = RenderQuality.High;
+        session.Frame(DesktopHost.FixedFrame);
+        var ground = session.MeshTriangles;
+        Assert.Equal(0, session.ShadowTriangles);
+
+        var near = Place(runtime, new Vector3(0f, 1f, -10f), scale: 2f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(ground + Detailed.TriangleCount, session.MeshTriangles);
+        Assert.Equal(Plain.TriangleCount, session.ShadowTriangles);
+
+        // 80 m off and 20 m across: about 140 pixels, far bigger than the size that picks the simpler mesh.
+        var far = Place(runtime, new Vector3(0f, 10f, -80f), scale: 20f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(ground + (2 * Detailed.TriangleCount), session.MeshTriangles);
+        far.SimplerBeyond = 50f;
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(ground + Detailed.TriangleCount + Plain.TriangleCount, session.MeshTriangles);
+
+        // Off to the side, outside the view, but inside the shadowed area round it.
+        far.Visible = false;
+        Place(runtime, new Vector3(-22f, 1f, -12f), scale: 2f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(ground + Detailed.TriangleCount, session.MeshTriangles);
+        Assert.Equal(2 * Plain.TriangleCount, session.ShadowTriangles);
+
+        near.Visible = false;
+        runtime.Rendering.Quality = RenderQuality.Low;
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(ground, session.MeshTriangles);
+        Assert.Equal(0, session.ShadowTriangles);
+    }
+
+    private static MeshRenderer Place(Runtime runtime, Vector3 at, float scale)
+    {
+        var renderer = runtime.Scenes.Active.Create("Box").Add<MeshRenderer>();
+        renderer.Geometry = Detailed;
+        renderer.Material = new Material(new Rgba(0.7f, 0.5f, 0.3f));
+        renderer.Transform.Position = at;
+        renderer.Transform.LocalScale = new Vector3(scale);
+        return renderer;
+    }
+
+    private static MeshGeometry DetailedBox()
+    {
+        var box = MeshKit.BevelBox(Vector3.One, 0.1f);
+        box.Simpler = Plain;
+        return box;
+    }
+
+    /// <summary>A camera at head height looking down a street of plain ground, which casts no shadow.</summary>
+    private sealed class Street : IGameSetup
+    {
+        public string Title => "detail";
+
+        public int FirstScene => 0;
+
+        public void Register(Runtime runtime, HostOptions options) => runtime.Scenes.Register(0, "street", Build);
+
+        public void ApplyLevel(Runtime runtime, int level)
+        {
+        }
+
+        private static void Build(Scene scene)
+        {
+            var camera = scene.Create("Camera");
+            camera.Transform.SetPose(new Vector3(0f, 2f, 0f), Transform.RotationFacing(new Vector3(0f, 0f, -1f), Vector3.UnitY));
+            camera.Add<CameraView>().FieldOfView = 60f;
+            scene.Create("Sun").Add<SunLight>().Direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+            var ground = scene.Create("Ground").Add<MeshRenderer>();
+            ground.Geometry = MeshKit.Panel(new Vector2(300f, 300f));
+            ground.CastsShadow = false;
+        }
+    }
+}
