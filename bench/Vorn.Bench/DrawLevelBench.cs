@@ -124,7 +124,7 @@ internal sealed class DrawLevelBench : IBenchMode
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         Console.WriteLine($"start-up to the first frame of level 20: {startUp:0.000} s (goal: 1 s or less warm)");
-        Console.WriteLine($"memory after {played / 60.0:0} s of play: {self.WorkingSet64 / (1024.0 * 1024.0):0} MiB resident (goal at 60 s, with --minute: 250 MiB or less)");
+        Console.WriteLine($"memory after {played / 60.0:0} s of play: {self.WorkingSet64 / (1024.0 * 1024.0):0} MiB resident, {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0} MiB of it the managed heap (goal at 60 s, with --minute: 250 MiB or less)");
         return 0;
     }
 
