@@ -14,7 +14,7 @@ internal static class Gallery
         var shots = Chosen(setup.Gallery, options.GalleryViews);
         if (shots.Count == 0)
         {
-            log.Error(options.GalleryViews.Count == 0 ? "This game has no gallery views" : $"No gallery view is named {string.Join(" or ", options.GalleryViews)}...");
+            log.Error(options.GalleryViews.Count == 0 ? "This game has no gallery views" : $"No gallery view's name starts with {string.Join(" or ", options.GalleryViews)}");
             return DesktopHost.ExitFailed;
         }
         try

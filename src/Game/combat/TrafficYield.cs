@@ -26,7 +26,7 @@ public sealed class TrafficYield : Component
 
     private static readonly string[] Obstacles = [Tags.Player, Tags.Enemy, Tags.Car, Tags.TrafficCar, Tags.Tank];
 
-    /// <summary>Metres from the car's front at which it starts to slow for something in its lane.</summary>
+    /// <summary>Metres of lane ahead of its front that the car watches; within them it slows for what is there.</summary>
     public float lookAhead = 16f;
 
     /// <summary>Metres it keeps between its front and what it stopped for.</summary>
@@ -41,7 +41,8 @@ public sealed class TrafficYield : Component
     public float braking = 16f;
     public float pickUp = 4f;
 
-    private readonly List<SceneObject> _near = new();
+    // Room for a crowd from the start, so a squad round the car never grows it in play.
+    private readonly List<SceneObject> _near = new(32);
     private WaypointMover? _mover;
     private float _cruise;
 

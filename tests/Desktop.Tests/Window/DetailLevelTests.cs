@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Rendering;
 
 namespace Vorn.Desktop.Tests.Window;
@@ -23,11 +22,7 @@ public sealed class DetailLevelTests(DisplayFixture display)
     public void Near_far_and_unseen_casters_are_drawn_with_the_mesh_they_need()
     {
         Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var log = new Log();
-        var options = new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "vorn-detail-" + Guid.NewGuid().ToString("N")) };
-        var runtime = DesktopHost.CreateRuntime(options, new Street(), log, out var error)!;
-        Assert.True(runtime is not null, error);
-        using var session = WindowSession.Open(runtime, "detail", options, log, vsync: false)!;
+        using var session = CameraYard.Open("detail", out var runtime);
         runtime.Rendering.Quality = RenderQuality.High;
         session.Frame(DesktopHost.FixedFrame);
         var ground = session.MeshTriangles;
@@ -60,45 +55,13 @@ public sealed class DetailLevelTests(DisplayFixture display)
         Assert.Equal(0, session.ShadowTriangles);
     }
 
-    private static MeshRenderer Place(Runtime runtime, Vector3 at, float scale)
-    {
-        var renderer = runtime.Scenes.Active.Create("Box").Add<MeshRenderer>();
-        renderer.Geometry = Detailed;
-        renderer.Material = new Material(new Rgba(0.7f, 0.5f, 0.3f));
-        renderer.Transform.Position = at;
-        renderer.Transform.LocalScale = new Vector3(scale);
-        return renderer;
-    }
+    private static MeshRenderer Place(Runtime runtime, Vector3 at, float scale) =>
+        CameraYard.Place(runtime, Detailed, at, scale, new Rgba(0.7f, 0.5f, 0.3f));
 
     private static MeshGeometry DetailedBox()
     {
         var box = MeshKit.BevelBox(Vector3.One, 0.1f);
         box.Simpler = Plain;
         return box;
-    }
-
-    /// <summary>A camera at head height looking down a street of plain ground, which casts no shadow.</summary>
-    private sealed class Street : IGameSetup
-    {
-        public string Title => "detail";
-
-        public int FirstScene => 0;
-
-        public void Register(Runtime runtime, HostOptions options) => runtime.Scenes.Register(0, "street", Build);
-
-        public void ApplyLevel(Runtime runtime, int level)
-        {
-        }
-
-        private static void Build(Scene scene)
-        {
-            var camera = scene.Create("Camera");
-            camera.Transform.SetPose(new Vector3(0f, 2f, 0f), Transform.RotationFacing(new Vector3(0f, 0f, -1f), Vector3.UnitY));
-            camera.Add<CameraView>().FieldOfView = 60f;
-            scene.Create("Sun").Add<SunLight>().Direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
-            var ground = scene.Create("Ground").Add<MeshRenderer>();
-            ground.Geometry = MeshKit.Panel(new Vector2(300f, 300f));
-            ground.CastsShadow = false;
-        }
     }
 }
