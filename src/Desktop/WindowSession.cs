@@ -131,7 +131,7 @@ public sealed class WindowSession : IDisposable
         layout = CanvasLayout.Fit(_runtime.Screen.Width, _runtime.Screen.Height);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // The scene drawer clears what it draws on: the screen, or the view it smooths onto it.
         _scene.Draw(_runtime, _window.Width, _window.Height);
         var sceneEnd = Stopwatch.GetTimestamp();
         _ui.Draw(_runtime, layout, _scene.Textures);

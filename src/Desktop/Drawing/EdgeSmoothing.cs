@@ -47,8 +47,9 @@ internal sealed class EdgeSmoothing : IDisposable
         return true;
     }
 
-    /// <summary>Back to the screen, and the view copied onto it, smoothed.</summary>
-    public void End()
+    /// <summary>Back to the screen, and the view copied onto it, smoothed; the screen's size is in
+    /// window units, which on a high-DPI screen are more than one pixel each.</summary>
+    public void End(int screenWidth, int screenHeight)
     {
         Raylib.EndTextureMode();
         var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
@@ -59,7 +60,7 @@ internal sealed class EdgeSmoothing : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, size.X, -size.Y), Vector2.Zero, Color.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0f, 0f, size.X, -size.Y), new Rectangle(0f, 0f, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }

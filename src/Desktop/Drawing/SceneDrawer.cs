@@ -77,6 +77,10 @@ internal sealed class SceneDrawer : IDisposable
         ShadowTriangles = shadow is null ? 0 : _meshes.CasterTriangles;
         // Offscreen for the smoothing pass: after the shadow map, which puts the screen back when done.
         var smoothing = world.Quality == RenderQuality.High && _smoothing is not null && _smoothing.Begin((int)pixels.X, (int)pixels.Y) ? _smoothing : null;
+        if (smoothing is null)
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
 
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, 60f, CameraProjection.Perspective));
         // Our own matrices, so that raylib's batch and our shader agree on the camera's near and far planes.
@@ -97,7 +101,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        smoothing?.End();
+        smoothing?.End(screenWidth, screenHeight);
     }
 
     public void Dispose()
