@@ -8,7 +8,7 @@ namespace Vorn.Game.Platform;
 /// <summary>
 /// The minimap on its object's UI rectangle: the player in the centre facing up, and a marker for
 /// every living fighter of <see cref="MarkedTags"/> within <see cref="Range"/> (robots, jets,
-/// cars alike), placed relative to the player and turned with the player's yaw. Markers are images under this object, made as more are needed and reused.
+/// cars alike), placed relative to the player and turned with the player's yaw. Markers are images under this object, reused: <see cref="MarkersMade"/> of them are made with the map, more only when more are needed.
 /// </summary>
 public class MinimapController : Component
 {
@@ -31,8 +31,11 @@ public class MinimapController : Component
     /// <summary>North (-Z) stays up and the player's marker shows its facing, instead of the map turning with the player.</summary>
     public bool NorthUp;
 
+    /// <summary>Enemy markers made, hidden, with the map: more than a level brings into range at once, so a fight builds none.</summary>
+    public int MarkersMade = 32;
+
     private readonly List<SceneObject> _enemies = new(64);
-    private readonly List<UiRect> _markers = new();
+    private readonly List<UiRect> _markers = new(32);
     private int _shown;
 
     /// <summary>Enemy markers showing now.</summary>
@@ -59,6 +62,10 @@ public class MinimapController : Component
         FacingMarker.Object.Active = false;
         GoalMarker = MakeMarker("GoalMarker", GoalColour, 1.6f);
         GoalMarker.Object.Active = false;
+        while (_markers.Count < MarkersMade)
+        {
+            AddMarker().Object.Active = false;
+        }
     }
 
     protected override void OnFrame()

@@ -79,6 +79,38 @@ public class MinimapTests
         Assert.False(map.GoalMarker.Object.Active);
     }
 
+    [Fact]
+    public void A_crowd_coming_into_range_is_marked_with_markers_made_with_the_map()
+    {
+        var arena = new KitArena();
+        var player = arena.Scene.Create("Player");
+        for (var i = 0; i < 30; i++)
+        {
+            Enemy(arena, new Vector3(i - 15f, 0f, 20f));
+        }
+        var canvas = arena.Scene.Create("Canvas");
+        canvas.Add<UiCanvas>();
+        var mapObject = canvas.CreateChild("Minimap");
+        mapObject.Add<UiRect>().Size = new Vector2(200f, 200f);
+        var map = mapObject.Add<MinimapController>();
+        map.Range = 1f;
+        map.PlayerTransform = player.Transform;
+        // Past the world's first steps, which make what they need once.
+        arena.Step(3);
+        Assert.Equal(0, map.ShownMarkers);
+        var made = mapObject.Children.Count;
+
+        map.Range = 50f;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        arena.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, map.ShownMarkers);
+        Assert.Equal(30, CountActive(mapObject, "EnemyMarker"));
+        Assert.Equal(made, mapObject.Children.Count);
+        Assert.Equal(0, allocated);
+    }
+
     private static SceneObject Enemy(KitArena arena, Vector3 at)
     {
         var enemy = arena.Scene.Create("Enemy");
