@@ -19,7 +19,7 @@ internal sealed class MeshUploads(List<MeshLane> lanes, MeshBatch.Spares spare, 
     private int _frames;
 
     /// <summary>Meshes on the card now.</summary>
-    public int Count => _byId.Count;
+    public int Count { get; private set; }
 
     /// <summary>The mesh's lane, uploading it first if need be; null for a mesh that was released in another window.</summary>
     public MeshLane? LaneOf(MeshGeometry geometry)
@@ -39,6 +39,7 @@ internal sealed class MeshUploads(List<MeshLane> lanes, MeshBatch.Spares spare, 
         var simpler = cheaper is null ? null : LaneOf(cheaper);
         var lane = new MeshLane(GpuMesh.Upload(geometry), simpler, spare);
         lanes.Add(lane);
+        Count++;
         _byId[geometry.Id] = new Upload(lane, new WeakReference<MeshGeometry>(geometry), cheaper);
         if (geometry.ReleaseAfterUpload)
         {
@@ -71,6 +72,7 @@ internal sealed class MeshUploads(List<MeshLane> lanes, MeshBatch.Spares spare, 
             if (_byId.Remove(id, out var upload) && upload.Lane is { } lane)
             {
                 lanes.Remove(lane);
+                Count--;
                 foreach (var batch in lane.Batches)
                 {
                     spare.Give(batch);

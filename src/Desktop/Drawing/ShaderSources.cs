@@ -318,8 +318,9 @@ internal static class ShaderSources
 
     /// <summary>
     /// Edge smoothing over the finished 3D view: the brightness of a pixel and its four diagonal
-    /// neighbours finds an edge and its direction; along it, two or four taps of the bilinear view
-    /// are blended, the wider blend kept unless it overshoots the neighbourhood's range.
+    /// neighbours finds an edge and its direction; two taps of the bilinear view along it, a sixth
+    /// of its span either side, are blended. (A wider second pair looked no better and cost as much
+    /// again under a software renderer.)
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
@@ -353,10 +354,7 @@ internal static class ShaderSources
             float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
             along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * texel;
             vec2 uv = (vec2(at) + 0.5) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb);
-            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
-            float w = dot(wide, Luma);
-            finalColor = vec4((w < least || w > most) ? near : wide, 1.0);
+            finalColor = vec4(0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb), 1.0);
         }
         """;
 }

@@ -49,6 +49,29 @@ public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
         Assert.Empty(errors);
     }
 
+    [SkippableFact]
+    public void A_mesh_that_gave_up_its_vertices_in_one_window_is_left_out_of_the_next_with_one_error()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        var log = new Log();
+        var errors = new List<string>();
+        log.AddSink(new ErrorSink(errors));
+        var options = new HostOptions { DataFolder = _folder };
+        var runtime = DesktopHost.CreateRuntime(options, new TwoRooms(), log, out var error)!;
+        Assert.True(runtime is not null, error);
+        using (var first = WindowSession.Open(runtime, "meshes", options, log)!)
+        {
+            Run(first, 2);
+        }
+
+        using var second = WindowSession.Open(runtime, "meshes", options, log)!;
+        Run(second, 3);
+
+        Assert.Equal(1, second.MeshesUploaded);
+        Assert.Single(errors);
+        Assert.Contains("gave up its vertices", errors[0], StringComparison.Ordinal);
+    }
+
     private const int SceneSettlerFrames = Vorn.Desktop.Memory.SceneSettler.AfterFrames;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
