@@ -135,7 +135,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
         Prepare(world, textures);
         var frustum = new ViewFrustum(view.ViewProjection);
-        var shadowFrustum = shadow?.Frustum ?? default;
         var pixelsPerSlope = view.Projection.M22 * view.Height * 0.5f;
         var low = world.Quality == RenderQuality.Low;
         var simplerBelow = low ? SimplerBelowPixels * 2f : SimplerBelowPixels;
@@ -172,9 +171,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var worldCentre = Vector3.Transform(centre, model);
             var worldRadius = radius * LargestScale(model);
             // Parts a few of the map's texels across leave no shadow worth their triangles.
-            var casts = shadow is not null && renderer.CastsShadow && worldRadius > casterTexels;
+            // Only what can shadow the shadowed area goes into the map: most of a long view lies past it.
+            var casts = shadow is not null && renderer.CastsShadow && worldRadius > casterTexels && shadow.Shadows(worldCentre, worldRadius);
             var seen = frustum.Touches(worldCentre, worldRadius);
-            if (!seen && !(casts && shadowFrustum.Touches(worldCentre, worldRadius)))
+            if (!seen && !casts)
             {
                 culled++;
                 continue;

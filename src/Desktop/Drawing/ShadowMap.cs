@@ -24,6 +24,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly uint _depth;
     private readonly Shader _shader;
     private readonly int _lightViewProjection;
+    private Vector3 _sun = -Vector3.UnitY;
 
     private ShadowMap(uint framebuffer, uint depth, Shader shader)
     {
@@ -39,6 +40,32 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>What the map can see: casters outside it need not be drawn into it.</summary>
     public ViewFrustum Frustum { get; private set; }
+
+    /// <summary>
+    /// Whether a caster's shadow can fall inside the shadowed area: the map's box reaches far up
+    /// towards the sun for tall buildings, but a lamp there throws its shadow only a few metres.
+    /// The caster's sphere is swept along the sunlight down to the ground, and that strip must
+    /// come within the area's rim.
+    /// </summary>
+    public bool Shadows(Vector3 centre, float radius)
+    {
+        if (!Frustum.Touches(centre, radius))
+        {
+            return false;
+        }
+        if (_sun.Y > -0.05f)
+        {
+            return true;
+        }
+        var fall = MathF.Max(0f, (centre.Y + radius) / -_sun.Y);
+        var from = new Vector2(centre.X, centre.Z);
+        var along = new Vector2(_sun.X, _sun.Z) * fall;
+        var toArea = new Vector2(Fade.X, Fade.Y) - from;
+        var lengthSquared = along.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(toArea, along) / lengthSquared, 0f, 1f) : 0f;
+        var reach = Fade.W + radius;
+        return Vector2.DistanceSquared(from + (along * t), new Vector2(Fade.X, Fade.Y)) <= reach * reach;
+    }
 
     /// <summary>Metres of ground one texel of the map covers, as fitted for this frame.</summary>
     public float TexelMetres { get; private set; }
@@ -76,6 +103,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Fit(in FrameView view, Vector3 sunDirection)
     {
         var sun = Vector3.Normalize(sunDirection);
+        _sun = sun;
         // The smallest sphere round the view's first Reach metres, from the projection's slopes.
         var slopes = new Vector2(1f / view.Projection.M11, 1f / view.Projection.M22) * Reach;
         var side = slopes.LengthSquared();

@@ -40,6 +40,9 @@ internal static class CityBuilder
     private const float Kerb = 0.12f;
     private const float FurnitureReach = 110f;
 
+    /// <summary>Metres past which street furniture is drawn with its plainer shape.</summary>
+    private const float FurnitureDetailReach = 40f;
+
     /// <summary>Metres past which a block's trim is drawn as its outline.</summary>
     private const float TrimDetailReach = 50f;
 
@@ -419,6 +422,7 @@ internal static class CityBuilder
             renderer.Material = Plain;
             // Clutter: past a street or two the fog has it anyway.
             renderer.MaxDistance = FurnitureReach;
+            renderer.SimplerBeyond = FurnitureDetailReach;
         }
 
         /// <summary>Lamps, trees, benches and parked cars round the edge of the block at <paramref name="centre"/>.</summary>
@@ -482,6 +486,12 @@ internal static class CityBuilder
             m.Append(MeshKit.Box(new Vector3(0.1f, 0.1f, 1.3f)), MeshKit.Place(new Vector3(0f, 5.55f, -0.6f)), Steel.WithAlpha(0f));
             m.Append(MeshKit.BevelBox(new Vector3(0.4f, 0.16f, 0.7f), 0.05f), MeshKit.Place(new Vector3(0f, 5.5f, -1.2f)), Steel.WithAlpha(0f));
             m.Append(MeshKit.Box(new Vector3(0.3f, 0.04f, 0.55f)), MeshKit.Place(new Vector3(0f, 5.41f, -1.2f)), LampLight.WithAlpha(1f));
+            // Far off and in the shadow map: a square post and a head.
+            var plain = new MeshGeometry("lamp far");
+            plain.Append(MeshKit.Box(new Vector3(0.14f, 5.6f, 0.14f)), MeshKit.Place(new Vector3(0f, 2.8f, 0f)), Steel.WithAlpha(0f));
+            plain.Append(MeshKit.Box(new Vector3(0.4f, 0.16f, 1.9f)), MeshKit.Place(new Vector3(0f, 5.52f, -0.9f)), Steel.WithAlpha(0f));
+            plain.Append(MeshKit.Box(new Vector3(0.3f, 0.04f, 0.55f)), MeshKit.Place(new Vector3(0f, 5.41f, -1.2f)), LampLight.WithAlpha(1f));
+            m.Simpler = plain;
             return m;
         }
 
@@ -492,6 +502,11 @@ internal static class CityBuilder
             m.Append(MeshKit.Sphere(1.5f, 8, 5), MeshKit.Place(new Vector3(0f, 3.6f, 0f), default, new Vector3(1f, 0.85f, 1f)), Leaves.WithAlpha(0f));
             m.Append(MeshKit.Sphere(1.0f, 7, 4), MeshKit.Place(new Vector3(0.7f, 4.3f, 0.3f)), Rgba.Lerp(Leaves, new Rgba(0.45f, 0.65f, 0.25f), 0.4f).WithAlpha(0f));
             m.Append(MeshKit.Sphere(0.9f, 7, 4), MeshKit.Place(new Vector3(-0.6f, 4.1f, -0.4f)), Rgba.Lerp(Leaves, Rgba.Black, 0.15f).WithAlpha(0f));
+            // Far off and in the shadow map: a trunk and one crown.
+            var plain = new MeshGeometry("tree far");
+            plain.Append(MeshKit.Box(new Vector3(0.3f, 2.6f, 0.3f)), MeshKit.Place(new Vector3(0f, 1.3f, 0f)), Bark.WithAlpha(0f));
+            plain.Append(MeshKit.Sphere(1.7f, 6, 4), MeshKit.Place(new Vector3(0f, 3.9f, 0f), default, new Vector3(1f, 0.9f, 1f)), Leaves.WithAlpha(0f));
+            m.Simpler = plain;
             return m;
         }
 
@@ -508,6 +523,15 @@ internal static class CityBuilder
             {
                 m.Append(MeshKit.Box(new Vector3(0.08f, 0.45f, 0.5f)), MeshKit.Place(new Vector3(x, 0.22f, 0f)), Steel.WithAlpha(0f));
             }
+            // Far off and in the shadow map: a seat, a back and its two legs.
+            var plain = new MeshGeometry("bench far");
+            plain.Append(MeshKit.Box(new Vector3(1.8f, 0.06f, 0.46f)), MeshKit.Place(new Vector3(0f, 0.45f, 0f)), wood);
+            plain.Append(MeshKit.Box(new Vector3(1.8f, 0.3f, 0.06f)), MeshKit.Place(new Vector3(0f, 0.75f, 0.25f), new Vector3(-10f, 0f, 0f)), wood);
+            foreach (var x in new[] { -0.75f, 0.75f })
+            {
+                plain.Append(MeshKit.Box(new Vector3(0.08f, 0.45f, 0.5f)), MeshKit.Place(new Vector3(x, 0.22f, 0f)), Steel.WithAlpha(0f));
+            }
+            m.Simpler = plain;
             return m;
         }
 

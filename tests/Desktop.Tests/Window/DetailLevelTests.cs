@@ -55,6 +55,31 @@ public sealed class DetailLevelTests(DisplayFixture display)
         Assert.Equal(0, session.ShadowTriangles);
     }
 
+    /// <summary>
+    /// Under a low sun the shadow map's box reaches far up towards it: a small box standing there
+    /// throws its shadow a few metres and stays out of the map; a tower on the same spot throws it
+    /// across the shadowed area and goes in. Neither is in view.
+    /// </summary>
+    [SkippableFact]
+    public void Only_casters_whose_shadow_can_reach_the_shadowed_area_go_into_the_map()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        using var session = CameraYard.Open("caster", out var runtime);
+        runtime.Rendering.Quality = RenderQuality.High;
+        runtime.Rendering.Sun!.Direction = Vector3.Normalize(new Vector3(-1f, -0.35f, 0f));
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(0, session.ShadowTriangles);
+
+        var small = Place(runtime, new Vector3(70f, 1f, -22f), scale: 2f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(0, session.ShadowTriangles);
+
+        small.Transform.Position = new Vector3(70f, 20f, -22f);
+        small.Transform.LocalScale = new Vector3(4f, 40f, 4f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(Plain.TriangleCount, session.ShadowTriangles);
+    }
+
     private static MeshRenderer Place(Runtime runtime, Vector3 at, float scale) =>
         CameraYard.Place(runtime, Detailed, at, scale, new Rgba(0.7f, 0.5f, 0.3f));
 
