@@ -58,7 +58,11 @@ internal static class ShaderSources
             ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             facing = dot(n, -sunDirection);
             vec3 toEye = normalize(cameraPosition - world.xyz);
-            sheen = pow(max(dot(reflect(sunDirection, n), toEye), 0.0), 24.0) * 0.25;
+            // The 24th power by squaring: pow() is an exponential and a logarithm, per vertex.
+            float s1 = max(dot(reflect(sunDirection, n), toEye), 0.0);
+            float s2 = s1 * s1;
+            float s8 = s2 * s2 * s2 * s2;
+            sheen = s8 * s8 * s8 * 0.25;
             gl_Position = viewProjection * world;
         }
         """;
