@@ -13,6 +13,7 @@ internal sealed class MeshBatch(BatchKey key)
 {
     // Most batches hold a handful of instances, and a new one is made whenever the view meets a new group.
     private InstanceData[] _items = new InstanceData[4];
+    private float[] _depths = new float[4];
 
     public BatchKey Key { get; private set; } = key;
 
@@ -38,20 +39,37 @@ internal sealed class MeshBatch(BatchKey key)
         if (_items.Length < Expected)
         {
             Array.Resize(ref _items, Expected);
+            Array.Resize(ref _depths, Expected);
         }
         Expected = 0;
         IdleFrames = 0;
     }
 
-    public void Add(in Matrix4x4 model, Vector4 colour)
+    /// <summary>One instance, <paramref name="depth"/> metres from the camera.</summary>
+    public void Add(in Matrix4x4 model, Vector4 colour, float depth)
     {
         if (Count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _depths, _items.Length);
         }
+        _depths[Count] = Key.Translucent ? -depth : depth;
         ref var item = ref _items[Count++];
         item.Model = model;
         item.Colour = colour;
+    }
+
+    /// <summary>
+    /// Opaque instances nearest first, so what they hide fails the depth test before it is shaded
+    /// (a street of facades, seen down its length); see-through ones farthest first, to blend
+    /// over what lies behind them.
+    /// </summary>
+    public void SortByDepth()
+    {
+        if (Count > 1)
+        {
+            Array.Sort(_depths, _items, 0, Count);
+        }
     }
 
     public void Clear()

@@ -197,7 +197,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 lane = cheaper;
             }
             var colour = renderer.Material.Colour;
-            lane.Find(KeyOf(renderer.Material, textures, casts, shadowOnly: !seen)).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A));
+            lane.Find(KeyOf(renderer.Material, textures, casts, shadowOnly: !seen)).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A), distance - worldRadius);
             lane.Saw(MathF.Max(0f, distance - worldRadius));
         }
         Culled = culled;

@@ -105,6 +105,7 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
         }
         for (var i = 0; i < Batches.Count; i++)
         {
+            Batches[i].SortByDepth();
             Batches[i].Items.CopyTo(_staging.AsSpan(Batches[i].Offset));
         }
         if (total > _capacity)

@@ -14,7 +14,7 @@ public class MeshBatchTests
         var batch = spares.Take(old);
         for (var i = 0; i < 20; i++)
         {
-            batch.Add(Matrix4x4.CreateTranslation(i, 0f, 0f), Vector4.One);
+            batch.Add(Matrix4x4.CreateTranslation(i, 0f, 0f), Vector4.One, i);
         }
         spares.Give(batch);
 
@@ -31,7 +31,7 @@ public class MeshBatchTests
             reused.Clear();
             for (var i = 0; i < 20; i++)
             {
-                reused.Add(Matrix4x4.Identity, Vector4.One);
+                reused.Add(Matrix4x4.Identity, Vector4.One, i);
             }
         });
         Assert.Equal(0, allocated);
@@ -40,5 +40,28 @@ public class MeshBatchTests
 
         // Nothing left to give back: the next one is new.
         Assert.NotSame(batch, spares.Take(old));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { 2f, 5f, 9f, 30f })]
+    [InlineData(true, new[] { 30f, 9f, 5f, 2f })]
+    public void Opaque_instances_go_nearest_first_and_see_through_ones_farthest_first_without_allocating(bool translucent, float[] expected)
+    {
+        var batch = new MeshBatch.Spares().Take(new BatchKey(1, Unlit: false, Translucent: translucent, Glow: 0f, CastsShadow: false));
+        float[] depths = [9f, 2f, 30f, 5f];
+        var allocated = AllocationMeter.Least(3, () =>
+        {
+            batch.Clear();
+            foreach (var depth in depths)
+            {
+                batch.Add(Matrix4x4.CreateTranslation(0f, 0f, depth), Vector4.One, depth);
+            }
+            batch.SortByDepth();
+        });
+        Assert.Equal(0, allocated);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], batch.Items[i].Model.M43);
+        }
     }
 }
