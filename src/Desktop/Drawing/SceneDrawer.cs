@@ -73,7 +73,9 @@ internal sealed class SceneDrawer : IDisposable
         _meshes.Upload();
         CollectTicks = collected - start;
         UploadTicks = Stopwatch.GetTimestamp() - collected;
+        var t0 = Stopwatch.GetTimestamp();
         shadow?.Render(_meshes, (int)pixels.X, (int)pixels.Y);
+        var t1 = Stopwatch.GetTimestamp();
         ShadowTriangles = shadow is null ? 0 : _meshes.CasterTriangles;
         // Offscreen for the smoothing pass: after the shadow map, which puts the screen back when done.
         var smoothing = world.Quality == RenderQuality.High && _smoothing is not null && _smoothing.Begin((int)pixels.X, (int)pixels.Y) ? _smoothing : null;
@@ -88,6 +90,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         var seconds = runtime.Clock.UnscaledTime;
         _meshes.DrawOpaque(view, scene, sun, shadow, seconds);
+        var t2 = Stopwatch.GetTimestamp();
         _sky.Draw(view, scene.Sky, sun, Textures, pixels, seconds);
         _meshes.DrawTranslucent(view, scene, sun, shadow, seconds);
 
@@ -101,7 +104,10 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        var t3 = Stopwatch.GetTimestamp();
         smoothing?.End(screenWidth, screenHeight);
+        var t4 = Stopwatch.GetTimestamp();
+        if (Environment.GetEnvironmentVariable("VX_T") is not null) { Console.WriteLine($"T {Stopwatch.GetElapsedTime(start, t4).TotalMilliseconds:0.0} shadow {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.00} opaque {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.00} rest {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.00} end {Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds:0.00} tris {_meshes.Triangles} sh {ShadowTriangles} q {world.Quality}"); }
     }
 
     public void Dispose()

@@ -20,11 +20,6 @@ internal static class ShaderSources
         layout(location = 12) in vec4 instanceColour;
 
         uniform mat4 viewProjection;
-        uniform mat4 lightViewProjection;
-        uniform vec3 sunDirection;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 cameraPosition;
         uniform vec2 textureShift;
 
         out vec3 worldPosition;
@@ -32,10 +27,6 @@ internal static class ShaderSources
         out vec2 texCoord;
         out vec4 tint;
         out float glow;
-        out vec4 lightPosition;
-        out vec3 ambient;
-        out float facing;
-        out float sheen;
 
         void main()
         {
@@ -52,17 +43,6 @@ internal static class ShaderSources
             texCoord = vertexTexCoord + textureShift;
             tint = vec4(vertexColor.rgb, 1.0) * instanceColour;
             glow = vertexColor.a;
-            lightPosition = lightViewProjection * world;
-            // Light that does not depend on the shadow is worked out here, per vertex: the meshes
-            // are low-poly and flat-faced, and a software renderer shades far more pixels than vertices.
-            ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            facing = dot(n, -sunDirection);
-            vec3 toEye = normalize(cameraPosition - world.xyz);
-            // The 24th power by squaring: pow() is an exponential and a logarithm, per vertex.
-            float s1 = max(dot(reflect(sunDirection, n), toEye), 0.0);
-            float s2 = s1 * s1;
-            float s8 = s2 * s2 * s2 * s2;
-            sheen = s8 * s8 * s8 * 0.25;
             gl_Position = viewProjection * world;
         }
         """;
@@ -79,14 +59,14 @@ internal static class ShaderSources
         in vec2 texCoord;
         in vec4 tint;
         in float glow;
-        in vec4 lightPosition;
-        in vec3 ambient;
-        in float facing;
-        in float sheen;
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
         uniform vec3 sunColour;
+        uniform vec3 sunDirection;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         uniform vec3 cameraPosition;
         uniform vec3 fogColour;
         uniform float fogDensity;
@@ -106,7 +86,8 @@ internal static class ShaderSources
         {
             // Big ground quads span the whole shadowed area: its rim is found per pixel.
             float shadowEdge = smoothstep(shadowFade.z, shadowFade.w, distance(worldPosition.xz, shadowFade.xy));
-            vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
+            // Orthographic: no division by w.
+            vec3 p = (lightViewProjection * vec4(worldPosition, 1.0)).xyz * 0.5 + 0.5;
             if (shadowEdge >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
             {
                 return 1.0;
@@ -134,6 +115,13 @@ internal static class ShaderSources
             vec3 colour = base.rgb;
             if (unlit == 0)
             {
+                vec3 n = normalize(worldNormal);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                float facing = dot(n, -sunDirection);
+                float s1 = max(dot(reflect(sunDirection, n), normalize(cameraPosition - worldPosition)), 0.0);
+                float s2 = s1 * s1;
+                float s8 = s2 * s2 * s2 * s2;
+                float sheen = s8 * s8 * s8 * 0.25;
                 float diffuse = max(facing, 0.0);
                 float lit = (shadows == 1 && facing > 0.0) ? Sunlit(diffuse) : 1.0;
                 // Flashes light big walls and streets too, so they are worked out per pixel, and only while one burns.
@@ -142,7 +130,7 @@ internal static class ShaderSources
                 {
                     vec3 toFlash = flashPlaces[i].xyz - worldPosition;
                     float near = clamp(1.0 - length(toFlash) / flashPlaces[i].w, 0.0, 1.0);
-                    flash += flashColours[i] * near * near * (0.35 + 0.65 * max(dot(normalize(worldNormal), normalize(toFlash)), 0.0));
+                    flash += flashColours[i] * near * near * (0.35 + 0.65 * max(dot(n, normalize(toFlash)), 0.0));
                 }
                 vec3 litColour = base.rgb * (ambient + sunColour * diffuse * lit + flash) + sunColour * sheen * lit;
                 colour = mix(litColour, base.rgb * 1.25, shine);
