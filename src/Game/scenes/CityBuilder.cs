@@ -291,10 +291,9 @@ internal static class CityBuilder
         for (var i = 0; i < 4; i++)
         {
             var size = i < 2 ? new Vector3(footprint.X + 0.6f, 0.9f, 0.6f) : new Vector3(0.6f, 0.9f, footprint.Y + 0.6f);
-            var place = MeshKit.Place(foot + sides[i] + new Vector3(0f, height + 0.45f, 0f));
-            trim.Append(MeshKit.BevelBox(size, 0.08f), place, edge);
-            outline.Append(MeshKit.Box(size), place, edge);
+            trim.Append(MeshKit.BevelBox(size, 0.08f), MeshKit.Place(foot + sides[i] + new Vector3(0f, height + 0.45f, 0f)), edge);
         }
+        ParapetRing(outline, foot + new Vector3(0f, height, 0f), hx, hz, edge);
         // Plant on the roof: a unit or two, sometimes a water tank.
         for (var k = random.Range(1, 3); k > 0; k--)
         {
@@ -317,6 +316,37 @@ internal static class CityBuilder
             var awning = Awnings[random.Range(0, Awnings.Length)].WithAlpha(0f);
             trim.Append(MeshKit.BevelBox(new Vector3(footprint.X * 0.8f, 0.12f, 1.4f), 0.04f), MeshKit.Place(foot + new Vector3(0f, 3.1f, -hz - 0.7f), new Vector3(-12f, 0f, 0f)), awning);
         }
+    }
+
+    /// <summary>
+    /// The parapets as one ring seen from afar: outer and inner walls and the top, 24 triangles
+    /// where four boxes take 48 (the bottom sits on the roof and the boxes' ends meet).
+    /// </summary>
+    private static void ParapetRing(MeshGeometry into, Vector3 roof, float hx, float hz, Rgba colour)
+    {
+        const float Half = 0.3f;
+        const float Tall = 0.9f;
+        var up = new Vector3(0f, Tall, 0f);
+        Span<Vector3> outer = [new(-hx - Half, 0f, -hz - Half), new(hx + Half, 0f, -hz - Half), new(hx + Half, 0f, hz + Half), new(-hx - Half, 0f, hz + Half)];
+        Span<Vector3> inner = [new(-hx + Half, 0f, -hz + Half), new(hx - Half, 0f, -hz + Half), new(hx - Half, 0f, hz - Half), new(-hx + Half, 0f, hz - Half)];
+        for (var side = 0; side < 4; side++)
+        {
+            var next = (side + 1) % 4;
+            // Walls wound as the facades are: from the next corner to this one faces out.
+            Wall(into, roof + outer[next], roof + outer[side], up, colour);
+            Wall(into, roof + inner[side], roof + inner[next], up, colour);
+            var i0 = into.Vertex(roof + outer[side] + up, Directions.Up, Vector2.Zero, colour);
+            var i1 = into.Vertex(roof + inner[side] + up, Directions.Up, Vector2.Zero, colour);
+            var i2 = into.Vertex(roof + inner[next] + up, Directions.Up, Vector2.Zero, colour);
+            var i3 = into.Vertex(roof + outer[next] + up, Directions.Up, Vector2.Zero, colour);
+            into.Quad(i0, i1, i2, i3);
+        }
+    }
+
+    private static void Wall(MeshGeometry into, Vector3 a, Vector3 b, Vector3 up, Rgba colour)
+    {
+        var normal = Vector3.Normalize(Vector3.Cross(b - a, Directions.Up));
+        into.Quad(into.Vertex(a, normal, Vector2.Zero, colour), into.Vertex(b, normal, Vector2.Zero, colour), into.Vertex(b + up, normal, Vector2.Zero, colour), into.Vertex(a + up, normal, Vector2.Zero, colour));
     }
 
     private static void BuildPark(SceneObject city, Vector3 centre, SeededRandom random, Furniture furniture)
