@@ -157,16 +157,19 @@ internal static class VehicleModels
         }
     }
 
-    /// <summary>A tyre with a hub (far off, the tyre alone), its axle along X.</summary>
+    /// <summary>A tyre with a hub (far off, a plain block), its axle along X.</summary>
     private static MeshGeometry Wheel(Rgba tyre, Rgba hub, bool simple)
     {
         var m = new MeshGeometry("wheel");
-        var turn = new Vector3(0f, 0f, 90f);
-        Add(m, MeshKit.Cylinder(WheelRadius, 0.3f, simple ? 6 : 10), Vector3.Zero, turn, tyre);
-        if (!simple)
+        if (simple)
         {
-            Add(m, MeshKit.Cylinder(WheelRadius * 0.55f, 0.32f, 6), Vector3.Zero, turn, hub);
+            // A square tyre reads as round a street away, for half the triangles of six sides.
+            Add(m, MeshKit.Box(new Vector3(0.3f, WheelRadius * 1.8f, WheelRadius * 1.8f)), Vector3.Zero, default, tyre);
+            return m;
         }
+        var turn = new Vector3(0f, 0f, 90f);
+        Add(m, MeshKit.Cylinder(WheelRadius, 0.3f, 10), Vector3.Zero, turn, tyre);
+        Add(m, MeshKit.Cylinder(WheelRadius * 0.55f, 0.32f, 6), Vector3.Zero, turn, hub);
         return m;
     }
 
