@@ -49,8 +49,10 @@ internal static class ShaderSources
 
     /// <summary>
     /// Sun with a shadow map (four taps blended by position inside the texel, for soft edges),
-    /// the hemisphere ambient and sheen from the vertex stage, point flashes, glow that light and
-    /// shadow leave alone, then distance fog.
+    /// the hemisphere ambient and the sun's sheen, point flashes, glow that light and shadow leave
+    /// alone, then distance fog. All of it per pixel: the software renderer shades vertices and
+    /// sets up triangles on one thread, pixels on all of them, so a long view with many triangles
+    /// costs least when the vertex stage does little.
     /// </summary>
     public const string LitFragment = """
         #version 330
