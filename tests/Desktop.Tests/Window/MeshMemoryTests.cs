@@ -24,12 +24,7 @@ public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
     public void A_scenes_own_mesh_gives_up_its_vertices_once_drawn_and_leaves_the_card_with_the_scene()
     {
         Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var log = new Log();
-        var errors = new List<string>();
-        log.AddSink(new ErrorSink(errors));
-        var options = new HostOptions { DataFolder = _folder };
-        var runtime = DesktopHost.CreateRuntime(options, new TwoRooms(), log, out var error)!;
-        Assert.True(runtime is not null, error);
+        var runtime = TwoRoomsRuntime(out var log, out var options, out var errors);
         using var session = WindowSession.Open(runtime, "meshes", options, log)!;
         Assert.NotNull(session);
 
@@ -53,12 +48,7 @@ public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
     public void A_mesh_that_gave_up_its_vertices_in_one_window_is_left_out_of_the_next_with_one_error()
     {
         Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var log = new Log();
-        var errors = new List<string>();
-        log.AddSink(new ErrorSink(errors));
-        var options = new HostOptions { DataFolder = _folder };
-        var runtime = DesktopHost.CreateRuntime(options, new TwoRooms(), log, out var error)!;
-        Assert.True(runtime is not null, error);
+        var runtime = TwoRoomsRuntime(out var log, out var options, out var errors);
         using (var first = WindowSession.Open(runtime, "meshes", options, log)!)
         {
             Run(first, 2);
@@ -73,6 +63,18 @@ public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
     }
 
     private const int SceneSettlerFrames = Vorn.Desktop.Memory.SceneSettler.AfterFrames;
+
+    /// <summary>A runtime on the two rooms, whose log's errors are gathered in <paramref name="errors"/>.</summary>
+    private Runtime TwoRoomsRuntime(out Log log, out HostOptions options, out List<string> errors)
+    {
+        log = new Log();
+        errors = new List<string>();
+        log.AddSink(new ErrorSink(errors));
+        options = new HostOptions { DataFolder = _folder };
+        var runtime = DesktopHost.CreateRuntime(options, new TwoRooms(), log, out var error);
+        Assert.True(runtime is not null, error);
+        return runtime;
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<MeshGeometry> OwnMesh(Runtime runtime)
