@@ -24,7 +24,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly uint _depth;
     private readonly Shader _shader;
     private readonly int _lightViewProjection;
-    private Vector3 _sun = -Vector3.UnitY;
+    private Vector3 _sun = -Directions.Up;
 
     private ShadowMap(uint framebuffer, uint depth, Shader shader)
     {

@@ -89,7 +89,7 @@ public sealed class ArrivalDrawTests(DisplayFixture display)
         private static void Build(Scene scene)
         {
             var camera = scene.Create("Camera");
-            camera.Transform.SetPose(new Vector3(0f, 6f, 8f), Transform.RotationFacing(new Vector3(0f, 0f, -6f) - new Vector3(0f, 6f, 8f), Vector3.UnitY));
+            camera.Transform.SetPose(new Vector3(0f, 6f, 8f), Transform.RotationFacing(new Vector3(0f, 0f, -6f) - new Vector3(0f, 6f, 8f), Directions.Up));
             camera.Add<CameraView>().FieldOfView = 60f;
             scene.Create("Sun").Add<SunLight>().Direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
             var ground = scene.Create("Ground").Add<MeshRenderer>();

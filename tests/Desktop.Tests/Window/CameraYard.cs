@@ -40,7 +40,7 @@ internal sealed class CameraYard : IGameSetup
     private static void Build(Scene scene)
     {
         var camera = scene.Create("Camera");
-        camera.Transform.SetPose(new Vector3(0f, 2f, 0f), Transform.RotationFacing(new Vector3(0f, 0f, -1f), Vector3.UnitY));
+        camera.Transform.SetPose(new Vector3(0f, 2f, 0f), Transform.RotationFacing(new Vector3(0f, 0f, -1f), Directions.Up));
         camera.Add<CameraView>().FieldOfView = 60f;
         scene.Create("Sun").Add<SunLight>().Direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
         var ground = scene.Create("Ground").Add<MeshRenderer>();

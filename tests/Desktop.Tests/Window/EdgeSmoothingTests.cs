@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Core;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 
@@ -20,7 +21,7 @@ public sealed class EdgeSmoothingTests(DisplayFixture display)
         using var session = CameraYard.Open("smooth", out var runtime);
         var box = CameraYard.Place(runtime, MeshKit.Box(Vector3.One), new Vector3(0f, 5f, -12f), 6f, new Rgba(0.03f, 0.03f, 0.04f));
         box.Material.ShaderName = Material.UnlitShader;
-        box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Forward, -MathF.PI / 6f);
 
         var high = Blends(session, runtime, RenderQuality.High);
         var low = Blends(session, runtime, RenderQuality.Low);
@@ -28,7 +29,7 @@ public sealed class EdgeSmoothingTests(DisplayFixture display)
         Assert.True(low * 4 < high, $"{low} blended pixels at low quality against {high} at high");
     }
 
-    private static int Blends(WindowSession session, Vorn.Engine.Core.Runtime runtime, RenderQuality quality)
+    private static int Blends(WindowSession session, Runtime runtime, RenderQuality quality)
     {
         runtime.Rendering.Quality = quality;
         session.Frame(DesktopHost.FixedFrame);

@@ -102,7 +102,7 @@ public sealed class EffectsLookTests(DisplayFixture display) : IDisposable
             scene.Sky.Top = new Rgba(0.35f, 0.45f, 0.6f);
             scene.Sky.Horizon = new Rgba(0.6f, 0.65f, 0.7f);
             var camera = scene.Create("Camera");
-            camera.Transform.SetPose(new Vector3(0f, 2f, 8f), Transform.RotationFacing(new Vector3(0f, -0.25f, -1f), Vector3.UnitY));
+            camera.Transform.SetPose(new Vector3(0f, 2f, 8f), Transform.RotationFacing(new Vector3(0f, -0.25f, -1f), Directions.Up));
             camera.Add<CameraView>().FieldOfView = 55f;
             var sun = scene.Create("Sun").Add<SunLight>();
             sun.Direction = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.6f));

@@ -134,7 +134,7 @@ public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
         private static void Build(Scene scene, bool withOwn)
         {
             var camera = scene.Create("Camera");
-            camera.Transform.SetPose(new Vector3(0f, 2f, 8f), Transform.RotationFacing(new Vector3(0f, -2f, -8f), Vector3.UnitY));
+            camera.Transform.SetPose(new Vector3(0f, 2f, 8f), Transform.RotationFacing(new Vector3(0f, -2f, -8f), Directions.Up));
             camera.Add<CameraView>();
             var shared = scene.Create("Shared").Add<MeshRenderer>();
             shared.Geometry = Shared;
