@@ -120,13 +120,14 @@ internal static class VehicleModels
     private static void Body(MeshGeometry m, Rgba paint, bool simple)
     {
         Add(m, MeshKit.Extrude(BodyOutline, 1.96f), Vector3.Zero, new Vector3(0f, 90f, 0f), paint);
-        Add(m, MeshKit.Box(new Vector3(2.02f, 0.22f, 0.22f)), new Vector3(0f, 0.42f, -2.2f), default, Trim);
-        Add(m, MeshKit.Box(new Vector3(2.02f, 0.22f, 0.22f)), new Vector3(0f, 0.42f, 2.2f), default, Trim);
-        Add(m, MeshKit.Box(new Vector3(2.0f, 0.1f, 3.4f)), new Vector3(0f, 0.37f, 0f), default, Trim);
+        // Far off, the bumpers and sills are lost in the body's own shading.
         if (simple)
         {
             return;
         }
+        Add(m, MeshKit.Box(new Vector3(2.02f, 0.22f, 0.22f)), new Vector3(0f, 0.42f, -2.2f), default, Trim);
+        Add(m, MeshKit.Box(new Vector3(2.02f, 0.22f, 0.22f)), new Vector3(0f, 0.42f, 2.2f), default, Trim);
+        Add(m, MeshKit.Box(new Vector3(2.0f, 0.1f, 3.4f)), new Vector3(0f, 0.37f, 0f), default, Trim);
         Add(m, MeshKit.Box(new Vector3(0.9f, 0.16f, 0.04f)), new Vector3(0f, 0.6f, -2.23f), default, Trim);
         foreach (var end in Sides)
         {
