@@ -20,13 +20,8 @@ public class MinimapTests
         Enemy(arena, new Vector3(10f, 0f, 200f));
         var hidden = Enemy(arena, new Vector3(10f, 0f, 20f));
         hidden.Active = false;
-        var canvas = arena.Scene.Create("Canvas");
-        canvas.Add<UiCanvas>();
-        var mapObject = canvas.CreateChild("Minimap");
-        mapObject.Add<UiRect>().Size = new Vector2(200f, 200f);
-        var map = mapObject.Add<MinimapController>();
-        map.Range = 50f;
-        map.PlayerTransform = player.Transform;
+        var map = Map(arena, player, range: 50f);
+        var mapObject = map.Object;
 
         arena.Step();
         Assert.Equal(1, map.ShownMarkers);
@@ -54,13 +49,7 @@ public class MinimapTests
     {
         var arena = new KitArena();
         var player = arena.Scene.Create("Player");
-        var canvas = arena.Scene.Create("Canvas");
-        canvas.Add<UiCanvas>();
-        var mapObject = canvas.CreateChild("Minimap");
-        mapObject.Add<UiRect>().Size = new Vector2(200f, 200f);
-        var map = mapObject.Add<MinimapController>();
-        map.Range = 50f;
-        map.PlayerTransform = player.Transform;
+        var map = Map(arena, player, range: 50f);
         arena.Step();
         Assert.False(map.GoalMarker!.Object.Active);
 
@@ -88,13 +77,8 @@ public class MinimapTests
         {
             Enemy(arena, new Vector3(i - 15f, 0f, 20f));
         }
-        var canvas = arena.Scene.Create("Canvas");
-        canvas.Add<UiCanvas>();
-        var mapObject = canvas.CreateChild("Minimap");
-        mapObject.Add<UiRect>().Size = new Vector2(200f, 200f);
-        var map = mapObject.Add<MinimapController>();
-        map.Range = 1f;
-        map.PlayerTransform = player.Transform;
+        var map = Map(arena, player, range: 1f);
+        var mapObject = map.Object;
         // Past the world's first steps, which make what they need once.
         arena.Step(3);
         Assert.Equal(0, map.ShownMarkers);
@@ -109,6 +93,19 @@ public class MinimapTests
         Assert.Equal(30, CountActive(mapObject, "EnemyMarker"));
         Assert.Equal(made, mapObject.Children.Count);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A 200-unit minimap on a canvas of its own, following <paramref name="player"/>.</summary>
+    private static MinimapController Map(KitArena arena, SceneObject player, float range)
+    {
+        var canvas = arena.Scene.Create("Canvas");
+        canvas.Add<UiCanvas>();
+        var mapObject = canvas.CreateChild("Minimap");
+        mapObject.Add<UiRect>().Size = new Vector2(200f, 200f);
+        var map = mapObject.Add<MinimapController>();
+        map.Range = range;
+        map.PlayerTransform = player.Transform;
+        return map;
     }
 
     private static SceneObject Enemy(KitArena arena, Vector3 at)
