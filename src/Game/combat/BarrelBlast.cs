@@ -15,26 +15,17 @@ public sealed class BarrelBlast : Component
     public Template? Blast;
 
     private readonly List<DamageManager1> _targets = [];
-    private FighterHealth? _health;
+    private DeathWatch _death;
     // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<FighterHealth, SceneObject?>? _explode;
 
     protected override void OnCreated()
     {
-        _health = Get<FighterHealth>();
-        if (_health is not null)
-        {
-            _explode = Explode;
-            _health.Died += _explode;
-        }
+        _death.Watch(Get<FighterHealth>(), Explode);
     }
 
     protected override void OnDestroyed()
     {
-        if (_health is not null)
-        {
-            _health.Died -= _explode;
-        }
+        _death.Stop();
     }
 
     private void Explode(FighterHealth health, SceneObject? killer)

@@ -23,9 +23,8 @@ public sealed class DeathBreakup : Component
     private Vector3[] _spin = [];
     private Vector3[] _position = [];
     private Quaternion[] _rotation = [];
-    private FighterHealth? _health;
+    private DeathWatch _death;
     // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<FighterHealth, SceneObject?>? _onDied;
     private bool _broken;
     private float _age;
     private uint _random = 0x51ED27u;
@@ -47,20 +46,12 @@ public sealed class DeathBreakup : Component
         _rotation = new Quaternion[_parts.Length];
         // From the name, so the same robot breaks the same way in every run.
         _random ^= KitQueries.NameHash(Object.Name);
-        _health = Get<FighterHealth>();
-        if (_health is not null)
-        {
-            _onDied = OnDied;
-            _health.Died += _onDied;
-        }
+        _death.Watch(Get<FighterHealth>(), OnDied);
     }
 
     protected override void OnDestroyed()
     {
-        if (_health is not null)
-        {
-            _health.Died -= _onDied;
-        }
+        _death.Stop();
     }
 
     protected override void OnLateFrame()

@@ -14,29 +14,20 @@ public sealed class ObjectiveTarget : Component
 
     public SceneObject? shows;
 
-    private FighterHealth? _health;
+    private DeathWatch _death;
     // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<FighterHealth, SceneObject?>? _onDied;
     private bool _counted;
 
     public bool IsDown => _counted;
 
     protected override void OnCreated()
     {
-        _health = Get<FighterHealth>();
-        if (_health is not null)
-        {
-            _onDied = OnDied;
-            _health.Died += _onDied;
-        }
+        _death.Watch(Get<FighterHealth>(), OnDied);
     }
 
     protected override void OnDestroyed()
     {
-        if (_health is not null)
-        {
-            _health.Died -= _onDied;
-        }
+        _death.Stop();
     }
 
     private void OnDied(FighterHealth health, SceneObject? killer)

@@ -28,7 +28,7 @@ internal static class MenuBackdrops
     {
         var band = canvas.CreateChild("Haze");
         // The slide wider than the canvas, whatever shape the window gives the canvas.
-        var rect = SceneKit.Rect(band, Vector2.UnitY, Vector2.Zero, new Vector2(Overhang, Height));
+        var rect = SceneKit.Rect(band, new Vector2(0f, 1f), Vector2.Zero, new Vector2(Overhang, Height));
         rect.AnchorMax = Vector2.One;
         var image = band.Add<UiImage>();
         image.BlocksPointer = false;
