@@ -103,7 +103,7 @@ internal sealed class DrawLevelBench : IBenchMode
                 bytes[q] += GC.GetAllocatedBytesForCurrentThread() - before;
                 me.Refresh();
                 work[q] += (me.TotalProcessorTime - busy).TotalMilliseconds;
-                drawn[q] = $"{session.MeshInstances} instances in {session.MeshDrawCalls} calls, {session.MeshTriangles} triangles and {session.ShadowTriangles} into the shadow map, {session.MeshesCulled} renderers culled";
+                drawn[q] = $"{session.MeshInstances} instances in {session.MeshDrawCalls} calls, {session.MeshTriangles} triangles and {session.ShadowTriangles} into the shadow map, {session.MeshesCulled} renderers culled ({session.MeshesOccluded} in view hidden behind buildings)";
             }
         }
         for (var q = 0; q < qualities.Length; q++)

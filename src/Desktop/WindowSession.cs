@@ -91,8 +91,11 @@ public sealed class WindowSession : IDisposable
     /// <summary>Triangles drawn into the shadow map in the last frame (none at low quality).</summary>
     public long ShadowTriangles => _scene.ShadowTriangles;
 
-    /// <summary>Renderers left out of the last frame as out of view or too small to see.</summary>
+    /// <summary>Renderers left out of the last frame as out of view, hidden or too small to see.</summary>
     public int MeshesCulled => _scene.Culled;
+
+    /// <summary>Renderers in view that the last frame left out (or drew into the shadow map only) as hidden behind occluders.</summary>
+    public int MeshesOccluded => _scene.Occluded;
 
     /// <summary>Built meshes on the card now.</summary>
     public int MeshesUploaded => _scene.UploadedMeshes;

@@ -10,8 +10,9 @@ namespace Vorn.Desktop.Drawing;
 /// Draws every mesh renderer with our lit shader, instanced: each mesh (a primitive shape or a
 /// built geometry, uploaded the first time it is seen) gets one instance buffer per frame, and
 /// each group of its instances that share a texture and a look is one draw call. Renderers the
-/// camera cannot see, and that cast no shadow into view, are left out; small ones are drawn with
-/// their simpler mesh, and specks are not drawn at all.
+/// camera cannot see (out of view, or wholly behind the scene's occluders), and that cast no
+/// shadow into view, are left out; small ones are drawn with their simpler mesh, and specks are
+/// not drawn at all.
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
 {
@@ -35,6 +36,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private readonly MeshLane[] _primitives;
     private readonly float[] _primitiveRadius;
+    private readonly Vector3[] _primitiveMin;
+    private readonly Vector3[] _primitiveMax;
+    private readonly OcclusionBuffer _occlusion = new();
     private readonly List<MeshLane> _lanes = new();
     private readonly MeshBatch.Spares _spare = new();
     private readonly MeshUploads _built;
@@ -98,6 +102,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _textureShift = Location("textureShift");
         _primitives = new MeshLane[Shapes.Length];
         _primitiveRadius = new float[Shapes.Length];
+        _primitiveMin = new Vector3[Shapes.Length];
+        _primitiveMax = new Vector3[Shapes.Length];
         for (var i = 0; i < Shapes.Length; i++)
         {
             var full = PrimitiveMeshes.Build(Shapes[i]);
@@ -105,6 +111,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var cheap = simple.TriangleCount < full.TriangleCount ? Add(new MeshLane(GpuMesh.Upload(simple), null, _spare)) : null;
             _primitives[i] = Add(new MeshLane(GpuMesh.Upload(full), cheap, _spare));
             _primitiveRadius[i] = full.Radius;
+            _primitiveMin[i] = full.Min;
+            _primitiveMax[i] = full.Max;
         }
     }
 
@@ -116,8 +124,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Triangles sent in the last <see cref="DrawOpaque"/> and <see cref="DrawTranslucent"/>, shadow map apart.</summary>
     public long Triangles { get; private set; }
 
-    /// <summary>Renderers left out by the last <see cref="Collect"/> as out of view or too small.</summary>
+    /// <summary>Renderers left out by the last <see cref="Collect"/> as out of view, hidden or too small.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Renderers in the view that the last <see cref="Collect"/> found wholly behind occluders (shadows may still be drawn).</summary>
+    public int Occluded { get; private set; }
+
+    /// <summary>Occluders that covered part of the last view.</summary>
+    public int OccludersInView => _occlusion.Boxes;
 
     /// <summary>Built meshes on the card.</summary>
     public int UploadedMeshes => _built.Count;
@@ -142,6 +156,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var reach = low ? 0.6f : 1f;
         var casterTexels = 2f * (shadow?.TexelMetres ?? 0f);
         var culled = 0;
+        var occluded = 0;
+        Occlude(world, frustum, view.ViewProjection);
         var meshes = world.Meshes;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -153,14 +169,20 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var geometry = renderer.Geometry;
             float radius;
             var centre = Vector3.Zero;
+            Vector3 min;
+            Vector3 max;
             if (geometry is not null)
             {
                 radius = geometry.Radius;
                 centre = geometry.Centre;
+                min = geometry.Min;
+                max = geometry.Max;
             }
             else
             {
                 radius = _primitiveRadius[(int)renderer.Shape];
+                min = _primitiveMin[(int)renderer.Shape];
+                max = _primitiveMax[(int)renderer.Shape];
             }
             if (LaneOf(renderer) is not { } lane)
             {
@@ -191,6 +213,16 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 culled++;
                 continue;
             }
+            if (seen && _occlusion.Hides(model, min, max))
+            {
+                occluded++;
+                if (!casts)
+                {
+                    culled++;
+                    continue;
+                }
+                seen = false;
+            }
             var far = renderer.SimplerBeyond > 0f && distance - worldRadius > renderer.SimplerBeyond * reach;
             if ((pixels < simplerBelow || far) && lane.Simpler is { } cheaper)
             {
@@ -201,7 +233,26 @@ internal sealed unsafe class MeshDrawer : IDisposable
             lane.Saw(MathF.Max(0f, distance - worldRadius));
         }
         Culled = culled;
+        Occluded = occluded;
         PickFlashes(world, view.Position);
+    }
+
+    /// <summary>Draws the occluders in view into the occlusion buffer.</summary>
+    private void Occlude(RenderWorld world, in ViewFrustum frustum, in Matrix4x4 viewProjection)
+    {
+        _occlusion.Begin(viewProjection);
+        var occluders = world.Occluders;
+        for (var i = 0; i < occluders.Count; i++)
+        {
+            var occluder = occluders[i];
+            var model = occluder.Transform.WorldMatrix;
+            var half = occluder.Size * 0.5f;
+            if (frustum.Touches(model.Translation, half.Length() * LargestScale(model)))
+            {
+                _occlusion.AddBox(model, -half, half);
+            }
+        }
+        _occlusion.End();
     }
 
     /// <summary>Sends what <see cref="Collect"/> sorted to the graphics card: one buffer per mesh.</summary>

@@ -45,6 +45,8 @@ internal sealed class SceneDrawer : IDisposable
 
     public int Culled => _meshes.Culled;
 
+    public int Occluded => _meshes.Occluded;
+
     /// <summary>Built meshes on the card.</summary>
     public int UploadedMeshes => _meshes.UploadedMeshes;
 

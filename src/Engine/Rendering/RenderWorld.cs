@@ -30,6 +30,9 @@ public sealed class RenderWorld : IFrameSystem
 
     public ComponentSet<LightFlash> Flashes { get; } = new();
 
+    /// <summary>Solid boxes that hide what is behind them; see <see cref="Occluder"/>.</summary>
+    public ComponentSet<Occluder> Occluders { get; } = new();
+
     public RenderQuality Quality { get; set; } = RenderQuality.High;
 
     /// <summary>The active camera with the highest depth (the latest enabled among equals), or null.</summary>

@@ -258,6 +258,8 @@ internal static class CityBuilder
         solid.Transform.LocalPosition = foot + new Vector3(0f, height / 2f, 0f);
         solid.Transform.LocalScale = new Vector3(footprint.X, height, footprint.Y);
         solid.Add<BoxCollider>().Size = Vector3.One;
+        // Its facades cover the whole box: what stands wholly behind it need not be drawn.
+        solid.Add<Occluder>();
 
         var tint = Tints[random.Range(0, Tints.Length)].WithAlpha(0f);
         var shift = random.Range(0, 4) * 0.25f;

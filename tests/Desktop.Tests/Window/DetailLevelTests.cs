@@ -80,6 +80,39 @@ public sealed class DetailLevelTests(DisplayFixture display)
         Assert.Equal(Plain.TriangleCount, session.ShadowTriangles);
     }
 
+    /// <summary>
+    /// A box straight behind a wall that is marked an occluder is left out of the view but still
+    /// casts into the shadow map; once it stands beside the wall it is drawn again, and so it
+    /// is behind a wall that is not marked.
+    /// </summary>
+    [SkippableFact]
+    public void What_stands_wholly_behind_an_occluder_is_left_out_of_the_view_but_still_casts()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        using var session = CameraYard.Open("occluder", out var runtime);
+        runtime.Rendering.Quality = RenderQuality.High;
+        var wall = CameraYard.Place(runtime, Plain, new Vector3(0f, 4f, -15f), scale: 1f, new Rgba(0.6f, 0.6f, 0.65f));
+        wall.Transform.LocalScale = new Vector3(10f, 8f, 1f);
+        var occluder = wall.Object.Add<Occluder>();
+        session.Frame(DesktopHost.FixedFrame);
+        var alone = session.MeshTriangles;
+        var behind = Place(runtime, new Vector3(0f, 1f, -25f), scale: 2f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(alone, session.MeshTriangles);
+        Assert.Equal(1, session.MeshesOccluded);
+        Assert.Equal(Plain.TriangleCount * 2, session.ShadowTriangles);
+
+        behind.Transform.Position = new Vector3(-12f, 1f, -25f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(alone + Detailed.TriangleCount, session.MeshTriangles);
+        Assert.Equal(0, session.MeshesOccluded);
+
+        behind.Transform.Position = new Vector3(0f, 1f, -25f);
+        occluder.Enabled = false;
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(alone + Detailed.TriangleCount, session.MeshTriangles);
+    }
+
     private static MeshRenderer Place(Runtime runtime, Vector3 at, float scale) =>
         CameraYard.Place(runtime, Detailed, at, scale, new Rgba(0.7f, 0.5f, 0.3f));
 
