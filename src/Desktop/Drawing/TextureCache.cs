@@ -96,10 +96,22 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
         {
             id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
-        var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var mipmaps = 1;
         if (id != 0)
         {
+            // Smaller copies for far surfaces: a distant facade then shows its windows blended,
+            // not a shimmer of single texels, and the sampler reads neighbouring memory.
+            Rlgl.GenTextureMipmaps(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &mipmaps);
+        }
+        var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id != 0)
+        {
+            // With mipmaps, bilinear within the nearest of them: no blend between two, which the
+            // software renderer pays for per pixel. One level sharper than the sampler would pick
+            // (hundredths), so streets seen at a slant keep their markings; filtering across the
+            // slant instead costs several times the frame.
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -100);
         }
         return gpu;
     }
