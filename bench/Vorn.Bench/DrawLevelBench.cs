@@ -113,7 +113,8 @@ internal sealed class DrawLevelBench : IBenchMode
             Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)measured:0.0} bytes a frame ({bytes[q]} B in all)");
             Console.WriteLine($"      drawn (last frame): {drawn[q]}");
             Console.WriteLine($"      work on all threads (the software renderer's included): {work[q] / measured:0.00} ms of CPU a frame");
-            phases[q].Print(session.MeshInstances);
+            // The goal per instance drawn is the draw benchmark's; a level's host sorts thousands of renderers to draw a few dozen.
+            phases[q].Print(session.MeshInstances + session.MeshesCulled, "renderer sorted (drawn or left out), the game's step included", goal: "");
         }
         Console.WriteLine($"{GC.CollectionCount(0) - collections} collections in {2 * measured} measured frames; {fight.Engaged()} robots engaged at the end");
         // A minute of play takes minutes under a software renderer: only on request.

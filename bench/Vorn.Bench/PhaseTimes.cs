@@ -26,12 +26,13 @@ internal sealed class PhaseTimes(int capacity)
         _own.Add(phases.Own);
     }
 
-    public void Print(int instances)
+    /// <summary>The medians, and the host's own CPU per one of <paramref name="count"/> things (<paramref name="each"/>).</summary>
+    public void Print(int count, string each = "instance drawn", string goal = " (goal: 0.5 us or less)")
     {
         Console.WriteLine("host phases, median ms: " +
             $"input {_input.Median:0.000}, step {_step.Median:0.000}, draw lists {_collect.Median:0.000}, upload {_upload.Median:0.000}, " +
             $"3D calls {_scene.Median:0.000}, UI {_ui.Median:0.000}; present (waiting on the driver) {_present.Median:0.000}");
         var own = _own.Median;
-        Console.WriteLine($"host's own CPU (all but the 3D calls and present) {own:0.000} ms a frame, {own * 1000.0 / Math.Max(instances, 1):0.000} us per instance drawn (goal: 0.5 us or less)");
+        Console.WriteLine($"host's own CPU (all but the 3D calls and present) {own:0.000} ms a frame, {own * 1000.0 / Math.Max(count, 1):0.000} us per {each}{goal}");
     }
 }
