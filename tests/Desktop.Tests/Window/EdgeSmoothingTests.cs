@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 
 namespace Vorn.Desktop.Tests.Window;
@@ -32,19 +31,14 @@ public sealed class EdgeSmoothingTests(DisplayFixture display)
     private static int Blends(WindowSession session, Runtime runtime, RenderQuality quality)
     {
         runtime.Rendering.Quality = quality;
-        session.Frame(DesktopHost.FixedFrame);
-        var path = Path.Combine(Path.GetTempPath(), $"vorn-smooth-{Guid.NewGuid():N}.png");
-        Assert.True(session.Frame(DesktopHost.FixedFrame, path));
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
-        File.Delete(path);
+        var shot = WindowShot.Take(session, frames: 2);
         // Above the horizon: the box's edge against the sky, both far from any blend of their own.
         var blends = 0;
         for (var y = shot.Height / 8; y < shot.Height * 3 / 8; y++)
         {
             for (var x = 0; x < shot.Width; x++)
             {
-                var i = ((y * shot.Width) + x) * 4;
-                var light = (shot.Pixels[i] + shot.Pixels[i + 1] + shot.Pixels[i + 2]) / (3f * 255f);
+                var light = WindowShot.Lightness(shot, x, y);
                 if (light > 0.25f && light < 0.5f)
                 {
                     blends++;

@@ -27,15 +27,16 @@ public sealed class EffectsLookTests(DisplayFixture display) : IDisposable
     {
         Skip.If(display.SkipReason.Length > 0, display.SkipReason);
         var log = new Log();
-        var options = new HostOptions { DataFolder = _folder };
+        // A fixed seed: the smoke's puffs are drawn at random, and the test looks at one spot of it.
+        var options = new HostOptions { DataFolder = _folder, Seed = 1 };
         var runtime = DesktopHost.CreateRuntime(options, new EffectsStage(), log, out var error)!;
         Assert.True(runtime is not null, error);
         using var session = WindowSession.Open(runtime, "fx", options, log)!;
         var camera = runtime.Rendering.DrawingCamera!;
 
-        var before = Capture(session, "before.png", EffectsStage.BlastFrame - 1);
-        var fire = Capture(session, "fire.png", 10);
-        var smoke = Capture(session, "smoke.png", 70);
+        var before = WindowShot.Take(session, EffectsStage.BlastFrame - 1);
+        var fire = WindowShot.Take(session, 10);
+        var smoke = WindowShot.Take(session, 70);
 
         var wall = Around(before, camera, EffectsStage.Blast);
         var glow = Around(fire, camera, EffectsStage.Blast);
@@ -46,17 +47,6 @@ public sealed class EffectsLookTests(DisplayFixture display) : IDisposable
         Assert.True(smoked.Brightness < wall.Brightness - 0.05f, $"the smoke is {smoked.Brightness} over a wall of {wall.Brightness}");
     }
 
-    private Texture Capture(WindowSession session, string name, int frames)
-    {
-        for (var i = 0; i < frames - 1; i++)
-        {
-            session.Frame(DesktopHost.FixedFrame);
-        }
-        var path = Path.Combine(_folder, name);
-        Assert.True(session.Frame(DesktopHost.FixedFrame, path));
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var decodeError), decodeError);
-        return shot;
-    }
 
     /// <summary>Mean colour and brightness of a small square of pixels round where a world point lands.</summary>
     private static (float Brightness, Rgba Colour) Around(Texture shot, CameraView camera, Vector3 world)

@@ -69,7 +69,7 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
         for (var robot = 0; robot < GalleryStages.RobotCount; robot++)
         {
             GalleryStages.Studio(runtime, robot);
-            var shot = Capture(session, $"robot{robot}.png", 3);
+            var shot = WindowShot.Take(session, 3);
             masks.Add(Outline(shot));
             foreach (var name in new[] { "Showpiece", "StudioFloor", "GalleryCamera" })
             {
@@ -105,11 +105,11 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
 
         Assert.True(Fire(hero, target), "the hero's shot did not go off");
         Assert.Same(health, hero.FindInChildren<CharacterGun>()!.LastShotVictim);
-        var hit = Capture(session, "hit.png", 1);
+        var hit = WindowShot.Take(session, 1);
         health.Health = 1f;
         Run(session, 60);
         Assert.True(Fire(hero, target), "the hero's second shot did not go off");
-        var kill = Capture(session, "kill.png", 1);
+        var kill = WindowShot.Take(session, 1);
 
         Assert.True(health.IsDead, "the second shot did not kill");
         foreach (var (dx, dy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
@@ -154,17 +154,9 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
         runtime = DesktopHost.CreateRuntime(options, setup, log, out var error)!;
         Assert.True(runtime is not null, error);
         using var session = WindowSession.Open(runtime, "look", options, log)!;
-        return Capture(session, name, frames);
+        return WindowShot.Take(session, frames);
     }
 
-    private Texture Capture(WindowSession session, string name, int frames)
-    {
-        Run(session, frames - 1);
-        var path = Path.Combine(_folder, name);
-        Assert.True(session.Frame(DesktopHost.FixedFrame, path));
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
-        return shot;
-    }
 
     private static void Run(WindowSession session, int frames)
     {

@@ -24,11 +24,7 @@ public sealed class TextureDetailTests(DisplayFixture display)
         wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         wall.Material.ShaderName = Material.UnlitShader;
         wall.Material.Texture = Checker(64);
-        session.Frame(DesktopHost.FixedFrame);
-        var path = Path.Combine(Path.GetTempPath(), $"vorn-mipmaps-{Guid.NewGuid():N}.png");
-        Assert.True(session.Frame(DesktopHost.FixedFrame, path));
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
-        File.Delete(path);
+        var shot = WindowShot.Take(session, frames: 2);
 
         // The middle of the wall: about 60 pixels across at this distance, so a 30 pixel square is well inside it.
         var sum = 0.0;
@@ -38,8 +34,7 @@ public sealed class TextureDetailTests(DisplayFixture display)
         {
             for (var x = (shot.Width / 2) - 15; x < (shot.Width / 2) + 15; x++)
             {
-                var i = ((y * shot.Width) + x) * 4;
-                var light = (shot.Pixels[i] + shot.Pixels[i + 1] + shot.Pixels[i + 2]) / (3.0 * 255.0);
+                double light = WindowShot.Lightness(shot, x, y);
                 sum += light;
                 squares += light * light;
                 count++;
