@@ -81,6 +81,7 @@ public sealed class VornSetup : IGameSetup
         shots.Add(new($"{6 + GalleryStages.RobotCount:00}-vehicles", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Garage, SettleFrames = 3 });
         shots.Add(new($"{7 + GalleryStages.RobotCount:00}-jets", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Hangar, SettleFrames = 3 });
         shots.Add(new($"{8 + GalleryStages.RobotCount:00}-tanks", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Armour, SettleFrames = 3 });
+        shots.Add(new($"{9 + GalleryStages.RobotCount:00}-splash", LevelScene.Name) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Plunge, SettleFrames = 50 });
         return shots.ToArray();
     }
 }

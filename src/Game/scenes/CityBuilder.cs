@@ -17,21 +17,46 @@ namespace Vorn.Game.Scenes;
 /// </summary>
 internal static class CityBuilder
 {
-    /// <summary>The spray thrown up where the hero falls into the river.</summary>
+    /// <summary>
+    /// Where the hero falls into the river: a column of water thrown up that falls back as drops,
+    /// a ring of smaller drops flung out low, and mist rolling out over the surface.
+    /// </summary>
     private static readonly Template Splash = new("Splash", root =>
     {
-        var spray = root.Add<ParticleEmitter>();
-        spray.Rate = 0f;
-        spray.Lifetime = 1.1f;
-        spray.Speed = 6f;
-        spray.Spread = 35f;
-        spray.Size = 0.45f;
-        spray.Colour = new Rgba(0.85f, 0.93f, 1f, 0.95f);
-        spray.EndColour = new Rgba(0.6f, 0.75f, 0.9f, 0f);
-        spray.Gravity = new Vector3(0f, -12f, 0f);
-        spray.PlayOnStart = false;
-        root.Add<BurstOnStart>().Count = 70;
+        var water = new Rgba(0.88f, 0.95f, 1f, 0.95f);
+        var fallen = new Rgba(0.62f, 0.76f, 0.9f, 0f);
+        var column = Water(root, water, fallen, 1.2f, 9f, 18f, 0.32f, 110);
+        column.SpeedVariation = 0.55f;
+        column.SizeVariation = 0.5f;
+        column.Stretch = 0.025f;
+        var ring = Water(root.CreateChild("Drops"), water, fallen, 0.8f, 5.5f, 75f, 0.14f, 80);
+        ring.SpeedVariation = 0.4f;
+        ring.Stretch = 0.035f;
+        var mist = Water(root.CreateChild("Mist"), new Rgba(0.93f, 0.96f, 1f, 0.55f), new Rgba(0.85f, 0.9f, 0.95f, 0f), 1.8f, 2.2f, 85f, 1.1f, 14);
+        mist.Look = ParticleLook.Smoke;
+        mist.Gravity = new Vector3(0f, 0.4f, 0f);
+        mist.Growth = 3f;
+        mist.Spin = 25f;
+        mist.SpeedVariation = 0.5f;
+        mist.FadeIn = 0.05f;
         root.Destroy(3f);
+
+        static ParticleEmitter Water(SceneObject on, Rgba colour, Rgba end, float lifetime, float speed, float spread, float size, int count)
+        {
+            var emitter = on.Add<ParticleEmitter>();
+            emitter.Rate = 0f;
+            emitter.PlayOnStart = false;
+            emitter.MaxParticles = count;
+            emitter.Lifetime = lifetime;
+            emitter.Speed = speed;
+            emitter.Spread = spread;
+            emitter.Size = size;
+            emitter.Colour = colour;
+            emitter.EndColour = end;
+            emitter.Gravity = new Vector3(0f, -14f, 0f);
+            on.Add<BurstOnStart>().Count = count;
+            return emitter;
+        }
     });
 
     public const int CitySeed = 20261223;

@@ -121,6 +121,17 @@ public static class GalleryStages
         return null;
     }
 
+    /// <summary>The hero a few metres over the river, just past the quay and facing across it, to fall in.</summary>
+    public static void Plunge(Runtime runtime)
+    {
+        if (VornGameManager.instance?.mainPlayer is not { } hero)
+        {
+            return;
+        }
+        var over = new Vector3(hero.Transform.Position.X, 2f, CityLayout.RiverNear + 9f);
+        hero.Transform.SetPose(over, Transform.RotationFacing(-Directions.Forward, Directions.Up));
+    }
+
     /// <summary>The level won at once: the success panel, as after the last objective.</summary>
     public static void Win(Runtime runtime) => VornGameManager.instance?.success(0f);
 
