@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorn.Desktop.Drawing;
+using Vorn.Engine.Core;
 using Vorn.Tests.Shared;
 
 namespace Vorn.Desktop.Tests.Drawing;
@@ -8,7 +9,7 @@ namespace Vorn.Desktop.Tests.Drawing;
 public class OcclusionBufferTests
 {
     private static readonly Matrix4x4 ViewProjection =
-        Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 16f / 9f, 0.1f, 500f);
+        Matrix4x4.CreateLookAt(Vector3.Zero, Directions.Forward, Directions.Up) * Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 16f / 9f, 0.1f, 500f);
 
     /// <summary>A wall 10 m wide, 6 m tall and 1 m thick, its face 10 m ahead.</summary>
     private static readonly (Vector3 Centre, Vector3 Size) Wall = (new(0f, 0f, -10.5f), new(10f, 6f, 1f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Core;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 
@@ -21,7 +22,7 @@ public sealed class TextureDetailTests(DisplayFixture display)
         using var session = CameraYard.Open("mipmaps", out var runtime);
         runtime.Rendering.Quality = RenderQuality.Low;
         var wall = CameraYard.Place(runtime, MeshKit.Panel(new Vector2(4f, 4f)), new Vector3(0f, 2f, -40f), 1f, Rgba.White);
-        wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Right, MathF.PI / 2f);
         wall.Material.ShaderName = Material.UnlitShader;
         wall.Material.Texture = Checker(64);
         var shot = WindowShot.Take(session, frames: 2);
