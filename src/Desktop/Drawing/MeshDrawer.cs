@@ -130,9 +130,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Renderers in the view that the last <see cref="Collect"/> found wholly behind occluders (shadows may still be drawn).</summary>
     public int Occluded { get; private set; }
 
-    /// <summary>Occluders that covered part of the last view.</summary>
-    public int OccludersInView => _occlusion.Boxes;
-
     /// <summary>Built meshes on the card.</summary>
     public int UploadedMeshes => _built.Count;
 
