@@ -236,7 +236,7 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
         private static void Build(Scene scene)
         {
             var camera = scene.Create("Camera");
-            camera.Transform.SetPose(new Vector3(0f, 9f, 16f), Transform.RotationFacing(new Vector3(0f, 3f, -4f) - new Vector3(0f, 9f, 16f), Vector3.UnitY));
+            camera.Transform.SetPose(new Vector3(0f, 9f, 16f), Transform.RotationFacing(new Vector3(0f, 3f, -4f) - new Vector3(0f, 9f, 16f), Directions.Up));
             camera.Add<CameraView>().FieldOfView = 60f;
             var sun = scene.Create("Sun").Add<SunLight>();
             sun.Direction = Sun;

@@ -57,7 +57,7 @@ public class SteppingTests
         crate.AddBody();
         runtime.Frames(30);
         Assert.True(crate.Transform.Position.Y < 4f);
-        Assert.True(runtime.Physics.CastRay(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var down));
+        Assert.True(runtime.Physics.CastRay(new Vector3(0f, 10f, 0f), -Directions.Up, 20f, out var down));
         Assert.Equal("crate", down.Object.Name);
         Assert.Equal(10f - crate.Transform.Position.Y - 0.5f, down.Distance, 2);
     }

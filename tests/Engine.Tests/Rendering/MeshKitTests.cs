@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 
 namespace Vorn.Engine.Tests.Rendering;
@@ -91,7 +92,7 @@ public class MeshKitTests
         Assert.Equal((centre, radius, min, max), (mesh.Centre, mesh.Radius, mesh.Min, mesh.Max));
         Assert.True(radius > 3f);
         var other = new MeshGeometry("other");
-        Assert.Throws<InvalidOperationException>(() => mesh.Vertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero, Rgba.White));
+        Assert.Throws<InvalidOperationException>(() => mesh.Vertex(Vector3.Zero, Directions.Up, Vector2.Zero, Rgba.White));
         Assert.Throws<InvalidOperationException>(() => mesh.Append(MeshKit.Box(Vector3.One), Matrix4x4.Identity, Rgba.White));
         Assert.Throws<InvalidOperationException>(() => other.Append(mesh, Matrix4x4.Identity, Rgba.White));
         Assert.Throws<InvalidOperationException>(() => mesh.ProjectTexCoords(Vector2.One));

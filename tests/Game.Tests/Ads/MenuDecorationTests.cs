@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Core;
 using Vorn.Engine.Media;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
@@ -97,7 +98,7 @@ public sealed class MenuDecorationTests : IDisposable
         var drift = Place<RotateCamera>(r =>
         {
             r.Speed = 2f;
-            r.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            r.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f);
         });
         _rig.Step(60);
 

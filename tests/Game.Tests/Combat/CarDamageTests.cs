@@ -87,10 +87,10 @@ public class CarDamageTests
         Shoot(gun, -Vector3.UnitZ);
         Assert.Equal(12f, traffic.Get<VornCharacterHealth>()!.Health);
         _arena.Seconds(0.1f);
-        Shoot(gun, Vector3.UnitY);
+        Shoot(gun, Directions.Up);
         Assert.Equal(4f, traffic.Get<VornCharacterHealth>()!.Health);
         _arena.Seconds(0.1f);
-        Shoot(gun, Vector3.UnitY);
+        Shoot(gun, Directions.Up);
         Assert.False(traffic.Active);
         Assert.True(traffic.Exists());
         Assert.Equal(0, VornMissionHandler.carCount);
@@ -106,14 +106,14 @@ public class CarDamageTests
         _arena.Step();
         Shoot(gun, -Vector3.UnitZ);
         _arena.Seconds(0.1f);
-        Shoot(gun, Vector3.UnitY);
+        Shoot(gun, Directions.Up);
         // 10 from the hit and 25 from the gunner for the first bullet; 25 for the one that missed.
         Assert.Equal(140f, car.Get<VornCharacterHealth>()!.Health);
         Assert.True(_arena.Log.Contains("dead"));
         _arena.Seconds(0.1f);
         Shoot(gun, Vector3.UnitX);
         _arena.Seconds(0.1f);
-        Shoot(gun, Vector3.UnitY);
+        Shoot(gun, Directions.Up);
         Assert.Same(wall, gun.RememberedHit);
         Assert.Equal(140f, car.Get<VornCharacterHealth>()!.Health);
     }

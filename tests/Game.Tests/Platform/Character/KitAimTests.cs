@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Engine.Physics;
 using Vorn.Game.Platform;
@@ -110,7 +111,7 @@ public class KitAimTests
         var (arena, input, camera) = Hero();
         input.AssistTags = ["Enemy"];
         // An enemy 3 degrees left of the crosshair's line, 20 m out.
-        var ahead = camera.AimOrigin + (Vector3.Transform(camera.AimDirection, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 3f * MathF.PI / 180f)) * 20f);
+        var ahead = camera.AimOrigin + (Vector3.Transform(camera.AimDirection, Quaternion.CreateFromAxisAngle(Directions.Up, 3f * MathF.PI / 180f)) * 20f);
         arena.Character("Enemy", new Vector3(ahead.X, 0f, ahead.Z), "Enemy");
         arena.Step();
         var before = camera.Yaw;

@@ -123,7 +123,7 @@ public class RobotRigTests
         {
             arena.Step();
             // The shin's foot end swings behind the knee: a turn about X that tips -Y towards +Z.
-            fold = MathF.Max(fold, Vector3.Transform(-Vector3.UnitY, knee.LocalRotation).Z);
+            fold = MathF.Max(fold, Vector3.Transform(-Directions.Up, knee.LocalRotation).Z);
         }
         Assert.True(fold > 0.3f, $"the knee folded only to {fold:F2}");
     }
