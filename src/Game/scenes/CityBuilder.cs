@@ -25,36 +25,26 @@ internal static class CityBuilder
     {
         var water = new Rgba(0.88f, 0.95f, 1f, 0.95f);
         var fallen = new Rgba(0.62f, 0.76f, 0.9f, 0f);
-        var column = Water(root, water, fallen, 1.2f, 9f, 18f, 0.32f, 110);
+        var falling = new Vector3(0f, -14f, 0f);
+        var column = Burst(FightScene.Emitter(root, "Column", water, fallen, 1.2f, 9f, 18f, 0.32f, falling, 110));
         column.SpeedVariation = 0.55f;
         column.SizeVariation = 0.5f;
         column.Stretch = 0.025f;
-        var ring = Water(root.CreateChild("Drops"), water, fallen, 0.8f, 5.5f, 75f, 0.14f, 80);
+        var ring = Burst(FightScene.Emitter(root, "Drops", water, fallen, 0.8f, 5.5f, 75f, 0.14f, falling, 80));
         ring.SpeedVariation = 0.4f;
         ring.Stretch = 0.035f;
-        var mist = Water(root.CreateChild("Mist"), new Rgba(0.93f, 0.96f, 1f, 0.55f), new Rgba(0.85f, 0.9f, 0.95f, 0f), 1.8f, 2.2f, 85f, 1.1f, 14);
+        var mist = Burst(FightScene.Emitter(root, "Mist", new Rgba(0.93f, 0.96f, 1f, 0.55f), new Rgba(0.85f, 0.9f, 0.95f, 0f), 1.8f, 2.2f, 85f, 1.1f, new Vector3(0f, 0.4f, 0f), 14));
         mist.Look = ParticleLook.Smoke;
-        mist.Gravity = new Vector3(0f, 0.4f, 0f);
         mist.Growth = 3f;
         mist.Spin = 25f;
         mist.SpeedVariation = 0.5f;
         mist.FadeIn = 0.05f;
         root.Destroy(3f);
 
-        static ParticleEmitter Water(SceneObject on, Rgba colour, Rgba end, float lifetime, float speed, float spread, float size, int count)
+        // The whole pool at once, when the splash is spawned.
+        static ParticleEmitter Burst(ParticleEmitter emitter)
         {
-            var emitter = on.Add<ParticleEmitter>();
-            emitter.Rate = 0f;
-            emitter.PlayOnStart = false;
-            emitter.MaxParticles = count;
-            emitter.Lifetime = lifetime;
-            emitter.Speed = speed;
-            emitter.Spread = spread;
-            emitter.Size = size;
-            emitter.Colour = colour;
-            emitter.EndColour = end;
-            emitter.Gravity = new Vector3(0f, -14f, 0f);
-            on.Add<BurstOnStart>().Count = count;
+            emitter.Object.Add<BurstOnStart>().Count = emitter.MaxParticles;
             return emitter;
         }
     });

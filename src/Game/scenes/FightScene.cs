@@ -154,7 +154,8 @@ internal static class FightScene
         return smoke;
     }
 
-    private static ParticleEmitter Emitter(SceneObject parent, string name, Rgba colour, Rgba end, float lifetime, float speed, float spread, float size, Vector3 gravity, int max)
+    /// <summary>A child of <paramref name="parent"/> with an emitter that only bursts when told: no steady rate, not playing on start.</summary>
+    internal static ParticleEmitter Emitter(SceneObject parent, string name, Rgba colour, Rgba end, float lifetime, float speed, float spread, float size, Vector3 gravity, int max)
     {
         var emitter = parent.CreateChild(name).Add<ParticleEmitter>();
         emitter.Colour = colour;
