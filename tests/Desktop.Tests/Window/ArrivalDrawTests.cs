@@ -1,6 +1,4 @@
 using System.Numerics;
-using Vorn.Engine.Core;
-using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Rendering;
 
 namespace Vorn.Desktop.Tests.Window;
@@ -21,11 +19,7 @@ public sealed class ArrivalDrawTests(DisplayFixture display)
     public void Renderers_that_arrive_hidden_or_change_their_look_are_drawn_without_allocating()
     {
         Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var log = new Log();
-        var options = new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "vorn-arrival-" + Guid.NewGuid().ToString("N")) };
-        var runtime = DesktopHost.CreateRuntime(options, new Yard(), log, out var error)!;
-        Assert.True(runtime is not null, error);
-        using var session = WindowSession.Open(runtime, "arrival", options, log, vsync: false)!;
+        using var session = CameraYard.Open("arrival", out var runtime);
         for (var i = 0; i < 5; i++)
         {
             session.Frame(DesktopHost.FixedFrame);
@@ -71,30 +65,5 @@ public sealed class ArrivalDrawTests(DisplayFixture display)
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, least);
-    }
-
-    /// <summary>A camera over a plain yard.</summary>
-    private sealed class Yard : IGameSetup
-    {
-        public string Title => "arrival";
-
-        public int FirstScene => 0;
-
-        public void Register(Runtime runtime, HostOptions options) => runtime.Scenes.Register(0, "yard", Build);
-
-        public void ApplyLevel(Runtime runtime, int level)
-        {
-        }
-
-        private static void Build(Scene scene)
-        {
-            var camera = scene.Create("Camera");
-            camera.Transform.SetPose(new Vector3(0f, 6f, 8f), Transform.RotationFacing(new Vector3(0f, 0f, -6f) - new Vector3(0f, 6f, 8f), Directions.Up));
-            camera.Add<CameraView>().FieldOfView = 60f;
-            scene.Create("Sun").Add<SunLight>().Direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
-            var ground = scene.Create("Ground").Add<MeshRenderer>();
-            ground.Geometry = MeshKit.Panel(new Vector2(40f, 40f));
-            ground.Material = new Material(new Rgba(0.6f, 0.6f, 0.6f));
-        }
     }
 }
