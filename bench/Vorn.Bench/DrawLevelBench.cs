@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Vorn.Desktop;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Rendering;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 using Vorn.Testing.Display;
 
 namespace Vorn.Bench;

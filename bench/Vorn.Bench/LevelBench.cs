@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Bench;
 

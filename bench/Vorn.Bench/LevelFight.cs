@@ -5,7 +5,7 @@ using Vorn.Engine.Physics;
 using Vorn.Engine.Settings;
 using Vorn.Game;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 

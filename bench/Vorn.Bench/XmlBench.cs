@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Bench;
 

@@ -3,8 +3,10 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Settings;
 using Vorn.Game;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Device;
 using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Builders;
+using Vorn.Game.Scenes.Staging;
 using Vorn.Game.State;
 
 namespace Vorn.Desktop;

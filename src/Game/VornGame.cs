@@ -1,7 +1,10 @@
 using Vorn.Engine.Core;
 using Vorn.Game.Ads;
 using Vorn.Game.Menus;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Messaging;
+using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 

@@ -5,7 +5,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Promo;
 using Vorn.Testing.Display;
 
 namespace Vorn.Desktop.Tests;

@@ -1,7 +1,8 @@
 using Vorn.Game.Ads;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Promo;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests;

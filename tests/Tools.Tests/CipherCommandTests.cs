@@ -1,5 +1,6 @@
 using System.Text;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Tools.Tests;
 

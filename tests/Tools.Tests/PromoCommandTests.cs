@@ -1,5 +1,7 @@
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Services;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Tools.Tests;
 

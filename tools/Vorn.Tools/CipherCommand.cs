@@ -1,6 +1,7 @@
 using System.Text;
 using Vorn.Engine.Files;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Tools;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Tools;
 

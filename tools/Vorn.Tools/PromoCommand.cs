@@ -1,5 +1,5 @@
 using System.Net.Sockets;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Services;
 
 namespace Vorn.Tools;
 

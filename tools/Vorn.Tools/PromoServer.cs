@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Services;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Tools;
 

@@ -2,7 +2,9 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Device;
 
 namespace Vorn.Desktop.Device;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
-using MouseButton = Vorn.Engine.Input.MouseButton;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using MouseButton = Vorn.Engine.Input.MouseButton;
 
 namespace Vorn.Desktop.Drawing;
 

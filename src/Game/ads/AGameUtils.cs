@@ -1,5 +1,6 @@
 using Vorn.Engine.Diagnostics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Device;
 
 namespace Vorn.Game.Ads;
 

@@ -1,5 +1,8 @@
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Promo;
+using Vorn.Game.Platform.Services;
 
 namespace Vorn.Game.Ads;
 

@@ -1,4 +1,7 @@
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Promo;
+using Vorn.Game.Platform.Services;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Game.Ads;
 

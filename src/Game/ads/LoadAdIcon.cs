@@ -2,7 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Media;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Promo;
+using Vorn.Game.Platform.Services;
 
 namespace Vorn.Game.Ads;
 

@@ -4,7 +4,10 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Promo;
+using Vorn.Game.Platform.Services;
+using Vorn.Game.Platform.Tween;
 
 namespace Vorn.Game.Ads;
 

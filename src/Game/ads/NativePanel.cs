@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Services;
 
 namespace Vorn.Game.Ads;
 

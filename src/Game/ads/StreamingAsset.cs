@@ -3,7 +3,8 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Media;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Services;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Game.Ads;
 

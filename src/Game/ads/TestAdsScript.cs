@@ -1,6 +1,6 @@
 using System.Collections;
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
 using Vorn.Game.Scenes;
 
 namespace Vorn.Game.Ads;

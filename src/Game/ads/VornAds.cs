@@ -1,5 +1,6 @@
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Device;
 
 namespace Vorn.Game.Ads;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Waypoints;
 
 namespace Vorn.Game.Combat;
 

@@ -1,7 +1,7 @@
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Combat;
 

@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Combat;
 

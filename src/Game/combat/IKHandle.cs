@@ -1,5 +1,7 @@
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
+using Vorn.Game.Platform.Ik;
 
 namespace Vorn.Game.Combat;
 

@@ -1,7 +1,8 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Engine.Physics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Combat;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
+using Vorn.Game.Platform.Waypoints;
 
 namespace Vorn.Game.Combat;
 

@@ -1,5 +1,5 @@
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
 
 namespace Vorn.Game.Combat;
 

@@ -1,7 +1,9 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Effects;
 
 namespace Vorn.Game.Combat;
 

@@ -1,5 +1,5 @@
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Combat;

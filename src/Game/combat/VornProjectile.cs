@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Combat;
 

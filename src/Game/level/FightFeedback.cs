@@ -3,7 +3,7 @@ using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Level;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Level;
 

@@ -4,7 +4,9 @@ using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
+using Vorn.Game.Platform.Minimap;
 
 namespace Vorn.Game.Level;
 

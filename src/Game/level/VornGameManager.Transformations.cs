@@ -1,5 +1,5 @@
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Fighter;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Level;

@@ -2,7 +2,9 @@ using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
+using Vorn.Game.Platform.Minimap;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 

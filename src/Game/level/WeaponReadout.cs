@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Level;
 

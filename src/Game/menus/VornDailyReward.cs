@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Rewards;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Menus;

@@ -1,5 +1,5 @@
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Device;
 using Vorn.Game.Scenes;
 
 namespace Vorn.Game.Menus;

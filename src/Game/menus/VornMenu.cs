@@ -1,7 +1,8 @@
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Device;
 using Vorn.Game.Scenes;
-using Vorn.Game.Platform;
 
 namespace Vorn.Game.Menus;
 

@@ -1,4 +1,6 @@
 using Vorn.Engine.Core;
+using Vorn.Game.Scenes.Ads;
+using Vorn.Game.Scenes.Builders;
 
 namespace Vorn.Game.Scenes;
 

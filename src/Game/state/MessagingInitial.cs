@@ -1,6 +1,7 @@
 using System.Collections;
 using Vorn.Engine.Core;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Messaging;
 
 namespace Vorn.Game.State;
 

@@ -1,7 +1,7 @@
 using Vorn.Desktop.Device;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
 
 namespace Vorn.Desktop.Tests.Device;
 

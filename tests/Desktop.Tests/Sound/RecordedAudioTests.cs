@@ -4,8 +4,8 @@ using Vorn.Desktop.Sound;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
-using Vorn.Game.Scenes;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Scenes.Staging;
 
 namespace Vorn.Desktop.Tests.Sound;
 

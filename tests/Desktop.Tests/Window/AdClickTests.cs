@@ -1,7 +1,7 @@
-using Vorn.Testing.Display;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Testing.Display;
 
 namespace Vorn.Desktop.Tests.Window;
 

@@ -4,7 +4,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Level;
-using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Builders;
 
 namespace Vorn.Desktop.Tests.Window;
 

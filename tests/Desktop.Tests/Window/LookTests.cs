@@ -5,8 +5,9 @@ using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
-using Vorn.Game.Scenes;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Scenes.Art;
+using Vorn.Game.Scenes.Staging;
 
 namespace Vorn.Desktop.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 using Vorn.Testing.Display;
 
 namespace Vorn.Desktop.Tests.Window;

@@ -1,6 +1,7 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Game.Tests.Ads;
 

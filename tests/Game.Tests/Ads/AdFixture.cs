@@ -2,7 +2,9 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Services;
 
 namespace Vorn.Game.Tests.Ads;
 

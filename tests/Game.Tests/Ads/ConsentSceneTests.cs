@@ -1,8 +1,11 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Messaging;
+using Vorn.Game.Platform.Text;
 using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 using Vorn.Tools;
 

@@ -2,7 +2,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Settings;
 using Vorn.Game.Ads;
 using Vorn.Game.Menus;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
 using Vorn.Game.Scenes;
 
 namespace Vorn.Game.Tests.Ads;

@@ -1,7 +1,9 @@
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Promo;
 using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Art;
 using Vorn.Tools;
 
 namespace Vorn.Game.Tests.Ads;

@@ -3,7 +3,10 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Web;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Services;
+using Vorn.Game.Platform.Text;
 using Vorn.Tools;
 
 namespace Vorn.Game.Tests.Ads;

@@ -1,5 +1,5 @@
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Promo;
 
 namespace Vorn.Game.Tests.Ads;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Promo;
 using Vorn.Tools;
 
 namespace Vorn.Game.Tests.Ads;

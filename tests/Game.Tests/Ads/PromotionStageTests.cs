@@ -1,5 +1,6 @@
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Promo;
+using Vorn.Game.Platform.Text;
 using Vorn.Tools;
 
 namespace Vorn.Game.Tests.Ads;

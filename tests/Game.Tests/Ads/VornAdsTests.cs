@@ -4,7 +4,7 @@ using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
 using Vorn.Game.Menus;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
 
 namespace Vorn.Game.Tests.Ads;
 

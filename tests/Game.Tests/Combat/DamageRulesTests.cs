@@ -3,7 +3,8 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.Tests.Level;
 
 namespace Vorn.Game.Tests.Combat;

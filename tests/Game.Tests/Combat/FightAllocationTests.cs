@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
-using Vorn.Game.Scenes;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Scenes.Staging;
 using Vorn.Game.Tests.Level;
 using Vorn.Tests.Shared;
 

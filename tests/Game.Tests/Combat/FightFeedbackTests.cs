@@ -3,7 +3,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Staging;
 using Vorn.Game.Tests.Level;
 
 namespace Vorn.Game.Tests.Combat;

@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.Tests.Level;
 
 namespace Vorn.Game.Tests.Combat;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Game.Combat;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Combat;

@@ -3,7 +3,8 @@ using Vorn.Engine.Animation;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Ik;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Combat;

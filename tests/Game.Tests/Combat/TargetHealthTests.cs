@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Combat;

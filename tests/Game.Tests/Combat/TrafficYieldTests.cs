@@ -1,8 +1,9 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Game.Combat;
-using Vorn.Game.Platform;
-using Vorn.Game.Scenes;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Waypoints;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Combat;

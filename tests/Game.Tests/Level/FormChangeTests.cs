@@ -2,7 +2,8 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.State;
 using Vorn.Game.Tests.Platform.Kit;
 

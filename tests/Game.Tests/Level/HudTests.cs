@@ -1,7 +1,8 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Tests.Level;
 
@@ -67,7 +68,7 @@ public class HudTests
         Assert.Equal("0 / " + VornMissionHandler.totalRobotKilled, runtime.Scenes.Active.FindAnywhere("RobotTally")!.Get<UiText>()!.Text);
         if (cars)
         {
-            Assert.Equal("0 / " + Scenes.Vehicles.PatrolsFor(level), Tally(runtime, "CarCounter"));
+            Assert.Equal("0 / " + Scenes.Builders.Vehicles.PatrolsFor(level), Tally(runtime, "CarCounter"));
         }
         // Rows close up under the robots: the coins are never left below a gap.
         var coinsY = runtime.Scenes.Active.FindAnywhere("CoinCounter")!.Get<UiRect>()!.Position.Y;

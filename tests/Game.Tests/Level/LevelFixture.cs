@@ -5,9 +5,10 @@ using Vorn.Engine.Rendering;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
-using Vorn.Game.State;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Level;
 
@@ -120,7 +121,7 @@ internal sealed class LevelFixture
             start.Transform.Position = new System.Numerics.Vector3(i * 10f, 0f, 5f);
             handler.playerPositions[i] = start;
         }
-        handler.levelGoals = Vorn.Game.Scenes.LevelData.Goals();
+        handler.levelGoals = Vorn.Game.Scenes.Data.LevelData.Goals();
         for (var i = 0; i < LevelGroups.GroupSize; i++)
         {
             handler.turtleEnemies[i] = Group("Turtles" + (i + 1), i + 1);

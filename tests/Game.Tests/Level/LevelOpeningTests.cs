@@ -2,7 +2,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
-using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Data;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Level;

@@ -1,7 +1,8 @@
 using Vorn.Engine.Core;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
-using Vorn.Game.Scenes;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
+using Vorn.Game.Scenes.Data;
 
 namespace Vorn.Game.Tests.Level;
 

@@ -3,8 +3,10 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Data;
 using Vorn.Game.State;
 using Xunit.Abstractions;
 

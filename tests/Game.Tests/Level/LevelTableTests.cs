@@ -1,8 +1,9 @@
 using Vorn.Engine.Core;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
-using Vorn.Game.Scenes;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Scenes.Builders;
+using Vorn.Game.Scenes.Data;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Level;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
-using Vorn.Game.Scenes;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
+using Vorn.Game.Scenes.Data;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Level;

@@ -1,5 +1,6 @@
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Rewards;
 using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Menus;

@@ -1,6 +1,6 @@
 using Vorn.Engine.Audio;
 using Vorn.Game.Menus;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Rewards;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 

@@ -2,7 +2,9 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
 
 namespace Vorn.Game.Tests.Menus;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorn.Game.Menus;
 using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Menus;

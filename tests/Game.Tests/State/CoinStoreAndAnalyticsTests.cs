@@ -1,7 +1,7 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Services;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.State;

@@ -1,4 +1,5 @@
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Messaging;
 using Vorn.Game.State;
 using Vorn.Game.Tests.Ads;
 

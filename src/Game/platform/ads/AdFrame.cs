@@ -1,6 +1,6 @@
 using Vorn.Engine.Ui;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>
 /// One ad on screen this frame, laid out in canvas units: what the host draws and what a click

@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 public enum AdKind
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Ui;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>
 /// One entry of the placement table: a name and the settings of each format the placement

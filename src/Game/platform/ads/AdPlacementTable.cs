@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Vorn.Engine.Files;
 using Vorn.Engine.Ui;
+using Vorn.Game.Platform.Text;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>
 /// The ad network's placement table, read from the build's placement file. A placement index is

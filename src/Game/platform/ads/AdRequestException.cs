@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>An ad request the network refused.</summary>
 public sealed class AdRequestException(string message) : Exception(message);

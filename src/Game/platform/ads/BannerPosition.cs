@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>Where on the canvas a banner sits.</summary>
 public enum BannerPosition

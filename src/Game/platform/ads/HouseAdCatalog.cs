@@ -1,6 +1,6 @@
 using Vorn.Engine.Rendering;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>
 /// The house ads the network serves, in a fixed rotation: each request takes the next one, so a

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Device;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>
 /// The game's own ad network: it serves house ads (the maker's other games) for the placements of

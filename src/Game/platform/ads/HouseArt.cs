@@ -1,7 +1,7 @@
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>The landscape drawn behind a generated house-ad picture.</summary>
 public enum HouseArtScene

@@ -2,8 +2,9 @@ using System.Globalization;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
+using Vorn.Game.Platform.Promo;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>
 /// House ads for the maker's apps of the promotion list whose icon is in the icon cache. The list

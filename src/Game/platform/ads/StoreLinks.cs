@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ads;
 
 /// <summary>Store pages on the store named by the build: a game's own page and the maker's list.</summary>
 public sealed class StoreLinks(string storeAddress)

@@ -1,8 +1,10 @@
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
+using Vorn.Game.Platform.Effects;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>
 /// The air-combat kit's hit points of an aircraft. <see cref="ApplyDamage"/> is the kit's plain rule

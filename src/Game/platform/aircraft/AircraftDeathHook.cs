@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>Learns who brought its aircraft down, for whoever keeps score.</summary>
 public sealed class AircraftDeathHook : Component

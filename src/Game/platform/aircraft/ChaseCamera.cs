@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>
 /// A camera that rides behind and above its target (an aircraft, a car) and looks ahead of it, eased so that turns

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>
 /// Flies an enemy jet: circles its patrol point until a target comes within sight, then makes

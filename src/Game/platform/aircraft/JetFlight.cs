@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>
 /// Flies the hero's jet: throttle with W and S (shoulders on a pad), the nose steered by the mouse

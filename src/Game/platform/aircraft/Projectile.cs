@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>
 /// A shell or missile of the air-combat kit: flies straight along its forward axis, sweeping a ray

@@ -1,7 +1,8 @@
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Effects;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>One weapon of a <see cref="WeaponController"/>: what it launches, how fast, and how much it holds.</summary>
 public sealed class Weapon

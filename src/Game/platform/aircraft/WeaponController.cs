@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Effects;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Aircraft;
 
 /// <summary>
 /// The air-combat kit's weapons of one shooter. <see cref="Launch"/> may be asked every step: the

@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Build;
 
 /// <summary>
 /// Values fixed when the game is built, read from the settings file that ships beside it.

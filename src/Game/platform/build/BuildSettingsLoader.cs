@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Vorn.Engine.Files;
+using Vorn.Game.Platform.Text;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Build;
 
 /// <summary>
 /// Loads <see cref="BuildSettings"/> from a JSON file. Every problem with the file is a failure

@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>What an <see cref="AiBrain"/> is doing.</summary>
 public enum AiState

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Physics;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// How far a capsule (the segment a-b swept by a radius) reaches into a collider, and the push

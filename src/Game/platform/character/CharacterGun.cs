@@ -2,8 +2,9 @@ using System.Numerics;
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// A character's hitscan gun: an aiming ray cast that skips its owner, fire rate, magazine and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// The character kit's health of a robot (or of anything it lends its health to, a car): its hit

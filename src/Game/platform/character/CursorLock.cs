@@ -1,7 +1,7 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// Mouse look's cursor capture: a click in the 3D view captures the cursor; Escape, or the window

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// Puts a robot's hands on the gun it holds, after the walk has posed the body: the right hand on

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// The hero's controls: moving relative to the camera's yaw (the <see cref="Keys"/>, the arrows,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>Where the game wants an <see cref="Autopilot"/> to go next, and what, if anything, to shoot there.</summary>
 public interface IAutopilotGoal

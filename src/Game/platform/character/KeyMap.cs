@@ -1,6 +1,6 @@
 using Vorn.Engine.Input;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>The hero's keyboard controls; the arrow keys always move as well.</summary>
 public sealed class KeyMap

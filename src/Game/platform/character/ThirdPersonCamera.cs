@@ -3,8 +3,9 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// Follows <see cref="Target"/> from behind and over the right shoulder, orbiting with the mouse

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Character;
 
 /// <summary>
 /// The gait and the idle of a robot, from the motor's speed. The legs ("LegL", "LegR" below its

@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Device;
 
 public static class DeviceAccess
 {

@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Device;
 
 /// <summary>
 /// Device services without a device: links and quits are recorded, not carried out, so headless

@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Device;
 
 /// <summary>
 /// What the game asks of the device it runs on: links, quitting, the network, who the app is and

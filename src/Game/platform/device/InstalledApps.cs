@@ -1,6 +1,7 @@
 using Vorn.Engine.Diagnostics;
+using Vorn.Game.Platform.Services;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Device;
 
 /// <summary>
 /// Which of the maker's apps count as installed on a desktop: the ids listed one a line in a

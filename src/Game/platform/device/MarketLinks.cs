@@ -1,4 +1,6 @@
-namespace Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+
+namespace Vorn.Game.Platform.Device;
 
 /// <summary>The store's own "market://" links, turned into the same pages on the store's web site.</summary>
 public static class MarketLinks

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Device;
 
 /// <summary>Whether the machine has a network besides loopback, from its network interfaces.</summary>
 public static class NetworkReachability

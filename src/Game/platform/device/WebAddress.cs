@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Device;
 
 /// <summary>Which texts may be opened as web pages: absolute http and https addresses, nothing else.</summary>
 public static class WebAddress

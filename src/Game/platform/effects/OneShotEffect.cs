@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Aircraft;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Effects;
 
 /// <summary>
 /// A blast that is over <see cref="Seconds"/> after it is shown (its bursts are its parts' own,

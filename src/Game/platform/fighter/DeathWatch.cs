@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Fighter;
 
 /// <summary>
 /// A listener on a fighter's death, kept as the one delegate it subscribed with: letting go then

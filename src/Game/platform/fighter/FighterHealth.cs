@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Fighter;
 
 /// <summary>
 /// What the health of every kit shares (a robot's, a jet's, a car's): it decides when its fighter

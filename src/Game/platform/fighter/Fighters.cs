@@ -1,8 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Game.Platform.Character;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Fighter;
 
 /// <summary>
 /// The rules every kit's fighters share, written once: who counts as alive, where to aim at a

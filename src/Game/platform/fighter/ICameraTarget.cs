@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Fighter;
 
 /// <summary>Something a camera can follow: a walking robot, a jet, a car.</summary>
 public interface ICameraTarget

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Fighter;
 
 /// <summary>Anything a fighter fires (a gun, a jet's cannon, a car's turret), each with its own rate and ammunition rules.</summary>
 public interface IWeapon

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Ik;
 
 /// <summary>
 /// The IK solver a character can switch on and off: while enabled it turns a chain of parts (for

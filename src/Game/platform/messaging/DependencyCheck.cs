@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Messaging;
 
 /// <summary>The messaging service's check of what it needs; done on the frame after it is asked, with 0 for available.</summary>
 public sealed class DependencyCheck : IPendingOperation

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
+using Vorn.Game.Platform.Services;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Messaging;
 
 /// <summary>
 /// Stand-in for the push-messaging service: a message is a JSON file

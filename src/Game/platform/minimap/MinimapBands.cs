@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Minimap;
 
 /// <summary>
 /// The ground of a north-up minimap: world rectangles (streets, a river) drawn as images under

@@ -2,8 +2,10 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Minimap;
 
 /// <summary>
 /// The minimap on its object's UI rectangle: the player in the centre facing up, and a marker for

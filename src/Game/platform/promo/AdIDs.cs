@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Promo;
 
 /// <summary>What the last promotion document announced, and what the game said of itself at configuration.</summary>
 public static class AdIDs

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Xml.Linq;
 using Vorn.Engine.Core;
 using Vorn.Game.Ads;
+using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Text;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Promo;
 
 /// <summary>
 /// Class-wide state and steps of the promotion SDK: configuration and send, intake of a backend

@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Promo;
 
 /// <summary>Receives the outcome of one promotion backend request; its routines wait for the request.</summary>
 public abstract class HelvarNetworkHandlerDelegate : Component

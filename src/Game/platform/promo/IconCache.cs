@@ -1,7 +1,8 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Files;
+using Vorn.Game.Platform.Services;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Promo;
 
 /// <summary>
 /// The promoted apps' icons, one file per package id in the persistent-data folder. Ids come from

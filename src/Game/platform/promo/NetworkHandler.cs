@@ -1,8 +1,9 @@
 using System.Collections;
 using Vorn.Engine.Core;
 using Vorn.Game.Ads;
+using Vorn.Game.Platform.Device;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Promo;
 
 /// <summary>
 /// One GET of the promotion backend. The request runs on the runtime's web client, whose time-out

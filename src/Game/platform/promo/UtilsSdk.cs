@@ -1,6 +1,7 @@
 using Vorn.Engine.Diagnostics;
+using Vorn.Game.Platform.Device;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Promo;
 
 /// <summary>Network check and the debug log of the promotion SDK.</summary>
 public static class UtilsSdk

@@ -2,7 +2,7 @@ using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Rewards;
 
 /// <summary>
 /// A calendar of daily prizes, one claim per calendar day of the player's local date. Claiming on

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorn.Engine.Diagnostics;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Services;
 
 /// <summary>
 /// Stand-in for the analytics network: the most recent events are kept in memory and, when a file

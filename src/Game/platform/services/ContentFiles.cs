@@ -1,6 +1,6 @@
 using Vorn.Engine.Files;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Services;
 
 /// <summary>
 /// Whole-file reads of the game's content and data files, with a size cap so that a file that is

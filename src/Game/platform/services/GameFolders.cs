@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Services;
 
 /// <summary>
 /// Where the game's files live: the persistent-data folder (settings, icon cache, messages; null

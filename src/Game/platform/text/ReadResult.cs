@@ -1,4 +1,4 @@
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Text;
 
 /// <summary>
 /// What reading outside input gave: a value, or a message saying why not, for the caller to log.

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Text;
 
 /// <summary>
 /// Reads the game's XML documents, all of which come from outside: no DTD (so no entities, internal

@@ -6,7 +6,7 @@ using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Paddings;
 using Org.BouncyCastle.Crypto.Parameters;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Text;
 
 /// <summary>
 /// The enciphered text of the game's content and backend documents: Base64 of salt, initialisation

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Tween;
 
 /// <summary>
 /// An object's position in its parent: for a UI element, its rectangle's offset in canvas units

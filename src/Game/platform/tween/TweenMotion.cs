@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 
-namespace Vorn.Game.Platform;
+namespace Vorn.Game.Platform.Tween;
 
 /// <summary>
 /// Moves one coordinate of its object, in local space, at a constant speed and with linear easing,

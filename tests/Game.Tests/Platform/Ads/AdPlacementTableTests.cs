@@ -1,7 +1,7 @@
 using System.Text;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
 
 namespace Vorn.Game.Tests.Platform.Ads;
 

@@ -3,7 +3,9 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Device;
 using Vorn.Tests.Shared;
 
 namespace Vorn.Game.Tests.Platform.Ads;

@@ -1,5 +1,5 @@
 using Vorn.Engine.Diagnostics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
 using Vorn.Game.Tests.Ads;
 
 namespace Vorn.Game.Tests.Platform.Ads;

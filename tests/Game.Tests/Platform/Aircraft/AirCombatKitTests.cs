@@ -3,7 +3,8 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
+using Vorn.Game.Platform.Effects;
 using Vorn.Game.Tests.Platform.Kit;
 using Vorn.Tests.Shared;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Platform.Aircraft;

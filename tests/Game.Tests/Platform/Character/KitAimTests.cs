@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Engine.Physics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Kit;
 

@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Settings;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Kit;
 

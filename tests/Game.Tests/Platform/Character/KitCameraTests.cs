@@ -1,7 +1,7 @@
-using Vorn.Engine.Core;
 using System.Numerics;
+using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Kit;
 

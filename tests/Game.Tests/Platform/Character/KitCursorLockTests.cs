@@ -1,5 +1,5 @@
 using Vorn.Engine.Input;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Kit;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
-using Vorn.Game.Scenes;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Scenes.Builders;
+using Vorn.Game.Scenes.Data;
+using Vorn.Game.Scenes.Models;
 
 namespace Vorn.Game.Tests.Platform.Kit;
 

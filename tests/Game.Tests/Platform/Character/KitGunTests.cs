@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 using Vorn.Tests.Shared;
 
 namespace Vorn.Game.Tests.Platform.Kit;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorn.Engine.Physics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Kit;
 

@@ -3,7 +3,9 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
+using Vorn.Game.Platform.Minimap;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Platform.Fighter;

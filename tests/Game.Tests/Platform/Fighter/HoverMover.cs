@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Tests.Platform.Fighter;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Minimap;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Platform.Minimap;

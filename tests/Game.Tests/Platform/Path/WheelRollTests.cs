@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Waypoints;
 using Vorn.Game.Tests.Platform.Kit;
 
 namespace Vorn.Game.Tests.Platform;

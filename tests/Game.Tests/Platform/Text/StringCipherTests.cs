@@ -1,4 +1,4 @@
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Text;
 
 namespace Vorn.Game.Tests.Platform;
 

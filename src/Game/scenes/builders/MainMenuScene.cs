@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Vorn.Engine.Core;
+using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
+using Vorn.Game.Ads;
+using Vorn.Game.Menus;
+using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Build;
+using Vorn.Game.Platform.Rewards;
+using Vorn.Game.Scenes.Ads;
+using Vorn.Game.Scenes.Art;
+using Vorn.Game.Scenes.Kit;
+using Vorn.Game.Scenes.Models;
+using Vorn.Game.State;
+
+namespace Vorn.Game.Scenes.Builders;
+
+/// <summary>
+/// The main menu (build index 1): a robot turning on its stand before a night skyline, the
+/// title, the column of menu buttons and their panels (rate us, more apps, settings, privacy, exit).
+/// </summary>
+public static class MainMenuScene
+{
+    private static readonly Vector2 ButtonSize = new(340f, 58f);
+
+    public static void Build(Scene scene)
+    {
+        MenuKit.Skyline(scene, new Vector3(0f, 2.1f, 6f), new Vector3(0f, 1.5f, 0f));
+        MenuKit.Stand(scene, "HeroStand", new Vector3(1.3f, 0f, 0f), RobotModels.Vanguard, 0.35f);
+        scene.Create("CoinStore").Add<PlayerPrefManager>();
+
+        var controller = scene.Create("MenuController");
+        var main = controller.Add<VornMainMenu>();
+        var menu = controller.Add<VornMenu>();
+        menu.Gamesounds = MenuKit.MusicSource(scene);
+        if (scene.Runtime.Services.TryGet<BuildSettings>(out var build))
+        {
+            menu.store = new StoreLinks(build.StoreAddress);
+            menu.developerName = build.DeveloperName;
+            menu.appId = build.PackageId;
+        }
+
+        var canvas = SceneKit.Canvas(scene, "MenuCanvas", 0);
+        MenuBackdrops.Add(canvas);
+        var column = SceneKit.SpanHeight(SceneKit.Panel(canvas, "Column", MenuKit.TopLeft, Vector2.Zero, new Vector2(460f, 0f), MenuKit.Ink));
+        SceneKit.SpanHeight(SceneKit.Panel(column, "Edge", new Vector2(1f, 0f), Vector2.Zero, new Vector2(4f, 0f), MenuKit.Cyan));
+        SceneKit.Label(column, "Title", GameTexts.Title.ToUpperInvariant(), MenuKit.TopLeft, new Vector2(60f, 40f), new Vector2(360f, 110f), 104, TextAlign.Left);
+        SceneKit.Label(column, "Subtitle", GameTexts.Tagline, MenuKit.TopLeft, new Vector2(64f, 146f), new Vector2(360f, 32f), 26, TextAlign.Left, MenuKit.Cyan);
+
+        var y = 210f;
+        var play = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(60f, y), new Vector2(340f, 76f), menu.Play, MenuKit.Green);
+        play.FocusFirst = true;
+        MenuKit.SetCaptionSize(play, 38);
+        var reward = SceneKit.Button(column, "DailyReward", GameTexts.DailyRewardButton, MenuKit.TopLeft, new Vector2(60f, y += 94f), ButtonSize, main.GotoSpin, new Rgba(0.72f, 0.48f, 0.08f));
+        MenuKit.Icon(reward.Object, "Gift", MenuArt.GiftIcon, new Vector2(0f, 0.5f), new Vector2(14f, 0f), 42f);
+        if (DailyRewardsCalendar.IsPrizeWaiting(scene.Runtime))
+        {
+            var badge = SceneKit.Panel(reward.Object, "PrizeWaiting", new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(30f, 30f), MenuKit.Red);
+            badge.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            SceneKit.Label(badge, "Mark", "!", MenuKit.Centre, Vector2.Zero, new Vector2(30f, 30f), 22);
+        }
+
+        // Before the panels, so that an open panel covers them.
+        var coins = scene.Runtime.Settings.GetInt(SavedKeys.Coins);
+        var wallet = SceneKit.Panel(canvas, "Wallet", MenuKit.TopRight, new Vector2(-24f, 24f), new Vector2(220f, 56f), MenuKit.Ink);
+        MenuKit.Icon(wallet, "Coin", MenuArt.CoinIcon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), 40f);
+        SceneKit.Label(wallet, "Balance", "$" + coins.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(140f, 40f), 28, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
+        SceneKit.Label(canvas, "Hint", GameTexts.MenuKeysHint, MenuKit.BottomCentre, new Vector2(230f, -14f), new Vector2(800f, 26f), 17, TextAlign.Centre, MenuKit.Pale);
+        PromotionIcon.Add(canvas, MenuKit.TopRight, new Vector2(-50f, 110f));
+        var settingsPanel = SettingsPanelBuilder.Build(canvas);
+        var rateUs = RateUsPanel(canvas, menu);
+        var moreApps = MoreAppsPanel(canvas, menu);
+        var privacy = PrivacyPanel(canvas, menu);
+        var exit = ExitPanel(canvas, main, menu);
+        main.exitPanel = exit;
+
+        SceneKit.Button(column, "Settings", GameTexts.SettingsButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, () => menu.EnableMenu(settingsPanel), MenuKit.Blue);
+        SceneKit.Button(column, "RateUs", GameTexts.RateUsButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, menu.RateUs, MenuKit.Blue);
+        SceneKit.Button(column, "MoreApps", GameTexts.MoreGamesButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, menu.MoreApps, MenuKit.Blue);
+        MenuKit.BackButton(column, "Exit", GameTexts.ExitButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, main.exit, MenuKit.Slate);
+        var privacyButton = SceneKit.Button(column, "Privacy", GameTexts.PrivacyButton, MenuKit.TopLeft, new Vector2(60f, 672f), new Vector2(200f, 34f), () =>
+        {
+            main.Privacy();
+            menu.PrivacyPolicy();
+            menu.EnableMenu(privacy);
+        }, new Rgba(0.1f, 0.14f, 0.24f));
+        MenuKit.SetCaptionSize(privacyButton, 18);
+
+
+        // Where the ad network's icon goes (the ad code attaches to it); hidden while a panel is open.
+        var adIcon = canvas.CreateChild("Adicon");
+        SceneKit.Rect(adIcon, new Vector2(1f, 1f), new Vector2(-24f, -60f), new Vector2(96f, 96f));
+        menu.Adicon = adIcon;
+
+        var loading = SceneKit.Backdrop(canvas, "LoadingPanel", new Rgba(0.02f, 0.03f, 0.07f, 0.96f));
+        SceneKit.Label(loading, "Loading", GameTexts.LoadingShowroom, MenuKit.Centre, Vector2.Zero, new Vector2(800f, 60f), 40);
+        loading.Active = false;
+        menu.loadingpanel = loading;
+        MenuAds.MainMenu(scene, main, menu);
+    }
+
+    private static SceneObject RateUsPanel(SceneObject canvas, VornMenu menu)
+    {
+        var (layer, box) = MenuKit.Modal(canvas, "RateUsPanel", new Vector2(640f, 400f), GameTexts.RateTitle);
+        SceneKit.Label(box, "Ask", GameTexts.RateAsk, MenuKit.TopCentre, new Vector2(0f, 84f), new Vector2(600f, 30f), 22, TextAlign.Centre, MenuKit.Pale);
+        var empty = new SceneObject?[5];
+        var filled = new SceneObject?[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var index = i;
+            var star = SceneKit.Button(box, "Star" + (i + 1), "", MenuKit.TopCentre, new Vector2((i - 2) * 100f, 130f), new Vector2(88f, 88f), () => menu.ActivateStars(index), new Rgba(0.1f, 0.14f, 0.24f));
+            empty[i] = MenuKit.Icon(star.Object, "Empty", MenuArt.StarIcon, MenuKit.Centre, Vector2.Zero, 76f, new Rgba(0.3f, 0.34f, 0.42f)).Object;
+            var full = MenuKit.Icon(star.Object, "Filled", MenuArt.StarIcon, MenuKit.Centre, Vector2.Zero, 76f, new Rgba(1f, 0.8f, 0.2f)).Object;
+            full.Active = false;
+            filled[i] = full;
+        }
+        menu.EmptyStars = empty;
+        menu.FilledStars = filled;
+        var submit = SceneKit.Button(box, "Submit", GameTexts.RateOnStore, MenuKit.TopCentre, new Vector2(0f, 244f), new Vector2(340f, 56f), menu.OnSubmit, MenuKit.Green);
+        submit.Object.Active = false;
+        menu.submitButton = submit.Object;
+        var thanks = SceneKit.Label(box, "Thanks", GameTexts.RateThanks, MenuKit.TopCentre, new Vector2(0f, 254f), new Vector2(600f, 36f), 22, TextAlign.Centre, MenuKit.Cyan);
+        thanks.Object.Active = false;
+        menu.ThanksText = thanks.Object;
+        menu.RateUsPanel = layer;
+        MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 50f), () =>
+        {
+            menu.OnReset();
+            menu.EnableMenu(layer);
+        });
+        return layer;
+    }
+
+    private static SceneObject MoreAppsPanel(SceneObject canvas, VornMenu menu)
+    {
+        var (layer, box) = MenuKit.Modal(canvas, "MoreAppsPanel", new Vector2(720f, 420f), GameTexts.MoreGamesButton);
+        SceneKit.Label(box, "Ask", GameTexts.MoreGamesAsk, MenuKit.TopCentre, new Vector2(0f, 84f), new Vector2(640f, 30f), 22, TextAlign.Centre, MenuKit.Pale);
+        var icons = new SceneObject?[3];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            // The ad network fills these places; they show once the panel has settled.
+            var place = SceneKit.Panel(box, "AdIcon" + (i + 1), MenuKit.TopCentre, new Vector2((i - 1) * 190f, 130f), new Vector2(150f, 150f), new Rgba(0.12f, 0.17f, 0.3f));
+            place.Active = false;
+            icons[i] = place;
+        }
+        menu.adiconsmoreapps = icons;
+        menu.MoreAppsPanel = layer;
+        SceneKit.Button(box, "Store", GameTexts.SeeAllOnStore, MenuKit.BottomCentre, new Vector2(-130f, -20f), new Vector2(320f, 54f), menu.OnMoreAppsPanel, MenuKit.Green);
+        MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(190f, -20f), new Vector2(180f, 54f), menu.OnCancel);
+        return layer;
+    }
+
+    private static SceneObject PrivacyPanel(SceneObject canvas, VornMenu menu)
+    {
+        var (layer, box) = MenuKit.Modal(canvas, "PrivacyPanel", new Vector2(1100f, 690f), GameTexts.PrivacyTitle);
+        // The summary stands until the privacy text of the game's content replaces it.
+        var text = SceneKit.Label(box, "Text", GameTexts.PrivacySummary, MenuKit.TopCentre, new Vector2(0f, 76f), new Vector2(1040f, 540f), 15, TextAlign.TopLeft, MenuKit.Pale);
+        layer.Add<Privacy_PolicyUIText>().privacyUI = [text];
+        MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 50f), () => menu.EnableMenu(layer));
+        return layer;
+    }
+
+    private static SceneObject ExitPanel(SceneObject canvas, VornMainMenu main, VornMenu menu)
+    {
+        var (layer, box) = MenuKit.Modal(canvas, "ExitPanel", new Vector2(520f, 250f), GameTexts.ExitTitle);
+        SceneKit.Label(box, "Ask", GameTexts.ExitAsk, MenuKit.Centre, new Vector2(0f, -10f), new Vector2(480f, 36f), 22, TextAlign.Centre, MenuKit.Pale);
+        SceneKit.Button(box, "Yes", GameTexts.Quit, MenuKit.BottomCentre, new Vector2(-110f, -22f), new Vector2(190f, 54f), menu.YesExit, MenuKit.Red);
+        MenuKit.BackButton(box, "No", GameTexts.Stay, MenuKit.BottomCentre, new Vector2(110f, -22f), new Vector2(190f, 54f), main.no, MenuKit.Green).FocusFirst = true;
+        return layer;
+    }
+}
