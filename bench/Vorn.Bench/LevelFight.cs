@@ -34,7 +34,7 @@ internal sealed class LevelFight
         Runtime.Settings.SetInt(SavedKeys.LevelLock, 20);
         VornGame.Setup(Runtime, null, new GameOptions());
         var build = Stopwatch.StartNew();
-        Runtime.Scenes.LoadNow(VornScenes.Level);
+        Runtime.Scenes.LoadNow(SceneIndexes.Level);
         BuildMilliseconds = build.Elapsed.TotalMilliseconds;
         // Through the opening, until the level has set its countdown and spawned its squad.
         for (var i = 0; i < 600 && VornMissionHandler.instance?.SpawnedGroup is null; i++)

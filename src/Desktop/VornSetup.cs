@@ -5,7 +5,6 @@ using Vorn.Game;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Scenes;
-using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Staging;
 using Vorn.Game.State;
 
@@ -16,7 +15,7 @@ public sealed class VornSetup : IGameSetup
 {
     public string Title => GameTexts.Title;
 
-    public int FirstScene => VornScenes.Splash;
+    public int FirstScene => SceneIndexes.Splash;
 
     public IReadOnlyList<GalleryShot> Gallery { get; } = MakeGallery();
 
@@ -63,15 +62,15 @@ public sealed class VornSetup : IGameSetup
     {
         var shots = new List<GalleryShot>
         {
-            new("01-level-opening", LevelScene.Name) { Level = 1, MinFrames = 45 },
-            new("02-fight", LevelScene.Name) { Level = 3, Seed = 3, Autopilot = true, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Skirmish, SettleFrames = 100 },
-            new("03-kill", LevelScene.Name) { Level = 3, Seed = 3, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.KillSetUp, FollowUp = GalleryStages.KillShot, SettleFrames = 14 },
-            new("04-success", LevelScene.Name) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Win, SettleFrames = 40 },
+            new("01-level-opening", SceneIndexes.LevelName) { Level = 1, MinFrames = 45 },
+            new("02-fight", SceneIndexes.LevelName) { Level = 3, Seed = 3, Autopilot = true, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Skirmish, SettleFrames = 100 },
+            new("03-kill", SceneIndexes.LevelName) { Level = 3, Seed = 3, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.KillSetUp, FollowUp = GalleryStages.KillShot, SettleFrames = 14 },
+            new("04-success", SceneIndexes.LevelName) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Win, SettleFrames = 40 },
         };
         for (var i = 0; i < GalleryStages.RobotCount; i++)
         {
             var robot = i;
-            shots.Add(new($"{5 + i:00}-robot-{GalleryStages.RobotName(i).ToLowerInvariant()}", LevelScene.Name)
+            shots.Add(new($"{5 + i:00}-robot-{GalleryStages.RobotName(i).ToLowerInvariant()}", SceneIndexes.LevelName)
             {
                 Level = 1,
                 MinFrames = 2,
@@ -79,11 +78,11 @@ public sealed class VornSetup : IGameSetup
                 SettleFrames = 3,
             });
         }
-        shots.Add(new($"{5 + GalleryStages.RobotCount:00}-squads-at-40m", LevelScene.Name) { Level = 1, Ready = GalleryStages.HeroInPlay, Stage = runtime => GalleryStages.SquadLineUp(runtime, 40f), SettleFrames = 3 });
-        shots.Add(new($"{6 + GalleryStages.RobotCount:00}-vehicles", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Garage, SettleFrames = 3 });
-        shots.Add(new($"{7 + GalleryStages.RobotCount:00}-jets", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Hangar, SettleFrames = 3 });
-        shots.Add(new($"{8 + GalleryStages.RobotCount:00}-tanks", LevelScene.Name) { Level = 1, MinFrames = 2, Stage = GalleryStages.Armour, SettleFrames = 3 });
-        shots.Add(new($"{9 + GalleryStages.RobotCount:00}-splash", LevelScene.Name) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Plunge, SettleFrames = 50 });
+        shots.Add(new($"{5 + GalleryStages.RobotCount:00}-squads-at-40m", SceneIndexes.LevelName) { Level = 1, Ready = GalleryStages.HeroInPlay, Stage = runtime => GalleryStages.SquadLineUp(runtime, 40f), SettleFrames = 3 });
+        shots.Add(new($"{6 + GalleryStages.RobotCount:00}-vehicles", SceneIndexes.LevelName) { Level = 1, MinFrames = 2, Stage = GalleryStages.Garage, SettleFrames = 3 });
+        shots.Add(new($"{7 + GalleryStages.RobotCount:00}-jets", SceneIndexes.LevelName) { Level = 1, MinFrames = 2, Stage = GalleryStages.Hangar, SettleFrames = 3 });
+        shots.Add(new($"{8 + GalleryStages.RobotCount:00}-tanks", SceneIndexes.LevelName) { Level = 1, MinFrames = 2, Stage = GalleryStages.Armour, SettleFrames = 3 });
+        shots.Add(new($"{9 + GalleryStages.RobotCount:00}-splash", SceneIndexes.LevelName) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Plunge, SettleFrames = 50 });
         return shots.ToArray();
     }
 }

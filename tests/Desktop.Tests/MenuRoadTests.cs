@@ -2,7 +2,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
-using Vorn.Game.Scenes;
+using Vorn.Game.State;
 
 namespace Vorn.Desktop.Tests;
 
@@ -41,43 +41,43 @@ public sealed class MenuRoadTests : IDisposable
         _runtime = DesktopHost.CreateRuntime(new HostOptions { DataFolder = _data, Headless = true, Seconds = 1, Autopilot = true, Seed = 3 }, new VornSetup(), log, out var error);
         Assert.True(_runtime is not null, error);
 
-        Until(() => Scene == VornScenes.MainMenu, 10f);
+        Until(() => Scene == SceneIndexes.MainMenu, 10f);
         Click("Play");
-        Until(() => Scene == VornScenes.Showroom, 1f);
+        Until(() => Scene == SceneIndexes.Showroom, 1f);
         Click("Next");
         Click("Buy");
         Assert.Equal(500, Saved("Coins"));
         Assert.Equal(1, Saved("Character2"));
         Click("Select");
-        Until(() => Scene == VornScenes.LevelSelection, 1f);
+        Until(() => Scene == SceneIndexes.LevelSelection, 1f);
         Assert.Equal(1, Saved("Robot"));
 
         Click("Mission1");
         Click("Level1");
-        Until(() => Scene == VornScenes.Level, 6f);
+        Until(() => Scene == SceneIndexes.Level, 6f);
         Until(() => Shown("SuccessPanel"), 90f);
         Assert.Equal(2000, Saved("Coins"));
         Assert.True(Shown("Striker"));
 
         // Within a group, next plays the following level.
         Click("SuccessPanel/Next");
-        Until(() => Scene == VornScenes.Level && Saved("CurrentLevel") == 2, 1f);
+        Until(() => Scene == SceneIndexes.Level && Saved("CurrentLevel") == 2, 1f);
         Click("PauseButton");
         Click("PausePanel/Home");
-        Until(() => Scene == VornScenes.MainMenu, 1f);
+        Until(() => Scene == SceneIndexes.MainMenu, 1f);
         Click("Play");
-        Until(() => Scene == VornScenes.Showroom, 1f);
+        Until(() => Scene == SceneIndexes.Showroom, 1f);
         Click("Select");
-        Until(() => Scene == VornScenes.LevelSelection, 1f);
+        Until(() => Scene == SceneIndexes.LevelSelection, 1f);
         Click("Mission2");
         Click("Level5");
-        Until(() => Scene == VornScenes.Level, 6f);
+        Until(() => Scene == SceneIndexes.Level, 6f);
         Until(() => Shown("SuccessPanel"), 150f);
         Assert.Equal(6, Saved("LevelLock"));
 
         // Level 5 closes a group: next leads back to the showroom.
         Click("SuccessPanel/Next");
-        Until(() => Scene == VornScenes.Showroom, 1f);
+        Until(() => Scene == SceneIndexes.Showroom, 1f);
         // Some fixed diagnostic lines of the game are written at error level; a hook that threw or a scene that did not build says so.
         Assert.DoesNotContain(lines.Lines, line => line.Level == LogLevel.Error && (line.Message.Contains(" threw", StringComparison.Ordinal) || line.Message.Contains(" failed", StringComparison.Ordinal)));
 

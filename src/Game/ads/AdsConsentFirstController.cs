@@ -1,6 +1,5 @@
 using System.Collections;
 using Vorn.Engine.Core;
-using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Ads;
@@ -94,7 +93,7 @@ public sealed class AdsConsentFirstController : Component
             Log.Error("Splash banner: " + e.Message);
         }
         yield return Wait.Scaled(SplashSeconds);
-        Runtime.Scenes.Load(VornScenes.MainMenu);
+        Runtime.Scenes.Load(SceneIndexes.MainMenu);
     }
 
     private static void Show(SceneObject? panel, bool shown)

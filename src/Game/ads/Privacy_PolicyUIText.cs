@@ -1,6 +1,5 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Ads;
@@ -21,7 +20,7 @@ public sealed class Privacy_PolicyUIText : Component
 
     protected override void OnStarted()
     {
-        if (Runtime.Scenes.ActiveIndex != VornScenes.Splash)
+        if (Runtime.Scenes.ActiveIndex != SceneIndexes.Splash)
         {
             if (check)
             {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Vorn.Engine.Core;
 using Vorn.Game.Platform.Ads;
-using Vorn.Game.Scenes;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Ads;
 
@@ -50,6 +50,6 @@ public sealed class TestAdsScript : Component
     private IEnumerator LoadMainMenu()
     {
         yield return ReloadDelay;
-        Runtime.Scenes.Load(VornScenes.MainMenu);
+        Runtime.Scenes.Load(SceneIndexes.MainMenu);
     }
 }

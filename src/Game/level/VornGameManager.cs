@@ -5,7 +5,6 @@ using Vorn.Game.Combat;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Fighter;
 using Vorn.Game.Platform.Minimap;
-using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Level;
@@ -211,7 +210,7 @@ public sealed partial class VornGameManager : Component
         if (LevelGroups.EndsGroup(saved))
         {
             checkCursorLock = false;
-            Runtime.Scenes.Load(VornScenes.Showroom);
+            Runtime.Scenes.Load(SceneIndexes.Showroom);
         }
         else
         {
@@ -250,7 +249,7 @@ public sealed partial class VornGameManager : Component
         Show(loadingPanel);
         CustomAnalytics.logLevelStarted(Runtime, "GP_Home", "");
         checkCursorLock = false;
-        Runtime.Scenes.Load(VornScenes.MainMenu);
+        Runtime.Scenes.Load(SceneIndexes.MainMenu);
         Runtime.Clock.Scale = 1f;
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Menus;
@@ -144,10 +143,10 @@ public sealed class CameraController : Component
     {
         Runtime.Settings.SetInt(SavedKeys.Robot, count);
         VornMainMenu.SetActive(loading, true);
-        Runtime.Scenes.LoadInBackground(VornScenes.LevelSelection);
+        Runtime.Scenes.LoadInBackground(SceneIndexes.LevelSelection);
     }
 
-    public void _back() => Runtime.Scenes.Load(VornScenes.MainMenu);
+    public void _back() => Runtime.Scenes.Load(SceneIndexes.MainMenu);
 
     private bool IsOwned(int robot) => robot == 0 || Runtime.Settings.GetInt(SavedKeys.OwnedRobotKey(robot)) != 0;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Menus;
@@ -101,7 +100,7 @@ public sealed class VornLevelSelection : Component
     public void Modeback()
     {
         CustomAnalytics.logLevelStarted(Runtime, "Mission_Back", "");
-        Runtime.Scenes.Load(VornScenes.Showroom);
+        Runtime.Scenes.Load(SceneIndexes.Showroom);
     }
 
     public void Levelsback() => CustomAnalytics.logLevelStarted(Runtime, "Level_Back", "");
@@ -109,7 +108,7 @@ public sealed class VornLevelSelection : Component
     public IEnumerator LoadScene()
     {
         yield return null;
-        asyncOperation = Runtime.Scenes.LoadInBackground(VornScenes.Level);
+        asyncOperation = Runtime.Scenes.LoadInBackground(SceneIndexes.Level);
         asyncOperation.HoldActivation = true;
         while (!asyncOperation.IsDone)
         {

@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 using Vorn.Game.Platform.Device;
-using Vorn.Game.Scenes;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Menus;
 
@@ -11,9 +11,9 @@ public sealed class VornMainMenu : Component
 
     protected override void OnStarted() => Runtime.Clock.Scale = 1f;
 
-    public void play() => Runtime.Scenes.Load(VornScenes.Showroom);
+    public void play() => Runtime.Scenes.Load(SceneIndexes.Showroom);
 
-    public void GotoSpin() => Runtime.Scenes.Load(VornScenes.SpinWheelName);
+    public void GotoSpin() => Runtime.Scenes.Load(SceneIndexes.SpinWheelName);
 
     public void exit() => SetActive(exitPanel, true);
 

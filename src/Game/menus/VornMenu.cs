@@ -2,7 +2,7 @@ using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Game.Platform.Ads;
 using Vorn.Game.Platform.Device;
-using Vorn.Game.Scenes;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Menus;
 
@@ -45,7 +45,7 @@ public sealed class VornMenu : Component
         {
             Gamesounds.Volume = 0f;
         }
-        Runtime.Scenes.Load(VornScenes.ShowroomName);
+        Runtime.Scenes.Load(SceneIndexes.ShowroomName);
     }
 
     public void YesExit() => Runtime.Device()?.Quit();
@@ -135,7 +135,7 @@ public sealed class VornMenu : Component
         Show(Adicon);
     }
 
-    public void OnSpinWheel() => Runtime.Scenes.Load(VornScenes.MainMenu);
+    public void OnSpinWheel() => Runtime.Scenes.Load(SceneIndexes.MainMenu);
 
     public void PrivacyPolicy()
     {

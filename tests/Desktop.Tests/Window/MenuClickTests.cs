@@ -1,6 +1,6 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
-using Vorn.Game.Scenes;
+using Vorn.Game.State;
 using Vorn.Testing.Display;
 
 namespace Vorn.Desktop.Tests.Window;
@@ -44,13 +44,13 @@ public sealed class MenuClickTests(DisplayFixture display) : IDisposable
         // Button centres in canvas units, which a 1280 x 720 window shows one to one.
         var steps = new PointerStep[]
         {
-            new("PLAY", 230, 247, () => runtime.Scenes.ActiveIndex == VornScenes.MainMenu),
-            new("SELECT", 838, 645, () => runtime.Scenes.ActiveIndex == VornScenes.Showroom),
+            new("PLAY", 230, 247, () => runtime.Scenes.ActiveIndex == SceneIndexes.MainMenu),
+            new("SELECT", 838, 645, () => runtime.Scenes.ActiveIndex == SceneIndexes.Showroom),
         };
-        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, () => runtime.Scenes.ActiveIndex == VornScenes.LevelSelection);
+        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, () => runtime.Scenes.ActiveIndex == SceneIndexes.LevelSelection);
 
         Assert.Equal(["PLAY", "SELECT"], done);
-        Assert.Equal(VornScenes.LevelSelection, runtime.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndexes.LevelSelection, runtime.Scenes.ActiveIndex);
         Assert.Equal(0, runtime.Settings.GetInt("Robot"));
     }
 }

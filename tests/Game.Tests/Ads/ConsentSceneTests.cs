@@ -22,8 +22,8 @@ public sealed class ConsentSceneTests : IDisposable
         _rig.ShipContent();
         _rig.Runtime.Services.Set<IAdSdk>(new RecordingAdSdk(_ads));
         _rig.Runtime.Services.Set(new MessagingService(null, _rig.Runtime.Log));
-        _rig.Runtime.Scenes.Register(VornScenes.Splash, "Splash", scene => SplashScene.Build(scene, new GameOptions()));
-        _rig.Runtime.Scenes.Register(VornScenes.MainMenu, "MainMenu", scene =>
+        _rig.Runtime.Scenes.Register(SceneIndexes.Splash, "Splash", scene => SplashScene.Build(scene, new GameOptions()));
+        _rig.Runtime.Scenes.Register(SceneIndexes.MainMenu, "MainMenu", scene =>
         {
             scene.Create("Menu");
             var panel = scene.Create("Privacy");
@@ -41,7 +41,7 @@ public sealed class ConsentSceneTests : IDisposable
 
     private UiImage Picture(string name) => Find(name).Get<UiImage>()!;
 
-    private void Open() => _rig.Runtime.Scenes.LoadNow(VornScenes.Splash);
+    private void Open() => _rig.Runtime.Scenes.LoadNow(SceneIndexes.Splash);
 
     private void Click(string page, string button) => Find(page).FindDescendant(button)!.Get<UiButton>()!.Click();
 
@@ -72,9 +72,9 @@ public sealed class ConsentSceneTests : IDisposable
         Assert.False(Shown("ConsentUnticked"));
         Assert.Contains("sdk:ShowBanner(0)", _ads);
         _rig.Step(355);
-        Assert.Equal(VornScenes.Splash, _rig.Runtime.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndexes.Splash, _rig.Runtime.Scenes.ActiveIndex);
         _rig.Step(8);
-        Assert.Equal(VornScenes.MainMenu, _rig.Runtime.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndexes.MainMenu, _rig.Runtime.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class ConsentSceneTests : IDisposable
         Assert.Contains("sdk:ShowBanner(0)", _ads);
         Assert.Contains(Find("LoadingWords").Get<UiText>()!.Text, ContentTexts.LoadingWords.Select(w => w + "..."));
         _rig.Step(362);
-        Assert.Equal(VornScenes.MainMenu, _rig.Runtime.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndexes.MainMenu, _rig.Runtime.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class ConsentSceneTests : IDisposable
         _rig.Step(370);
 
         Assert.True(_rig.Log.Contains("Pre Splash Screen Fail ShowBigBannerTopLeft"));
-        Assert.Equal(VornScenes.MainMenu, _rig.Runtime.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndexes.MainMenu, _rig.Runtime.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -174,13 +174,13 @@ public sealed class ConsentSceneTests : IDisposable
         Assert.Equal(GameTexts.PrivacyMissing, Find("PrivacyPanel").FindDescendant("Text")!.Get<UiText>()!.Text);
         Assert.False(Privacy_PolicyUIText.check);
 
-        _rig.Runtime.Scenes.LoadNow(VornScenes.MainMenu);
+        _rig.Runtime.Scenes.LoadNow(SceneIndexes.MainMenu);
         Find("Privacy").Active = true;
         _rig.Step();
         Assert.Equal(ContentTexts.Privacy, Find("Privacy").FindDescendant("Text")!.Get<UiText>()!.Text);
 
         File.WriteAllText(_rig.ContentFile(Privacy_PolicyUIText.PrivacyFile), StringCipher.Encrypt("changed", PromoRig.Pass));
-        _rig.Runtime.Scenes.LoadNow(VornScenes.MainMenu);
+        _rig.Runtime.Scenes.LoadNow(SceneIndexes.MainMenu);
         Find("Privacy").Active = true;
         _rig.Step();
         Assert.Equal(ContentTexts.Privacy, Find("Privacy").FindDescendant("Text")!.Get<UiText>()!.Text);

@@ -21,7 +21,7 @@ public sealed class LevelAdsTests
         _runtime.Settings.SetInt(SavedKeys.LevelLock, 2);
         VornGame.Setup(_runtime, null, new GameOptions());
         _sdk = _runtime.Services.Get<HouseAdSdk>();
-        _runtime.Scenes.LoadNow(VornScenes.Level);
+        _runtime.Scenes.LoadNow(SceneIndexes.Level);
         Step(2);
     }
 

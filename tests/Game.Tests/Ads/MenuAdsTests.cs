@@ -4,6 +4,7 @@ using Vorn.Game.Ads;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Ads;
 using Vorn.Game.Scenes;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Ads;
 
@@ -41,7 +42,7 @@ public sealed class MenuAdsTests
     [Fact]
     public void The_main_menu_has_its_banner_and_icon_and_each_return_to_it_brings_an_interstitial_first()
     {
-        _runtime.Scenes.LoadNow(VornScenes.MainMenu);
+        _runtime.Scenes.LoadNow(SceneIndexes.MainMenu);
         Seconds(0.1f);
         Assert.Equal(AdPlacements.MainMenu, _sdk.BannerPlacement);
         Assert.True(_sdk.HasIconAd(Find("Adicon")));
@@ -65,10 +66,10 @@ public sealed class MenuAdsTests
         Find("MenuController").Get<VornMainMenu>()!.no();
         Assert.Null(_sdk.NativeAdOf(AdPlacements.NativePanel));
 
-        _runtime.Scenes.Load(VornScenes.SpinWheel);
+        _runtime.Scenes.Load(SceneIndexes.SpinWheel);
         Seconds(0.1f);
         Assert.Equal(AdPlacements.DailyReward, _sdk.BannerPlacement);
-        _runtime.Scenes.Load(VornScenes.MainMenu);
+        _runtime.Scenes.Load(SceneIndexes.MainMenu);
         Seconds(0.1f);
         Assert.Equal(AdKind.Interstitial, _sdk.FullScreenKind);
         Assert.Equal(AdPlacements.MainMenu, _sdk.FullScreenPlacement);
@@ -78,7 +79,7 @@ public sealed class MenuAdsTests
     [Fact]
     public void The_selection_screen_opens_with_an_interstitial_over_its_banner_and_its_loading_panel_has_one_too()
     {
-        _runtime.Scenes.LoadNow(VornScenes.LevelSelection);
+        _runtime.Scenes.LoadNow(SceneIndexes.LevelSelection);
         Seconds(0.1f);
         Assert.Equal(AdKind.Interstitial, _sdk.FullScreenKind);
         Assert.Equal(AdPlacements.Selection, _sdk.BannerPlacement);

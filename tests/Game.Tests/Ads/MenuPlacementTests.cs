@@ -4,6 +4,7 @@ using Vorn.Game.Platform.Ads;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Scenes;
 using Vorn.Game.Scenes.Art;
+using Vorn.Game.State;
 using Vorn.Tools;
 
 namespace Vorn.Game.Tests.Ads;
@@ -25,8 +26,8 @@ public sealed class MenuPlacementTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Theory]
-    [InlineData(VornScenes.MainMenu)]
-    [InlineData(VornScenes.LevelSelection)]
+    [InlineData(SceneIndexes.MainMenu)]
+    [InlineData(SceneIndexes.LevelSelection)]
     public void The_menu_shows_the_promoted_app_and_a_sliding_haze(int index)
     {
         VornScenes.Register(_rig.Runtime, new GameOptions());
@@ -54,7 +55,7 @@ public sealed class MenuPlacementTests : IDisposable
         _rig.Runtime.Screen.Width = width;
         _rig.Runtime.Screen.Height = height;
         VornScenes.Register(_rig.Runtime, new GameOptions());
-        _rig.Runtime.Scenes.LoadNow(VornScenes.MainMenu);
+        _rig.Runtime.Scenes.LoadNow(SceneIndexes.MainMenu);
         _rig.Step();
         var haze = _rig.Runtime.Scenes.Active.FindAnywhere("Haze")!.Get<UiRect>()!;
         var canvas = _rig.Runtime.Screen.Canvas;
@@ -73,7 +74,7 @@ public sealed class MenuPlacementTests : IDisposable
     public void The_main_menus_privacy_panel_shows_the_privacy_text()
     {
         VornScenes.Register(_rig.Runtime, new GameOptions());
-        _rig.Runtime.Scenes.LoadNow(VornScenes.MainMenu);
+        _rig.Runtime.Scenes.LoadNow(SceneIndexes.MainMenu);
         _rig.Step();
         var panel = _rig.Runtime.Scenes.Active.FindAnywhere("PrivacyPanel")!;
         panel.Active = true;

@@ -7,7 +7,6 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Services;
-using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Level;
@@ -43,10 +42,10 @@ internal sealed class LevelFixture
         Settings.SetInt(SavedKeys.LevelLock, levelLock);
         Settings.SetInt(SavedKeys.Coins, coins);
         Settings.SetInt(SavedKeys.Robot, robot);
-        Runtime.Scenes.Register(VornScenes.MainMenu, "menu", s => s.Create("menu"));
-        Runtime.Scenes.Register(VornScenes.Showroom, VornScenes.ShowroomName, s => s.Create("showroom"));
-        Runtime.Scenes.Register(VornScenes.Level, "level", Build);
-        Runtime.Scenes.LoadNow(VornScenes.Level);
+        Runtime.Scenes.Register(SceneIndexes.MainMenu, "menu", s => s.Create("menu"));
+        Runtime.Scenes.Register(SceneIndexes.Showroom, SceneIndexes.ShowroomName, s => s.Create("showroom"));
+        Runtime.Scenes.Register(SceneIndexes.Level, "level", Build);
+        Runtime.Scenes.LoadNow(SceneIndexes.Level);
         Step();
     }
 

@@ -1,6 +1,5 @@
 using Vorn.Game.Level;
 using Vorn.Game.State;
-using Vorn.Game.Scenes;
 
 namespace Vorn.Game.Tests.Level;
 
@@ -106,7 +105,7 @@ public class LevelFlowTests
         level.Manager.next();
         level.Step();
         Assert.Equal(8, level.Settings.GetInt(SavedKeys.CurrentLevel));
-        Assert.Equal(VornScenes.Level, level.Runtime.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndexes.Level, level.Runtime.Scenes.ActiveIndex);
         Assert.Equal([7, 8], level.LevelSeenAtCreation);
         Assert.Equal(8, VornGlobalThings.CurrLevelIndex);
         Assert.Contains("CurrentLevel 7", level.Log.Lines.Select(l => l.Message));

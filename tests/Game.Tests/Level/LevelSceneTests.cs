@@ -33,7 +33,7 @@ public class LevelSceneTests(ITestOutputHelper output)
         runtime.Settings.SetInt(SavedKeys.CurrentLevel, level);
         runtime.Settings.SetInt(SavedKeys.LevelLock, levelLock);
         VornGame.Setup(runtime, null, new GameOptions { Autopilot = true });
-        runtime.Scenes.LoadNow(VornScenes.Level);
+        runtime.Scenes.LoadNow(SceneIndexes.Level);
         return new Run(runtime, sink, runtime.Services.Get<AnalyticsService>());
     }
 

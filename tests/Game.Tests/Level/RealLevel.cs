@@ -15,7 +15,7 @@ internal static class RealLevel
         runtime.Settings.SetInt(SavedKeys.CurrentLevel, level);
         runtime.Settings.SetInt(SavedKeys.LevelLock, level);
         VornGame.Setup(runtime, null, new GameOptions());
-        runtime.Scenes.LoadNow(VornScenes.Level);
+        runtime.Scenes.LoadNow(SceneIndexes.Level);
         runtime.Step(frame);
         return runtime;
     }

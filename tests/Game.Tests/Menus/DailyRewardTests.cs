@@ -1,5 +1,4 @@
 using Vorn.Game.Platform.Rewards;
-using Vorn.Game.Scenes;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
@@ -7,7 +6,7 @@ namespace Vorn.Game.Tests.Menus;
 
 public class DailyRewardTests
 {
-    private static MenuFixture Calendar() => new MenuFixture().Open(VornScenes.SpinWheel);
+    private static MenuFixture Calendar() => new MenuFixture().Open(SceneIndexes.SpinWheel);
 
     [Fact]
     public void One_claim_a_day_walks_the_days_in_order_and_a_missed_day_starts_over()

@@ -1,14 +1,13 @@
 using Vorn.Engine.Audio;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Rewards;
-using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Menus;
 
 public class MainMenuTests
 {
-    private static MenuFixture Menu() => new MenuFixture().Open(VornScenes.MainMenu);
+    private static MenuFixture Menu() => new MenuFixture().Open(SceneIndexes.MainMenu);
 
     [Theory]
     [InlineData(new[] { 3 }, 4, true)]
@@ -96,7 +95,7 @@ public class MainMenuTests
         Assert.Equal(0f, music.Volume);
         Assert.True(menu.Shown("LoadingPanel"));
         menu.Step();
-        Assert.Equal(VornScenes.Showroom, menu.Scene);
+        Assert.Equal(SceneIndexes.Showroom, menu.Scene);
     }
 
     [Fact]
@@ -118,9 +117,9 @@ public class MainMenuTests
     {
         var menu = Menu();
         menu.Click("DailyReward");
-        Assert.Equal(VornScenes.SpinWheelName, menu.Runtime.Scenes.ActiveName);
+        Assert.Equal(SceneIndexes.SpinWheelName, menu.Runtime.Scenes.ActiveName);
         menu.Click("Back");
-        Assert.Equal(VornScenes.MainMenu, menu.Scene);
+        Assert.Equal(SceneIndexes.MainMenu, menu.Scene);
         Assert.Equal(1f, menu.Runtime.Clock.Scale);
     }
 
@@ -160,7 +159,7 @@ public class MainMenuTests
         Assert.Equal("Play", menu.Runtime.Ui.Focused!.Object.Name);
         Press(Engine.Input.Key.Enter);
         menu.Step();
-        Assert.Equal(VornScenes.Showroom, menu.Scene);
+        Assert.Equal(SceneIndexes.Showroom, menu.Scene);
         Assert.Equal("Select", menu.Runtime.Ui.Focused!.Object.Name);
         Assert.True(menu.Runtime.Ui.FocusVisible);
     }
@@ -184,7 +183,7 @@ public class MainMenuTests
         {
             saved.SetInt(SavedKeys.Character2, 1);
             saved.SetInt(SavedKeys.Coins, 200);
-        }).Open(VornScenes.SpinWheel);
+        }).Open(SceneIndexes.SpinWheel);
         var reward = menu.Component<VornDailyReward>();
 
         reward.OnClaimed(new RewardPrize("Robot", 1, null));

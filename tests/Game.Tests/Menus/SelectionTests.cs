@@ -1,5 +1,4 @@
 using Vorn.Engine.Ui;
-using Vorn.Game.Scenes;
 using Vorn.Game.Menus;
 using Vorn.Game.State;
 
@@ -7,7 +6,7 @@ namespace Vorn.Game.Tests.Menus;
 
 public class SelectionTests
 {
-    private const int Selection = VornScenes.LevelSelection;
+    private const int Selection = SceneIndexes.LevelSelection;
 
     private static MenuFixture Screen(int levelLock = 0, int mode = 0) => new MenuFixture(saved =>
     {
@@ -94,13 +93,13 @@ public class SelectionTests
         Assert.True(screen.Shown("LoadingPanel"));
         var captions = new List<string>();
         var slider = screen.Get<UiSlider>("LoadingBar");
-        while (screen.Scene == VornScenes.LevelSelection && screen.Runtime.Clock.Frame < 1000)
+        while (screen.Scene == SceneIndexes.LevelSelection && screen.Runtime.Clock.Frame < 1000)
         {
             captions.Add(screen.Text("Percent"));
             Assert.False(screen.Find("Ready").Active && slider.Value < 1f);
             screen.Step();
         }
-        Assert.Equal(VornScenes.Level, screen.Scene);
+        Assert.Equal(SceneIndexes.Level, screen.Scene);
         Assert.Equal("<size=35>0%</size>", captions[0]);
         Assert.Equal("<size=35>100%</size>", captions[^1]);
         var percents = captions.Select(c => int.Parse(c[9..^8], System.Globalization.CultureInfo.InvariantCulture)).ToList();
@@ -120,6 +119,6 @@ public class SelectionTests
 
         screen.Click("TopBar/Back");
         Assert.Equal("level_started_Mission_Back_", screen.Events[^1]);
-        Assert.Equal(VornScenes.Showroom, screen.Scene);
+        Assert.Equal(SceneIndexes.Showroom, screen.Scene);
     }
 }

@@ -1,7 +1,6 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
-using Vorn.Game.Scenes;
 using Vorn.Game.Menus;
 using Vorn.Game.State;
 
@@ -20,7 +19,7 @@ public sealed class SettingsTests : IDisposable
         var log = new Log();
         var menu = new MenuFixture();
         menu.Runtime.Settings = new FileSettingsStore(path, log);
-        menu.Open(VornScenes.MainMenu);
+        menu.Open(SceneIndexes.MainMenu);
         menu.Click("Settings");
 
         var music = menu.Get<UiSlider>("MusicSlider");
@@ -50,7 +49,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1.5f, next.Runtime.Input.LookSensitivity, 3);
         Assert.True(next.Runtime.Input.InvertLook && next.Runtime.Screen.Fullscreen);
         Assert.False(next.Runtime.Screen.VSync);
-        next.Open(VornScenes.MainMenu).Click("Settings");
+        next.Open(SceneIndexes.MainMenu).Click("Settings");
         Assert.Equal(30f, next.Get<UiSlider>("MusicSlider").Value);
         Assert.Equal("Vsync: Off", next.Text("VSync/Caption"));
     }
@@ -84,7 +83,7 @@ public sealed class SettingsTests : IDisposable
             saved.SetInt(SavedKeys.Character3, 1);
             saved.SetInt(SavedKeys.ConsentAd, 1);
             saved.SetInt(GameSettings.MusicVolume, 20);
-        }).Open(VornScenes.MainMenu);
+        }).Open(SceneIndexes.MainMenu);
         menu.Click("Settings");
         menu.Click("ResetProgress");
         Assert.True(menu.Shown("ConfirmReset"));
@@ -107,7 +106,7 @@ public sealed class SettingsTests : IDisposable
         {
             saved.SetInt(SavedKeys.CurrentLevel, 1);
             saved.SetInt(SavedKeys.LevelLock, 1);
-        }).Open(VornScenes.Level);
+        }).Open(SceneIndexes.Level);
         level.Seconds(3f);
         var input = level.Runtime.Input;
         void Press(Engine.Input.Key key)

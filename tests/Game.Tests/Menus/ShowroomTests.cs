@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Game.Menus;
-using Vorn.Game.Scenes;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
@@ -12,7 +11,7 @@ public class ShowroomTests
     {
         saved.SetInt(SavedKeys.Coins, coins);
         saved.SetInt(SavedKeys.Robot, robot);
-    }).Open(VornScenes.Showroom);
+    }).Open(SceneIndexes.Showroom);
 
     private static CameraController Controller(MenuFixture room) => room.Component<CameraController>();
 
@@ -79,7 +78,7 @@ public class ShowroomTests
         Assert.Equal(3, room.Settings.GetInt(SavedKeys.Robot));
         Assert.True(room.Shown("LoadingPanel"));
         room.Step(4);
-        Assert.Equal(VornScenes.LevelSelection, room.Scene);
+        Assert.Equal(SceneIndexes.LevelSelection, room.Scene);
     }
 
     [Fact]
@@ -113,6 +112,6 @@ public class ShowroomTests
     {
         var room = Showroom();
         room.Click("Back");
-        Assert.Equal(VornScenes.MainMenu, room.Scene);
+        Assert.Equal(SceneIndexes.MainMenu, room.Scene);
     }
 }

@@ -27,7 +27,7 @@ public sealed class SavedProgressTests : IDisposable
         runtime.Settings.SetInt(SavedKeys.LevelLock, 1);
         runtime.Settings.SetInt(SavedKeys.Coins, 200);
         VornGame.Setup(runtime, null, new GameOptions { Autopilot = true });
-        runtime.Scenes.LoadNow(VornScenes.Level);
+        runtime.Scenes.LoadNow(SceneIndexes.Level);
 
         // The win is the frame whose end shows the result panel; the process dies right after it,
         // with no flush, no scene change and no exit.

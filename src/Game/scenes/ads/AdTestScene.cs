@@ -13,8 +13,6 @@ namespace Vorn.Game.Scenes.Ads;
 /// </summary>
 internal static class AdTestScene
 {
-    public const string Name = "AdTest";
-
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 0f);
 

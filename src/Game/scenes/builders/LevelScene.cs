@@ -18,8 +18,6 @@ namespace Vorn.Game.Scenes.Builders;
 /// </summary>
 public static class LevelScene
 {
-    public const string Name = "Level";
-
     // Clear day, dusk, overcast and a bright hazy noon, each with the light that goes with it.
     private static readonly Sky[] Skies =
     [
