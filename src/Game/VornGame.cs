@@ -4,6 +4,7 @@ using Vorn.Game.Menus;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Messaging;
+using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
@@ -26,6 +27,7 @@ public static class VornGame
         runtime.Services.Set(new AnalyticsService(dataFolder is null ? null : Path.Combine(dataFolder, AnalyticsFileName), log: runtime.Log));
         var settings = AGameUtils.LoadBuildSettings(BuildSettingsLoader.DefaultPath, runtime.Log);
         runtime.Services.Set(new GameFolders(dataFolder, GameFolders.DefaultStreamingAssets));
+        runtime.Services.Set<IPromotionGame>(new PromotionGameLink());
         if (settings is not null)
         {
             runtime.Services.Set(settings);

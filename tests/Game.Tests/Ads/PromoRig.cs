@@ -5,6 +5,7 @@ using Vorn.Engine.Web;
 using Vorn.Game.Ads;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Device;
+using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.Platform.Text;
 using Vorn.Tools;
@@ -36,6 +37,7 @@ internal sealed class PromoRig : IDisposable
         Directory.CreateDirectory(PersistentData);
         Directory.CreateDirectory(Path.Combine(StreamingAssets, GameId.BuiltIn));
         Runtime.Services.Set(new GameFolders(PersistentData, StreamingAssets));
+        Runtime.Services.Set<IPromotionGame>(new PromotionGameLink());
         AGameUtils.ApplyBuildSettings(new BuildSettings
         {
             CipherPassPhrase = Pass,

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Xml.Linq;
 using Vorn.Engine.Core;
-using Vorn.Game.Ads;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Text;
 
@@ -72,7 +71,7 @@ public static class BraskoAds
             return;
         }
         isadIDS_loadcounter = 2;
-        var plain = StringCipher.Decrypt(data, AGameUtils.Cipher_Passwords);
+        var plain = StringCipher.Decrypt(data, runtime.Services.Get<IPromotionGame>().CipherPassPhrase);
         if (!plain.Succeeded)
         {
             throw new InvalidDataException("The promotion document " + plain.Error);
@@ -84,7 +83,7 @@ public static class BraskoAds
     public static void setDataObj(string obj, Runtime runtime)
     {
         var log = runtime.Log;
-        if (Braskolocal.xmltype == XML.Global)
+        if (runtime.Services.Get<IPromotionGame>().Stage == XML.Global)
         {
             isDataRead = false;
         }
@@ -127,7 +126,7 @@ public static class BraskoAds
                 return;
             }
         }
-        runtime.Log.Info("Reading the promotion document in stage " + Braskolocal.xmltype);
+        runtime.Log.Info("Reading the promotion document in stage " + runtime.Services.Get<IPromotionGame>().Stage);
         getIDs(runtime);
     }
 
@@ -139,6 +138,7 @@ public static class BraskoAds
         }
         var log = runtime.Log;
         var device = runtime.Services.Get<IDeviceServices>();
+        var game = runtime.Services.Get<IPromotionGame>();
         foreach (var ids in xmlObj.Elements("IDs"))
         {
             if (ids.Attribute("NativePopupCount") is { } count)
@@ -172,10 +172,10 @@ public static class BraskoAds
                 }
             }
 
-            var stage = Braskolocal.xmltype;
+            var stage = game.Stage;
             if (stage is XML.Local or XML.Global)
             {
-                AGameUtils.MORE_APPS_DN = Required(ids, "DN");
+                game.MoreAppsDeveloper = Required(ids, "DN");
                 UR = Required(ids, "UR");
                 AUR = Required(ids, "AUR");
             }
@@ -187,10 +187,10 @@ public static class BraskoAds
                     break;
                 case XML.Local:
                     log.Info("XML Type Changed Local to AGlobal");
-                    Braskolocal.xmltype = XML.AGlobal;
+                    game.Stage = XML.AGlobal;
                     break;
                 case XML.AGlobal when isadIDS_loadcounter != 0:
-                    Braskolocal.xmltype = XML.Global;
+                    game.Stage = XML.Global;
                     isadIDS_loadcounter = 0;
                     log.Info("Acount type complete");
                     break;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Vorn.Engine.Core;
-using Vorn.Game.Ads;
 using Vorn.Game.Platform.Device;
 
 namespace Vorn.Game.Platform.Promo;
@@ -17,10 +16,14 @@ public sealed class NetworkHandler(HelvarNetworkHandlerDelegate receiver)
 
     public HelvarNetworkHandlerDelegate? networkDelegate = receiver;
 
-    /// <summary>The stage's address; stages without one leave <see cref="url"/> as it is.</summary>
+    /// <summary>The stage's address; stages without one, or a handler without a receiver, leave <see cref="url"/> as it is.</summary>
     public void seturl()
     {
-        url = Braskolocal.xmltype switch
+        if (networkDelegate is not { } receiver)
+        {
+            return;
+        }
+        url = receiver.Runtime.Services.Get<IPromotionGame>().Stage switch
         {
             XML.Global => BraskoAds.UR ?? "",
             XML.AGlobal => BraskoAds.AUR ?? "",

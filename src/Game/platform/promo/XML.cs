@@ -1,4 +1,4 @@
-namespace Vorn.Game.Ads;
+namespace Vorn.Game.Platform.Promo;
 
 /// <summary>Stage of the promotion exchange: the shipped file, then the account and global documents.</summary>
 public enum XML
