@@ -16,9 +16,14 @@ public static class VornGame
 {
     public const string AnalyticsFileName = "analytics.log";
 
-    /// <summary>Registers the services and the scene catalog and applies the player's settings. <paramref name="dataFolder"/> null keeps analytics in memory.</summary>
+    /// <summary>
+    /// Puts the game's class-wide fields back to their process-start values, registers the services
+    /// and the scene catalog and applies the player's settings. <paramref name="dataFolder"/> null
+    /// keeps analytics in memory.
+    /// </summary>
     public static void Setup(Runtime runtime, string? dataFolder, GameOptions options)
     {
+        ClassState.Reset();
         foreach (var key in SavedKeys.SavedAtOnce)
         {
             runtime.Settings.SaveAtOnce(key);

@@ -4,8 +4,7 @@ using Vorn.Desktop.Tests.Window;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
-using Vorn.Game.Ads;
-using Vorn.Game.Platform.Promo;
+using Vorn.Game.State;
 using Vorn.Testing.Display;
 
 namespace Vorn.Desktop.Tests;
@@ -24,8 +23,7 @@ public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
     public void Dispose()
     {
         // The first scene fills the process's promotion state; the other tests start without it.
-        BraskoAds.Reset();
-        Braskolocal.ResetClassState();
+        ClassState.Reset();
         if (Directory.Exists(_data))
         {
             Directory.Delete(_data, recursive: true);

@@ -41,6 +41,15 @@ public static class AGameUtils
         + "?subject=" + Uri.EscapeDataString($"Feedback on {product} {version}")
         + "&body=" + Uri.EscapeDataString($"App: {product}\nPackage: {package}\nVersion: {version}\n\n");
 
+    /// <summary>Back to the state of a fresh process.</summary>
+    internal static void ResetClassState()
+    {
+        Cipher_Passwords = "";
+        PACKAGE_NAME = "";
+        PRODUCT_NAME = "";
+        MORE_APPS_DN = "";
+    }
+
     public static void ApplyBuildSettings(BuildSettings settings) => Cipher_Passwords = settings.CipherPassPhrase;
 
     /// <summary>Loads and applies the build settings; a failure is logged, changes nothing and gives null.</summary>

@@ -5,6 +5,7 @@ using Vorn.Game.Ads;
 using Vorn.Game.Platform.Ads;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Services;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Ads;
 
@@ -25,7 +26,7 @@ internal sealed class AdFixture : ILogSink
 
     public AdFixture()
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         log.AddSink(this);
         Runtime = new Runtime(log) { Settings = new MemorySettingsStore() };

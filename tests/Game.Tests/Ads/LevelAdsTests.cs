@@ -16,7 +16,7 @@ public sealed class LevelAdsTests
 
     public LevelAdsTests()
     {
-        GameState.Reset();
+        ClassState.Reset();
         _runtime.Settings.SetInt(SavedKeys.CurrentLevel, 2);
         _runtime.Settings.SetInt(SavedKeys.LevelLock, 2);
         VornGame.Setup(_runtime, null, new GameOptions());

@@ -16,7 +16,7 @@ public sealed class MenuAdsTests
 
     public MenuAdsTests()
     {
-        GameState.Reset();
+        ClassState.Reset();
         VornGame.Setup(_runtime, null, new GameOptions());
         _sdk = _runtime.Services.Get<HouseAdSdk>();
     }

@@ -8,6 +8,7 @@ using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.Platform.Text;
+using Vorn.Game.State;
 using Vorn.Tools;
 
 namespace Vorn.Game.Tests.Ads;
@@ -26,7 +27,7 @@ internal sealed class PromoRig : IDisposable
 
     public PromoRig(WebClientOptions? web = null)
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         log.AddSink(Log);
         Runtime = new Runtime(log) { Settings = Settings };
@@ -131,7 +132,7 @@ internal sealed class PromoRig : IDisposable
     public void Dispose()
     {
         Runtime.Web.Dispose();
-        GameState.Reset();
+        ClassState.Reset();
         _root.Delete(recursive: true);
     }
 }

@@ -1,6 +1,7 @@
 using Vorn.Game.Ads;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Text;
+using Vorn.Game.State;
 using Vorn.Tools;
 
 namespace Vorn.Game.Tests.Ads;
@@ -153,7 +154,7 @@ public sealed class PromotionStageTests : IDisposable
         _rig.StartDriver();
         Assert.Contains(_rig.Log.Lines, l => l.Message.StartsWith("filenotfound ", StringComparison.Ordinal));
 
-        GameState.Reset();
+        ClassState.Reset();
         File.WriteAllText(Path.Combine(_rig.StreamingAssets, GameId.BuiltIn, Braskolocal.ConfigurationFileName), StringCipher.Encrypt("<x/>", "Other0Pass1Phrase"));
         _rig.Runtime.Scenes.LoadNow(0);
         _rig.Step(2);

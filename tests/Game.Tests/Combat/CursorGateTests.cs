@@ -1,6 +1,7 @@
 using Vorn.Engine.Input;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
+using Vorn.Game.State;
 using Vorn.Game.Tests.Level;
 using Vorn.Game.Tests.Platform.Kit;
 
@@ -11,7 +12,7 @@ public class CursorGateTests
     [Fact]
     public void The_cursor_is_captured_only_while_a_level_is_played()
     {
-        GameState.Reset();
+        ClassState.Reset();
         var arena = new KitArena();
         arena.Scene.Create("CursorLock").Add<VornCursorLock>();
         var input = arena.Runtime.Input;

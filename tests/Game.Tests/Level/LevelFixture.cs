@@ -32,7 +32,7 @@ internal sealed class LevelFixture
     public LevelFixture(int level, int levelLock = 1, int coins = 0, int robot = 0, Action<Scene>? extra = null)
     {
         _extra = extra;
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         log.AddSink(Log);
         Runtime = new Runtime(log) { Settings = Settings };

@@ -24,7 +24,7 @@ public class LevelSceneTests(ITestOutputHelper output)
 
     private static Run Boot(int level, int levelLock)
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         var sink = new CaptureLogSink();
         log.AddSink(sink);

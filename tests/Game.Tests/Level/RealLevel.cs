@@ -10,7 +10,7 @@ internal static class RealLevel
 {
     public static Runtime Boot(int level, float frame)
     {
-        GameState.Reset();
+        ClassState.Reset();
         var runtime = new Runtime { Settings = new MemorySettingsStore() };
         runtime.Settings.SetInt(SavedKeys.CurrentLevel, level);
         runtime.Settings.SetInt(SavedKeys.LevelLock, level);

@@ -13,7 +13,7 @@ public class TypewriterTests
 
     private static (Runtime Runtime, UiText Text, AudioSource Sound) Scene(int level, bool typeIt = false)
     {
-        GameState.Reset();
+        ClassState.Reset();
         VornGlobalThings.CurrLevelIndex = level;
         var runtime = new Runtime();
         var scene = runtime.Scenes.Active;

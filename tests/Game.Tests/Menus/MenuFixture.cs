@@ -6,6 +6,7 @@ using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Menus;
 
@@ -26,7 +27,7 @@ internal sealed class MenuFixture
 
     public MenuFixture(Action<MemorySettingsStore>? saved = null)
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         log.AddSink(Log);
         Runtime = new Runtime(log) { Settings = Settings, WallClock = Clock };

@@ -10,7 +10,7 @@ public class CoinStoreAndAnalyticsTests
 {
     private static (Runtime, CaptureLogSink) Make(AnalyticsService analytics)
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         var sink = new CaptureLogSink();
         log.AddSink(sink);

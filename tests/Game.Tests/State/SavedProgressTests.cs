@@ -19,7 +19,7 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void Nothing_earned_is_lost_when_the_game_is_killed_in_the_frame_after_a_win()
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         var runtime = new Runtime(log) { Settings = new FileSettingsStore(SettingsPath, log) };
         runtime.Random.Reseed(1);

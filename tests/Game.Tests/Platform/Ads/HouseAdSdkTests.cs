@@ -6,6 +6,7 @@ using Vorn.Game.Ads;
 using Vorn.Game.Platform.Ads;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Device;
+using Vorn.Game.State;
 using Vorn.Tests.Shared;
 
 namespace Vorn.Game.Tests.Platform.Ads;
@@ -32,7 +33,7 @@ public sealed class HouseAdSdkTests
 
     public HouseAdSdkTests()
     {
-        GameState.Reset();
+        ClassState.Reset();
         Assert.True(AdNetworkSetup.Install(_runtime, Settings, drawAds: true));
         _sdk = _runtime.Services.Get<HouseAdSdk>();
         _runtime.Services.Set<IDeviceServices>(_device);

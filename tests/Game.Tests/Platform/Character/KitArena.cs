@@ -4,6 +4,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Settings;
 using Vorn.Game.Platform.Character;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Platform.Kit;
 
@@ -21,7 +22,7 @@ internal sealed class KitArena
 
     public KitArena(int level = 1)
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         log.AddSink(Log);
         Runtime = new Runtime(log) { Settings = Settings };

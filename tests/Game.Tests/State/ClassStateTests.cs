@@ -1,10 +1,16 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Vorn.Engine.Core;
+using Vorn.Engine.Settings;
+using Vorn.Game.Ads;
+using Vorn.Game.Level;
+using Vorn.Game.Platform.Promo;
+using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
-namespace Vorn.Game.Tests;
+namespace Vorn.Game.Tests.State;
 
-public class GameStateTests
+public class ClassStateTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -38,7 +44,7 @@ public class GameStateTests
             field.SetValue(null, Dirty(field.FieldType));
         }
 
-        GameState.Reset();
+        ClassState.Reset();
 
         var left = new List<string>();
         foreach (var field in fields)
@@ -53,6 +59,28 @@ public class GameStateTests
             }
         }
         Assert.Empty(left);
+    }
+
+    [Fact]
+    public void A_runtime_that_starts_the_game_starts_on_clean_class_wide_fields()
+    {
+        ClassState.Reset();
+        var first = new Runtime { Settings = new MemorySettingsStore() };
+        VornGame.Setup(first, null, new GameOptions());
+        VornGlobalThings.CurrLevelIndex = 9;
+        VornGlobalThings.gameState = VornGlobalThings.GameState.GamePlaying;
+        VornMissionHandler.totalRobotKilled = 4;
+        Braskolocal.xmltype = XML.AGlobal;
+        BraskoAds.UR = "http://127.0.0.1:1/left-over";
+
+        var second = new Runtime { Settings = new MemorySettingsStore() };
+        VornGame.Setup(second, null, new GameOptions());
+
+        Assert.Equal(0, VornGlobalThings.CurrLevelIndex);
+        Assert.Equal(VornGlobalThings.GameState.GameReady, VornGlobalThings.gameState);
+        Assert.Equal(0, VornMissionHandler.totalRobotKilled);
+        Assert.Equal(XML.Local, Braskolocal.xmltype);
+        Assert.Null(BraskoAds.UR);
     }
 
     private static object? Clean(Type type) => type.IsValueType ? Activator.CreateInstance(type) : null;

@@ -1,14 +1,16 @@
 using Vorn.Game.Ads;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Promo;
-using Vorn.Game.State;
 
-namespace Vorn.Game.Tests;
+namespace Vorn.Game.State;
 
-/// <summary>Puts every class-wide field of the game back to its process-start value.</summary>
-internal static class GameState
+/// <summary>
+/// The game's class-wide fields, shared by every runtime in the process. The game puts them back
+/// to their process-start values each time a runtime starts it, so a fresh runtime never plays on
+/// the last one's leftovers.
+/// </summary>
+public static class ClassState
 {
     public static void Reset()
     {
@@ -39,14 +41,11 @@ internal static class GameState
         EnemyShoot.checkDeath = false;
         VornAds.LookupFailure = null;
         BackToMainMenuAd.isBack = false;
-        AGameUtils.ApplyBuildSettings(new BuildSettings { CipherPassPhrase = "", PackageId = "", DeveloperName = "", AdPlacementTablePath = "" });
+        AGameUtils.ResetClassState();
         BraskoAds.Reset();
         Braskolocal.ResetClassState();
-        AGameUtils.MORE_APPS_DN = "";
         Privacy_PolicyUIText.result = "";
         Privacy_PolicyUIText.check = false;
         PrivacyTextGetter.privacy_Content = "";
-        AGameUtils.PACKAGE_NAME = "";
-        AGameUtils.PRODUCT_NAME = "";
     }
 }
