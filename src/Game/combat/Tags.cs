@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Vorn.Game.Combat;
 
 /// <summary>The object tags that decide the combat rules, compared exactly as written.</summary>
@@ -24,5 +26,5 @@ public static class Tags
     public const string PlayerHand = "PlayerHand";
 
     /// <summary>What the hero's guns, the autopilot and the minimap look for.</summary>
-    public static readonly string[] Hostile = [Enemy, Car];
+    public static readonly ImmutableArray<string> Hostile = [Enemy, Car];
 }

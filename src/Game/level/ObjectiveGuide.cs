@@ -123,7 +123,7 @@ public sealed class ObjectiveGuide : Component, IAutopilotGoal
             return false;
         }
         kind = SquadKind;
-        var enemy = Fighters.NearestAlive(Runtime, Tags.Hostile, from, null);
+        var enemy = Fighters.NearestAlive(Runtime, Tags.Hostile.AsSpan(), from, null);
         if (enemy is null)
         {
             return false;

@@ -127,7 +127,7 @@ public sealed class ObjectivePointer : Component
     }
 
     private Vector3? NearestEnemy(SceneObject hero) =>
-        Fighters.NearestAlive(Runtime, Tags.Hostile, hero.Transform.Position, null) is { } enemy ? enemy.Transform.Position : null;
+        Fighters.NearestAlive(Runtime, Tags.Hostile.AsSpan(), hero.Transform.Position, null) is { } enemy ? enemy.Transform.Position : null;
 
     private (float Width, float Height) ScreenSize()
     {

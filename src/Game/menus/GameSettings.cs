@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Vorn.Engine.Core;
 using Vorn.Game.State;
 
@@ -22,7 +23,7 @@ public static class GameSettings
     public const int MaxSensitivity = 300;
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>
-    public static readonly string[] ProgressKeys =
+    public static readonly ImmutableArray<string> ProgressKeys =
     [
         SavedKeys.CurrentLevel, SavedKeys.LevelLock, SavedKeys.Mode, SavedKeys.Robot,
         SavedKeys.Character2, SavedKeys.Character3, SavedKeys.Character4, SavedKeys.Coins,

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Vorn.Engine.Core;
 using Vorn.Game.Scenes.Ads;
 using Vorn.Game.Scenes.Builders;
@@ -12,7 +13,7 @@ namespace Vorn.Game.Scenes;
 public static class VornScenes
 {
     /// <summary>The scenes in build order.</summary>
-    public static readonly VornScene[] All =
+    public static readonly ImmutableArray<VornScene> All =
     [
         new(SceneIndexes.Splash, SceneIndexes.SplashName, SplashScene.Build),
         new(SceneIndexes.MainMenu, SceneIndexes.MainMenuName, (s, _) => MainMenuScene.Build(s)),

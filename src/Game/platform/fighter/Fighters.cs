@@ -61,7 +61,7 @@ public static class Fighters
     /// The nearest living fighter carrying one of <paramref name="tags"/>, other than
     /// <paramref name="exclude"/>, from the runtime's tag index.
     /// </summary>
-    public static SceneObject? NearestAlive(Runtime runtime, string[] tags, Vector3 from, SceneObject? exclude)
+    public static SceneObject? NearestAlive(Runtime runtime, ReadOnlySpan<string> tags, Vector3 from, SceneObject? exclude)
     {
         SceneObject? nearest = null;
         var best = float.PositiveInfinity;

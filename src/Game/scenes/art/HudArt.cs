@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 
@@ -12,7 +13,7 @@ internal static class HudArt
     private static readonly Rgba Outline = new(0.08f, 0.06f, 0.02f, 0.85f);
 
     /// <summary>An arrowhead pointing right, then every 45 degrees counter-clockwise.</summary>
-    public static readonly Sprite[] Arrows = MakeArrows();
+    public static readonly ImmutableArray<Sprite> Arrows = [.. MakeArrows()];
 
     /// <summary>The arrowhead pointing down, hung over a goal in view.</summary>
     public static Sprite GoalMarker => Arrows[6];

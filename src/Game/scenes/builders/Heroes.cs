@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
@@ -14,7 +15,7 @@ internal sealed record HeroTuning(string Name, RobotLook Look, float Health, flo
 /// <summary>The four robots the player can choose, in the order of the saved "Robot" index.</summary>
 internal static class Heroes
 {
-    public static readonly HeroTuning[] Robots =
+    public static readonly ImmutableArray<HeroTuning> Robots =
     [
         new("Vanguard", RobotModels.Vanguard, 320f, 4.5f, 8f),
         new("Striker", RobotModels.Striker, 260f, 5.2f, 9.5f),
@@ -53,7 +54,7 @@ internal static class Heroes
         fist.Active = false;
         robot.Add<Punch>().Hand = fist;
         var pilot = robot.Add<Autopilot>();
-        pilot.TargetTags = Tags.Hostile;
+        pilot.TargetTags = [.. Tags.Hostile];
         pilot.Enabled = autopilot;
         return robot;
     }

@@ -53,7 +53,7 @@ internal static class LevelHud
         var ground = map.CreateChild("Ground").Add<MinimapBands>();
         var minimap = map.Add<MinimapController>();
         minimap.Range = 90f;
-        minimap.MarkedTags = Tags.Hostile;
+        minimap.MarkedTags = [.. Tags.Hostile];
         minimap.NorthUp = true;
         ground.Map = minimap;
         (ground.Bands, ground.Colours) = MapBands();
@@ -205,7 +205,7 @@ internal static class LevelHud
         pointer.marker = rect;
         pointer.image = image;
         pointer.distance = distance;
-        pointer.arrows = HudArt.Arrows;
+        pointer.arrows = [.. HudArt.Arrows];
         pointer.inView = HudArt.GoalMarker;
     }
 

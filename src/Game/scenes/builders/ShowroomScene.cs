@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
@@ -19,7 +20,7 @@ public static class ShowroomScene
     public const float StandSpacing = 6f;
 
     /// <summary>Coins each robot costs; robot 0 is the starting robot.</summary>
-    public static readonly int[] Prices = [0, 3000, 6000, 9000];
+    public static readonly ImmutableArray<int> Prices = [0, 3000, 6000, 9000];
 
     public static void Build(Scene scene)
     {
@@ -43,7 +44,7 @@ public static class ShowroomScene
         cameraObject.Add<CameraView>().FieldOfView = 48f;
         var controller = cameraObject.Add<CameraController>();
         controller.views = views;
-        controller.prices = Prices;
+        controller.prices = [.. Prices];
         controller.transitionSpeed = 3.5f;
         controller.names = new string[Heroes.Robots.Length];
         controller.stats = new string[Heroes.Robots.Length];

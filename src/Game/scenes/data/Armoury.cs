@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
@@ -27,7 +28,7 @@ internal static class Armoury
     /// <summary>The colour of the hero's guns.</summary>
     public static readonly Rgba HeroGunColour = new(0.18f, 0.18f, 0.2f);
 
-    public static readonly GunTuning[] HeroWeapons =
+    public static readonly ImmutableArray<GunTuning> HeroWeapons =
     [
         new("Blaster", 22f, 4f, 12, 1.2f, 70f, 0.6f, new(1f, 0.85f, 0.3f), new(0.12f, 0.16f, 0.45f), Crack, Recoil: 1.2f),
         new("Rifle", 14f, 9f, 30, 1.8f, 90f, 1.2f, new(1f, 0.95f, 0.6f), new(0.12f, 0.14f, 0.75f), Burst, Recoil: 0.5f),

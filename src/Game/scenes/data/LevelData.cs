@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Vorn.Game.Level;
 
@@ -73,7 +74,7 @@ public static class LevelData
     private static readonly SquadKind S = SquadKind.Snake;
 
     // Heading: degrees of yaw; 0 looks north (-z), 90 west, 180 south, 270 east.
-    public static readonly LevelEntry[] Levels =
+    public static readonly ImmutableArray<LevelEntry> Levels =
     [
         new(1, "Old Town", new(300f, 1), new(4, 4), 0f, new(6, 1), [T, T])
         {

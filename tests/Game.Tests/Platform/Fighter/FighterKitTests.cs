@@ -76,7 +76,7 @@ public class FighterKitTests
         map.Add<UiRect>().Size = new Vector2(200f, 200f);
         var minimap = map.Add<MinimapController>();
         minimap.PlayerTransform = player.Transform;
-        minimap.MarkedTags = Tags.Hostile;
+        minimap.MarkedTags = [.. Tags.Hostile];
         arena.Step();
 
         var offset = camera.Transform.Position - drone.Transform.Position;
