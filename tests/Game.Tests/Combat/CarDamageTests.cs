@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Combat;
 

@@ -3,7 +3,7 @@ using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.State;
 using Vorn.Game.Tests.Level;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Combat;
 

@@ -5,7 +5,7 @@ using Vorn.Game.Level;
 using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Waypoints;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Combat;
 

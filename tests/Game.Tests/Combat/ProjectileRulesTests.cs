@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Game.Combat;
 using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Platform.Character;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Combat;
 

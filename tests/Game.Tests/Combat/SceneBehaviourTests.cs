@@ -5,7 +5,7 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Ik;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Combat;
 

@@ -4,7 +4,7 @@ using Vorn.Engine.Physics;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Platform.Character;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Combat;
 

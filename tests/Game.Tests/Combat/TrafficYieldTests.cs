@@ -4,7 +4,7 @@ using Vorn.Game.Combat;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Waypoints;
 using Vorn.Game.Scenes.Builders;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Combat;
 

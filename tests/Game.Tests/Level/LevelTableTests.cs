@@ -4,7 +4,7 @@ using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Data;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Level;
 

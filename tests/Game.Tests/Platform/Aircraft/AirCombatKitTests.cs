@@ -5,7 +5,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Platform.Effects;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 using Vorn.Tests.Shared;
 
 namespace Vorn.Game.Tests.Platform.Aircraft;

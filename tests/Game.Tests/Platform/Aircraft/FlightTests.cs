@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Game.Platform.Aircraft;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Aircraft;
 

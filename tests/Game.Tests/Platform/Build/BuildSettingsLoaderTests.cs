@@ -1,6 +1,6 @@
 using Vorn.Game.Platform.Build;
 
-namespace Vorn.Game.Tests.Platform;
+namespace Vorn.Game.Tests.Platform.Build;
 
 public sealed class BuildSettingsLoaderTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Vorn.Engine.Input;
 using Vorn.Engine.Physics;
 using Vorn.Game.Platform.Character;
 
-namespace Vorn.Game.Tests.Platform.Kit;
+namespace Vorn.Game.Tests.Platform.Character;
 
 /// <summary>The crosshair, the shot and the camera's framing, on the kit's flat arena.</summary>
 public class KitAimTests

@@ -6,7 +6,7 @@ using Vorn.Engine.Settings;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.State;
 
-namespace Vorn.Game.Tests.Platform.Kit;
+namespace Vorn.Game.Tests.Platform.Character;
 
 /// <summary>
 /// A flat 200 x 200 ground whose top is at y = 0 in the runtime's default scene, with helpers for

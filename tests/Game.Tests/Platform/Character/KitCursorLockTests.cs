@@ -1,7 +1,7 @@
 using Vorn.Engine.Input;
 using Vorn.Game.Platform.Character;
 
-namespace Vorn.Game.Tests.Platform.Kit;
+namespace Vorn.Game.Tests.Platform.Character;
 
 public class KitCursorLockTests
 {

@@ -6,7 +6,7 @@ using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Models;
 
-namespace Vorn.Game.Tests.Platform.Kit;
+namespace Vorn.Game.Tests.Platform.Character;
 
 public class KitGunHoldTests
 {

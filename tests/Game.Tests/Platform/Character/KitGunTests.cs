@@ -4,7 +4,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Game.Platform.Character;
 using Vorn.Tests.Shared;
 
-namespace Vorn.Game.Tests.Platform.Kit;
+namespace Vorn.Game.Tests.Platform.Character;
 
 public class KitGunTests
 {

@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Character;
 
-namespace Vorn.Game.Tests.Platform.Kit;
+namespace Vorn.Game.Tests.Platform.Character;
 
 public class KitHealthTests
 {

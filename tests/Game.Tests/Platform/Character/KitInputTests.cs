@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Input;
 using Vorn.Game.Platform.Character;
 
-namespace Vorn.Game.Tests.Platform.Kit;
+namespace Vorn.Game.Tests.Platform.Character;
 
 public class KitInputTests
 {

@@ -6,7 +6,7 @@ using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Fighter;
 using Vorn.Game.Platform.Minimap;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Fighter;
 

@@ -3,7 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Minimap;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
 namespace Vorn.Game.Tests.Platform.Minimap;
 

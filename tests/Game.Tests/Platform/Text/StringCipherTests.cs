@@ -1,6 +1,6 @@
 using Vorn.Game.Platform.Text;
 
-namespace Vorn.Game.Tests.Platform;
+namespace Vorn.Game.Tests.Platform.Text;
 
 public sealed class StringCipherTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vorn.Game.Platform.Waypoints;
-using Vorn.Game.Tests.Platform.Kit;
+using Vorn.Game.Tests.Platform.Character;
 
-namespace Vorn.Game.Tests.Platform;
+namespace Vorn.Game.Tests.Platform.Waypoints;
 
 public class WheelRollTests
 {
