@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Files;
 
 namespace Vorn.Desktop;
 
@@ -18,7 +19,8 @@ internal static class CrashReport
         var stamp = clock.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
         try
         {
-            File.WriteAllText(path, $"Vorn stopped with an error at {stamp}.\n\n{crash}\n");
+            using var file = RegularFile.Open(path, FileOpening.Replace, followLinks: false);
+            file.Write(System.Text.Encoding.UTF8.GetBytes($"Vorn stopped with an error at {stamp}.\n\n{crash}\n"));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -35,6 +35,8 @@ public static class DesktopHost
         {
             return BadOptions(errors, $"--level expects a level from 1 to {setup.HighestLevel}, not {options.Level}");
         }
+        // Taken first, so that a signal ends the run in every state, even one waiting on a message window.
+        using var stop = new StopSignal();
         var windowed = !options.Headless;
         if (windowed && !DisplayProbe.TryFind(out var noDisplay))
         {
@@ -50,33 +52,33 @@ public static class DesktopHost
             return Gallery.Run(options, gallery, setup, galleryLog);
         }
         var folder = options.DataFolder ?? DataFolder.Default();
-        using var hold = DataFolderLock.TryTake(folder, out var lockError, out var inUse);
-        if (inUse)
+        using var hold = DataFolderLock.TryTake(folder, out var lockError, out var refusal);
+        if (refusal == DataFolderRefusal.InUse)
         {
             var message = $"The data folder '{folder}' is in use by another copy of the game. Close that copy, or run this one on another folder with --data DIR.";
-            errors.WriteLine("vorn: " + message);
-            // A scripted screenshot run must not wait for a key.
-            if (windowed && options.ScreenshotPath is null)
-            {
-                MessageWindow.Show(setup.Title, message);
-            }
-            return ExitFolderInUse;
+            return Refuse(errors, message, windowed && options.ScreenshotPath is null, setup.Title, stop);
         }
 
         var log = new Log();
         log.AddSink(new TextWriterLogSink(output));
-        using var file = hold is null ? null : new FileLogSink(Path.Combine(folder, FileLogSink.FileName));
+        // An unusable folder keeps nothing, a log file included; a folder whose lock is refused still takes one line of it.
+        using var file = refusal == DataFolderRefusal.FolderUnusable ? null : new FileLogSink(Path.Combine(folder, FileLogSink.FileName));
         if (file is not null)
         {
             log.AddSink(file);
         }
-        else
+        if (refusal == DataFolderRefusal.LockUnusable)
+        {
+            var message = $"The data folder '{folder}' cannot be locked against a second copy of the game: {lockError}. Nothing was started or saved. Remove what is in the lock file's place, or run on another folder with --data DIR.";
+            log.Error(message);
+            return Refuse(errors, message, windowed && options.ScreenshotPath is null, setup.Title, stop);
+        }
+        if (file is null)
         {
             log.Error($"Cannot keep a log file: {lockError}");
         }
         var lastCrash = hold is null ? "" : CrashReport.TakePrevious(folder, log);
         Runtime? runtime = null;
-        using var stop = new StopSignal();
         // An exception on another thread ends the process without passing the catch below.
         UnhandledExceptionEventHandler onOtherThread = (_, e) =>
         {
@@ -140,7 +142,7 @@ public static class DesktopHost
         if (options.ScreenshotPath is { } path)
         {
             var frames = options.ScreenshotFrames;
-            for (var i = 1; i < frames && !session.ShouldClose; i++)
+            for (var i = 1; i < frames && !session.ShouldClose && !stop.Requested; i++)
             {
                 session.Frame(FixedFrame);
             }
@@ -151,6 +153,18 @@ public static class DesktopHost
             session.Frame();
         }
         return ExitOk;
+    }
+
+    /// <summary>Says why the run cannot go on, in a small window too when one is wanted, and exits 3.</summary>
+    private static int Refuse(TextWriter errors, string message, bool showWindow, string title, StopSignal stop)
+    {
+        errors.WriteLine("vorn: " + message);
+        // A scripted screenshot run must not wait for a key.
+        if (showWindow)
+        {
+            MessageWindow.Show(title, message, () => stop.Requested);
+        }
+        return ExitFolderInUse;
     }
 
     private static int BadOptions(TextWriter errors, string error)
@@ -228,7 +242,8 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>The file-backed store in the data folder; in memory (and said so) when the folder cannot be made.</summary>
+    /// <summary>The file-backed store in the data folder; when the folder cannot be made, one in memory whose
+    /// save problem the player sees, as with any other failed save.</summary>
     private static ISettingsStore OpenSettings(string folder, Log log)
     {
         try
@@ -239,7 +254,7 @@ public static class DesktopHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"The data folder '{folder}' cannot be used ({e.Message}); settings will not be saved this run");
-            return new MemorySettingsStore();
+            return new MemorySettingsStore { SaveProblem = $"the data folder {folder} cannot be used" };
         }
     }
 }

@@ -6,6 +6,7 @@ using Vorn.Desktop.Sound;
 using Vorn.Desktop.Window;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Files;
 using VornKey = Vorn.Engine.Input.Key;
 
 namespace Vorn.Desktop;
@@ -188,10 +189,15 @@ public sealed class WindowSession : IDisposable
             {
                 Directory.CreateDirectory(folder);
             }
-            if (!Raylib.ExportImage(image, path))
+            // Encoded here and written by the game's own file rule: a pipe in the picture's place is refused, not waited on.
+            if (EncodePng(image) is not { } png)
             {
-                _log.Error($"The screenshot could not be written to '{path}'");
+                _log.Error($"The screenshot could not be encoded for '{path}'");
                 return false;
+            }
+            using (var file = RegularFile.Open(path, FileOpening.Replace))
+            {
+                file.Write(png);
             }
             _log.Info($"Screenshot saved to '{path}'");
             return true;
@@ -204,6 +210,28 @@ public sealed class WindowSession : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        var size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+        if (data is null || size <= 0)
+        {
+            return null;
+        }
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Vorn.Engine.Audio;
 using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Files;
 
 namespace Vorn.Desktop.Sound;
 
@@ -97,7 +98,7 @@ internal sealed class WavRecorder : IAudioBackend, IDisposable
             {
                 Directory.CreateDirectory(folder);
             }
-            using var file = new BinaryWriter(File.Create(_path));
+            using var file = new BinaryWriter(RegularFile.Open(_path, FileOpening.Replace));
             var bytes = _out.Count * 2;
             file.Write("RIFF"u8);
             file.Write(36 + bytes);

@@ -10,7 +10,8 @@ internal static class MessageWindow
     private const int FontSize = 20;
     private const int Margin = 28;
 
-    public static void Show(string title, string message)
+    /// <param name="stop">Closes the window too when it turns true (a signal to stop).</param>
+    public static void Show(string title, string message, Func<bool>? stop = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -22,6 +23,7 @@ internal static class MessageWindow
         Raylib.SetTargetFPS(30);
         var lines = Wrap(message + "\n\nPress Enter to close.", Width - (2 * Margin));
         while (!Raylib.WindowShouldClose()
+            && stop?.Invoke() != true
             && !Raylib.IsKeyPressed(KeyboardKey.Enter)
             && !Raylib.IsKeyPressed(KeyboardKey.KpEnter)
             && !Raylib.IsMouseButtonPressed(MouseButton.Left))

@@ -1,4 +1,5 @@
 using System.Text;
+using Vorn.Engine.Files;
 
 namespace Vorn.Engine.Diagnostics;
 
@@ -27,7 +28,7 @@ public sealed class RotatingFile : IDisposable
     public string Path { get; }
 
     /// <summary>Appends one line (a line break is added).</summary>
-    /// <exception cref="IOException">The file cannot be written.</exception>
+    /// <exception cref="IOException">The file cannot be written, or is not a regular file.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder is not ours to write.</exception>
     public void AppendLine(string line)
     {
@@ -51,6 +52,6 @@ public sealed class RotatingFile : IDisposable
         _stream = null;
     }
 
-    // Others may read the file while the game runs (a player sending it).
-    private FileStream Open() => new(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    // Only a regular file: a named pipe or device in its place is refused, never waited on.
+    private FileStream Open() => RegularFile.Open(Path, FileOpening.Append);
 }

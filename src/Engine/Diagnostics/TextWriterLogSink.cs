@@ -1,6 +1,6 @@
 namespace Vorn.Engine.Diagnostics;
 
-/// <summary>Writes lines to a text writer (standard output in headless runs).</summary>
+/// <summary>Writes lines to a text writer (standard output in headless runs), one record a line.</summary>
 public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
 {
     public void Write(LogLevel level, string message)
@@ -11,6 +11,6 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        writer.WriteLine(prefix + message);
+        writer.WriteLine(prefix + LogText.Record(message));
     }
 }

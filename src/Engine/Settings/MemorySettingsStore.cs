@@ -1,8 +1,14 @@
 namespace Vorn.Engine.Settings;
 
-/// <summary>A settings store that lives only as long as the process; for tests and tools.</summary>
+/// <summary>
+/// A settings store that lives only as long as the process: for tests and tools, and for a run
+/// whose data folder cannot be used, which says so in <see cref="SaveProblem"/>.
+/// </summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
+    /// <summary>Why nothing is saved, for the player to see; empty where keeping nothing is intended.</summary>
+    public string SaveProblem { get; init; } = "";
+
     internal Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
 
     internal Dictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Vorn.Engine.Files;
 
 namespace Vorn.Engine.Settings;
 
@@ -12,7 +13,8 @@ internal class SettingsFileSystem
     /// <summary>Creates or truncates the file and returns only once the bytes are on the disk.</summary>
     public virtual void WriteDurably(string path, byte[] bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // A link or pipe planted at the temporary name is refused, not written through or waited on.
+        using var stream = RegularFile.Open(path, FileOpening.Replace, followLinks: false);
         stream.Write(bytes, 0, bytes.Length);
         stream.Flush(flushToDisk: true);
     }

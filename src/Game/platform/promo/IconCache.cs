@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Files;
 using Vorn.Game.Platform.Services;
@@ -46,27 +47,34 @@ public static class IconCache
     }
 
     /// <summary>
-    /// Writes beside the target and renames, so that an interrupted write never leaves a truncated
-    /// file that would count as cached for ever. A failure is logged; the icon is simply not cached.
+    /// Writes a fresh temporary file beside the target and renames it in, so that an interrupted
+    /// write never leaves a truncated file that would count as cached for ever. The temporary
+    /// name is random and the file is created new, never opened through what is there: a link
+    /// planted in the folder cannot turn the write onto another file. A failure is logged; the
+    /// icon is simply not cached.
     /// </summary>
     public static void Write(string path, byte[] bytes, Log log)
     {
-        var temporary = path + ".part";
+        var temporary = $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.part";
         try
         {
-            File.WriteAllBytes(temporary, bytes);
+            using (var file = RegularFile.Open(temporary, FileOpening.CreateNew))
+            {
+                file.Write(bytes);
+            }
+            // A rename replaces whatever has the name, a link included, and never writes through it.
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Icon cache file '{path}' could not be written: {e.Message}");
+            log.Warning($"Icon cache file '{LogText.Escape(path)}' could not be written: {LogText.Escape(e.Message)}");
             try
             {
                 File.Delete(temporary);
             }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
             {
-                log.Warning($"Partial icon file '{temporary}' could not be removed: {cleanup.Message}");
+                log.Warning($"Partial icon file '{LogText.Escape(temporary)}' could not be removed: {LogText.Escape(cleanup.Message)}");
             }
         }
     }
