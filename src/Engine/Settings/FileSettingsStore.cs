@@ -176,7 +176,8 @@ public sealed class FileSettingsStore : ISettingsStore
             var seenSections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in root.EnumerateObject())
             {
-                if (section.Name is not ("ints" or "strings"))
+                // A member that is not valid text cannot be either section: it is ignored as unknown.
+                if (!section.NameEquals("ints") && !section.NameEquals("strings"))
                 {
                     continue;
                 }
@@ -191,43 +192,13 @@ public sealed class FileSettingsStore : ISettingsStore
                 }
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (section.Name == "ints")
-                    {
-                        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                        {
-                            problems.Add($"\"ints\".\"{entry.Name}\" is {Describe(entry.Value)}, not a 32-bit whole number; dropped it");
-                            continue;
-                        }
-                        if (!ints.TryAdd(entry.Name, value))
-                        {
-                            problems.Add($"\"ints\".\"{entry.Name}\" appears more than once; kept the last value");
-                            ints[entry.Name] = value;
-                        }
-                    }
-                    else
-                    {
-                        if (entry.Value.ValueKind != JsonValueKind.String)
-                        {
-                            problems.Add($"\"strings\".\"{entry.Name}\" is {Describe(entry.Value)}, not a text; dropped it");
-                            continue;
-                        }
-                        if (!strings.TryAdd(entry.Name, entry.Value.GetString()!))
-                        {
-                            problems.Add($"\"strings\".\"{entry.Name}\" appears more than once; kept the last value");
-                            strings[entry.Name] = entry.Value.GetString()!;
-                        }
-                    }
+                    ReadEntry(section.Name, entry, ints, strings, problems);
                 }
             }
         }
         catch (JsonException e)
         {
             return e.Message;
-        }
-        catch (InvalidOperationException)
-        {
-            // Names and strings are decoded lazily; bytes that are not UTF-8 surface here.
-            return "a name or text is not valid UTF-8";
         }
         foreach (var pair in ints)
         {
@@ -238,6 +209,57 @@ public sealed class FileSettingsStore : ISettingsStore
             _values.Strings[pair.Key] = pair.Value;
         }
         return null;
+    }
+
+    /// <summary>Adds one entry of a section, or says why it is left out.</summary>
+    private static void ReadEntry(string section, JsonProperty entry, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> problems)
+    {
+        // Names and texts are decoded only when read: a byte that is not UTF-8, or a lone
+        // surrogate escape, shows here and costs that entry alone.
+        string name;
+        try
+        {
+            name = entry.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            problems.Add($"an entry of \"{section}\" has a name that is not valid text (bad UTF-8 or a lone surrogate); dropped it");
+            return;
+        }
+        if (section == "ints")
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
+            {
+                problems.Add($"\"ints\".\"{name}\" is {Describe(entry.Value)}, not a 32-bit whole number; dropped it");
+                return;
+            }
+            if (!ints.TryAdd(name, value))
+            {
+                problems.Add($"\"ints\".\"{name}\" appears more than once; kept the last value");
+                ints[name] = value;
+            }
+            return;
+        }
+        if (entry.Value.ValueKind != JsonValueKind.String)
+        {
+            problems.Add($"\"strings\".\"{name}\" is {Describe(entry.Value)}, not a text; dropped it");
+            return;
+        }
+        string text;
+        try
+        {
+            text = entry.Value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            problems.Add($"\"strings\".\"{name}\" is not valid text (bad UTF-8 or a lone surrogate); dropped it");
+            return;
+        }
+        if (!strings.TryAdd(name, text))
+        {
+            problems.Add($"\"strings\".\"{name}\" appears more than once; kept the last value");
+            strings[name] = text;
+        }
     }
 
     private static string Describe(JsonElement value) => value.ValueKind switch

@@ -317,18 +317,33 @@ public sealed class FileSettingsStoreTests : IDisposable
         make.WaitForExit();
     }
 
-    [Theory]
-    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}', (byte)'}' })]
-    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'i', (byte)'n', (byte)'t', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}', (byte)'}' })]
-    public void Bytes_that_are_not_utf8_count_as_corruption_not_a_crash(byte[] content)
+    public static TheoryData<string, byte[]> BadTextEntries => new()
     {
+        { "lone surrogate in a value", "\"strings\": {\"name\": \"\\ud800\"}"u8.ToArray() },
+        { "lone surrogate in a key", "\"strings\": {\"x\\udc00\": \"v\"}"u8.ToArray() },
+        { "bad byte in a value", [.. "\"strings\": {\"name\": \"a"u8, 0xFF, .. "\"}"u8] },
+        { "bad byte in a key", [.. "\"strings\": {\""u8, 0xC3, .. "\": \"v\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTextEntries))]
+    public void A_key_or_text_that_is_not_valid_text_costs_only_its_own_entry(string name, byte[] badSection)
+    {
+        byte[] content = [.. "{\"ints\": {\"Coins\": 50000, \"LevelLock\": 10, \"Robot\": 2}, "u8, .. badSection, .. "}"u8];
         File.WriteAllBytes(_path, content);
 
         var store = new FileSettingsStore(_path, _log);
 
-        Assert.Equal(0, store.GetInt("coins"));
-        Assert.Single(_lines.Lines);
+        Assert.True(store.GetInt("Coins") == 50000, name);
+        Assert.Equal(10, store.GetInt("LevelLock"));
+        Assert.Equal(2, store.GetInt("Robot"));
+        Assert.Equal("", store.GetString("name"));
+        Assert.Contains("not valid text", Assert.Single(_lines.Lines, line => line.Message.Contains("dropped")).Message);
         Assert.Equal(content, File.ReadAllBytes(_path + ".corrupt-1"));
+        // The file on disk holds only what was kept, and reads clean from now on.
+        _lines.Lines.Clear();
+        Assert.Equal(50000, new FileSettingsStore(_path, _log).GetInt("Coins"));
+        Assert.Empty(_lines.Lines);
     }
 
     [Fact]
