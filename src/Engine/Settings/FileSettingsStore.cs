@@ -286,7 +286,13 @@ public sealed class FileSettingsStore : ISettingsStore
         try
         {
             // No overwrite: an earlier aside file is somebody's evidence too.
-            if (move)
+            if (Directory.Exists(_path))
+            {
+                // A folder in the file's place would refuse every save; it goes aside whole.
+                Directory.Move(_path, aside);
+                move = true;
+            }
+            else if (move)
             {
                 File.Move(_path, aside, overwrite: false);
             }

@@ -317,6 +317,23 @@ public sealed class FileSettingsStoreTests : IDisposable
         make.WaitForExit();
     }
 
+    [Fact]
+    public void A_folder_in_the_files_place_is_moved_aside_and_saves_work_again()
+    {
+        Directory.CreateDirectory(_path);
+        File.WriteAllText(Path.Combine(_path, "inside.txt"), "kept");
+
+        var store = new FileSettingsStore(_path, _log);
+        store.SetInt("coins", 5);
+        store.Flush();
+
+        var line = Assert.Single(_lines.Lines).Message;
+        Assert.Contains("is a folder", line);
+        Assert.Contains($"moved it to '{_path}.corrupt-1'", line);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(_path + ".corrupt-1", "inside.txt")));
+        Assert.Equal(5, new FileSettingsStore(_path, _log).GetInt("coins"));
+    }
+
     public static TheoryData<string, byte[]> BadTextEntries => new()
     {
         { "lone surrogate in a value", "\"strings\": {\"name\": \"\\ud800\"}"u8.ToArray() },
