@@ -33,6 +33,7 @@ public static class VornGame
         var settings = AGameUtils.LoadBuildSettings(BuildSettingsLoader.DefaultPath, runtime.Log);
         runtime.Services.Set(new GameFolders(dataFolder, GameFolders.DefaultStreamingAssets));
         runtime.Services.Set<IPromotionGame>(new PromotionGameLink());
+        IconPictures.Of(runtime);
         if (settings is not null)
         {
             runtime.Services.Set(settings);

@@ -59,9 +59,14 @@ public sealed class Texture
         Version++;
     }
 
-    /// <summary>Decodes PNG or JPEG bytes; on failure says why and leaves the texture null.</summary>
-    public static bool TryDecode(byte[] data, [NotNullWhen(true)] out Texture? texture, out string error)
+    /// <summary>
+    /// Decodes PNG or JPEG bytes; on failure says why and leaves the texture null. A picture whose
+    /// header declares a side over <paramref name="maxSide"/> is refused before anything is decoded.
+    /// </summary>
+    public static bool TryDecode(byte[] data, [NotNullWhen(true)] out Texture? texture, out string error, int maxSide = MaxSide)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        maxSide = Math.Min(maxSide, MaxSide);
         texture = null;
         if (data is null || data.Length == 0)
         {
@@ -82,13 +87,13 @@ public sealed class Texture
                 error = "Could not read the image header";
                 return false;
             }
-            if (info.Width < 1 || info.Height < 1 || info.Width > MaxSide || info.Height > MaxSide)
+            if (info.Width < 1 || info.Height < 1 || info.Width > maxSide || info.Height > maxSide)
             {
-                error = $"The image is {info.Width}x{info.Height}; each side must be 1 to {MaxSide} pixels";
+                error = $"The image is {info.Width}x{info.Height}; each side must be 1 to {maxSide} pixels";
                 return false;
             }
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            if (image.Data is null || image.Data.Length != image.Width * image.Height * 4)
+            if (image.Data is null || image.Width > maxSide || image.Height > maxSide || image.Data.Length != image.Width * image.Height * 4)
             {
                 error = "The decoder returned no pixels";
                 return false;

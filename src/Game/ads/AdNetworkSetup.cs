@@ -22,7 +22,7 @@ public static class AdNetworkSetup
             return false;
         }
         var store = new StoreLinks(settings.StoreAddress);
-        var promoted = new PromotedGames(static () => BraskoAds.arlist, runtime.Services.TryGet<GameFolders>(out var folders) ? folders.PersistentData : null, store, runtime.Log);
+        var promoted = new PromotedGames(static () => BraskoAds.arlist, runtime.Services.TryGet<GameFolders>(out var folders) ? folders.PersistentData : null, store, IconPictures.Of(runtime), runtime.Log);
         var sdk = new HouseAdSdk(table.Value, HouseAdCatalog.MakersGames(store, promoted), store, settings, runtime.Services, runtime.Screen)
         {
             Visible = drawAds && runtime.Settings.GetInt(HideAdsKey) != 1,

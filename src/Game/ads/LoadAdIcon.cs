@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Vorn.Engine.Core;
-using Vorn.Engine.Media;
+using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Services;
 
@@ -60,14 +60,15 @@ public sealed class LoadAdIcon : Component
             Log.Info("Internet not connected-- couldnot find icon");
             yield break;
         }
-        // A download that is not a picture is not kept: cached, it would stand for good.
-        if (Texture.TryDecode(request.Bytes, out _, out var error))
+        // A download that is not a picture is not kept: cached, it would stand for good. One
+        // that is stays decoded for the icons that show it.
+        if (IconPictures.Of(Runtime).Decode(tempaddpackage, request.Bytes, out var error) is not null)
         {
             IconCache.Write(path, request.Bytes, Log);
         }
         else
         {
-            Log.Warning($"Promotion icon '{url}' is not a readable image ({error}); not cached");
+            Log.Warning($"Promotion icon '{LogText.Escape(url)}' is not a usable picture ({error}); not cached");
         }
         iterateicon++;
         loadAddsicon();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
@@ -214,17 +215,23 @@ public sealed class MiniADdIcon_script : Component
     /// </summary>
     private IEnumerator FetchPicture(string packageId, string address, Action failed, Action<Texture?> done)
     {
+        var pictures = IconPictures.Of(Runtime);
+        if (pictures.Get(packageId) is { } held)
+        {
+            done(held);
+            yield break;
+        }
         var path = CachePath(packageId);
         if (IconCache.Exists(path))
         {
-            done(FromCache(path!));
+            done(pictures.Load(packageId, path!, Log));
             yield break;
         }
         var request = Runtime.Web.Get(address);
         yield return request;
         if (request.Succeeded)
         {
-            done(Downloaded(request.Bytes, address, path));
+            done(Downloaded(packageId, request.Bytes, address, path));
         }
         else
         {
@@ -353,27 +360,19 @@ public sealed class MiniADdIcon_script : Component
 
     private string? CachePath(string packageId) => IconCache.PathOf(Runtime.Services.Get<GameFolders>().PersistentData, packageId);
 
-    private Texture? FromCache(string path) => IconCache.Read(path, Log) is { } bytes ? Decode(bytes, path) : null;
-
-    /// <summary>Decoded bytes of a download; only a readable picture is cached, or a bad download would stick for good.</summary>
-    private Texture? Downloaded(byte[] bytes, string source, string? path)
+    /// <summary>Decoded bytes of a download; only a usable picture is cached, or a bad download would stick for good.</summary>
+    private Texture? Downloaded(string packageId, byte[] bytes, string source, string? path)
     {
-        var texture = Decode(bytes, source);
-        if (texture is not null && path is not null)
+        var texture = IconPictures.Of(Runtime).Decode(packageId, bytes, out var error);
+        if (texture is null)
+        {
+            Log.Warning($"Promotion icon '{LogText.Escape(source)}' is not a usable picture ({error}); the icon stays without a picture");
+        }
+        else if (path is not null)
         {
             IconCache.Write(path, bytes, Log);
         }
         return texture;
-    }
-
-    private Texture? Decode(byte[] bytes, string source)
-    {
-        if (Texture.TryDecode(bytes, out var texture, out var error))
-        {
-            return texture;
-        }
-        Log.Warning($"Promotion icon '{source}' is not a readable image ({error}); the icon stays without a picture");
-        return null;
     }
 
     private static Sprite MakeSprite(Texture texture) =>

@@ -190,7 +190,7 @@ public sealed class PromotionIconTests : IDisposable
 
         Assert.True(_icon.Object.Active);
         Assert.False(Image.Enabled);
-        Assert.Contains(_rig.Log.Lines, l => l.Message.Contains("is not a readable image"));
+        Assert.Contains(_rig.Log.Lines, l => l.Message.Contains("is not a usable picture"));
 
         _rig.Runtime.Scenes.LoadNow(1);
         BraskoAds.arlist = [Url(3)];

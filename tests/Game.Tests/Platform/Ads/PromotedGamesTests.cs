@@ -1,5 +1,6 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Promo;
 using Vorn.Game.Tests.Ads;
 
 namespace Vorn.Game.Tests.Platform.Ads;
@@ -23,7 +24,7 @@ public sealed class PromotedGamesTests : IDisposable
     [Fact]
     public void Promoted_apps_with_a_cached_icon_take_every_other_turn_and_join_as_their_icons_arrive()
     {
-        var promoted = new PromotedGames(() => _list, _cache.FullName, _store, _log);
+        var promoted = new PromotedGames(() => _list, _cache.FullName, _store, new IconPictures(), _log);
         var catalog = HouseAdCatalog.MakersGames(_store, promoted);
         _list.AddRange([Address("com.vornstudio.sky_raid"), Address("com.vornstudio.harbourrun"), Address("com.vornstudio.broken")]);
         Cache("com.vornstudio.sky_raid", PromoRig.Icon(0));
@@ -45,7 +46,7 @@ public sealed class PromotedGamesTests : IDisposable
     [Fact]
     public void Without_a_cache_folder_or_a_list_only_the_makers_own_games_are_served()
     {
-        var catalog = HouseAdCatalog.MakersGames(_store, new PromotedGames(() => [Address("com.vornstudio.sky_raid")], null, _store, _log));
+        var catalog = HouseAdCatalog.MakersGames(_store, new PromotedGames(() => [Address("com.vornstudio.sky_raid")], null, _store, new IconPictures(), _log));
 
         Assert.Equal(["Skyline Siege", "Harbour Run"], [catalog.Next().Title, catalog.Next().Title]);
     }
