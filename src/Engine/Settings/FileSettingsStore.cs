@@ -14,7 +14,8 @@ namespace Vorn.Engine.Settings;
 /// <remarks>
 /// Changes are gathered: a value changed many times a second (a slider being dragged) is saved at
 /// most once per <see cref="SecondsBetweenSaves"/>, and at every <see cref="Flush"/>. Keys named
-/// with <see cref="SaveAtOnce"/> (what the player earns) are saved the moment they change.
+/// with <see cref="SaveAtOnce"/> (what the player earns) are saved the moment they change, or,
+/// inside <see cref="BatchSaves"/>, together when the batch ends.
 /// A save writes a temporary file of this process beside the file, flushes it to the disk, renames
 /// it over the file and flushes the folder, so the file on disk is always a complete earlier or
 /// later save. A failed save (full disk, read-only folder) logs one error, keeps the values in
@@ -42,6 +43,8 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly SettingsFileSystem _files;
 
     private bool _pending;
+    private int _batches;
+    private bool _atOnceInBatch;
     private float _sinceAttempt = float.PositiveInfinity;
 
     public FileSettingsStore(string path, Log log)
@@ -100,6 +103,26 @@ public sealed class FileSettingsStore : ISettingsStore
         _atOnce.Add(key);
     }
 
+    public SaveBatch BatchSaves()
+    {
+        _batches++;
+        return new SaveBatch(this);
+    }
+
+    public void EndBatch()
+    {
+        if (_batches == 0)
+        {
+            return;
+        }
+        _batches--;
+        if (_batches == 0 && _atOnceInBatch)
+        {
+            _atOnceInBatch = false;
+            Save();
+        }
+    }
+
     public void Flush()
     {
         if (_pending)
@@ -111,7 +134,7 @@ public sealed class FileSettingsStore : ISettingsStore
     public void Advance(float unscaledSeconds)
     {
         _sinceAttempt += unscaledSeconds;
-        if (_pending && _sinceAttempt >= Interval)
+        if (_pending && _batches == 0 && _sinceAttempt >= Interval)
         {
             Save();
         }
@@ -122,6 +145,11 @@ public sealed class FileSettingsStore : ISettingsStore
     private void Changed(string key)
     {
         _pending = true;
+        if (_batches > 0)
+        {
+            _atOnceInBatch |= _atOnce.Contains(key);
+            return;
+        }
         if (_atOnce.Contains(key) || _sinceAttempt >= Interval)
         {
             Save();

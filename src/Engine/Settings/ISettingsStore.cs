@@ -25,6 +25,17 @@ public interface ISettingsStore
     {
     }
 
+    /// <summary>
+    /// Holds back saves until the batch is disposed, then saves everything it changed in one write:
+    /// what one event grants together (a win's unlock and coins) is on the disk together or not at all.
+    /// </summary>
+    SaveBatch BatchSaves() => default;
+
+    /// <summary>Ends a batch begun with <see cref="BatchSaves"/>.</summary>
+    void EndBatch()
+    {
+    }
+
     /// <summary>Saves every change not saved yet (at a scene change and at exit).</summary>
     void Flush()
     {
@@ -34,4 +45,10 @@ public interface ISettingsStore
     void Advance(float unscaledSeconds)
     {
     }
+}
+
+/// <summary>A batch of saves; disposing it ends the batch (see <see cref="ISettingsStore.BatchSaves"/>).</summary>
+public readonly struct SaveBatch(ISettingsStore? store) : IDisposable
+{
+    public void Dispose() => store?.EndBatch();
 }

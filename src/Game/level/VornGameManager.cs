@@ -167,13 +167,18 @@ public sealed partial class VornGameManager : Component
         var level = VornGlobalThings.CurrLevelIndex;
         CustomAnalytics.logLevelStarted(Runtime, "GP_Success", Number(level));
         Show(successPanel);
-        var levelLock = Runtime.Settings.GetInt(SavedKeys.LevelLock);
-        if (level == levelLock && levelLock < LastLevel)
-        {
-            Runtime.Settings.SetInt(SavedKeys.LevelLock, levelLock + 1);
-        }
         var coins = PlayerPrefManager.Instance(Runtime);
-        coins?.SetGameCoins(SuccessCoins);
+        // The unlock and the coins of a win reach the disk in one write: a crash between two
+        // would keep the one and lose the other.
+        using (Runtime.Settings.BatchSaves())
+        {
+            var levelLock = Runtime.Settings.GetInt(SavedKeys.LevelLock);
+            if (level == levelLock && levelLock < LastLevel)
+            {
+                Runtime.Settings.SetInt(SavedKeys.LevelLock, levelLock + 1);
+            }
+            coins?.SetGameCoins(SuccessCoins);
+        }
         var details = GameTexts.ResultDetails(PlaySeconds, Kills, coins?.GetGameCoins() ?? 0);
         Log.Info($"Level {Number(level)} won: {details}");
         if (successDetailsText is not null)

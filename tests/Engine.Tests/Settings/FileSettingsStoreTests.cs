@@ -318,6 +318,28 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Changes_of_a_batch_reach_the_disk_in_one_write_when_it_ends_and_a_crash_before_keeps_neither()
+    {
+        var files = new ScriptedSettingsFiles();
+        var store = new FileSettingsStore(_path, _log, files);
+        store.SaveAtOnce("LevelLock");
+        store.SaveAtOnce("Coins");
+
+        using (store.BatchSaves())
+        {
+            store.SetInt("LevelLock", 4);
+            // A kill here must not find the unlock saved without the coins.
+            Assert.False(File.Exists(_path));
+            store.SetInt("Coins", 1500);
+            Assert.Equal(0, files.Writes);
+        }
+
+        Assert.Equal(1, files.Writes);
+        var saved = new FileSettingsStore(_path, _log);
+        Assert.Equal((4, 1500), (saved.GetInt("LevelLock"), saved.GetInt("Coins")));
+    }
+
+    [Fact]
     public void A_folder_in_the_files_place_is_moved_aside_and_saves_work_again()
     {
         Directory.CreateDirectory(_path);

@@ -45,6 +45,83 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(2, onDisk.GetInt(SavedKeys.LevelLock));
     }
 
+    [Fact]
+    public void A_win_saves_its_unlock_and_its_coins_in_one_write()
+    {
+        GameState.Reset();
+        var log = new Log();
+        var watched = new DiskWatch(new FileSettingsStore(SettingsPath, log), SettingsPath);
+        var runtime = new Runtime(log) { Settings = watched };
+        runtime.Random.Reseed(1);
+        runtime.Settings.SetInt(SavedKeys.CurrentLevel, 1);
+        runtime.Settings.SetInt(SavedKeys.LevelLock, 1);
+        runtime.Settings.SetInt(SavedKeys.Coins, 200);
+        VornGame.Setup(runtime, null, new GameOptions { Autopilot = true });
+        runtime.Scenes.LoadNow(VornScenes.Level);
+
+        for (var i = 0; i < 200 * 30 && VornGameManager.instance is not { ResultShown: true }; i++)
+        {
+            runtime.Step(1f / 30f);
+        }
+
+        Assert.True(VornGameManager.instance is { ResultShown: true });
+        // What a kill at any moment would have left on the disk: before the win, or all of it.
+        Assert.Contains((2, 1700), watched.Seen);
+        Assert.DoesNotContain(watched.Seen, seen => seen.LevelLock == 2 && seen.Coins != 1700);
+        Assert.DoesNotContain(watched.Seen, seen => seen.Coins == 1700 && seen.LevelLock != 2);
+    }
+
+    /// <summary>The store the game writes, and after every change what the file on the disk holds.</summary>
+    private sealed class DiskWatch(ISettingsStore inner, string path) : ISettingsStore
+    {
+        public List<(int LevelLock, int Coins)> Seen { get; } = new();
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public void SetInt(string key, int value)
+        {
+            inner.SetInt(key, value);
+            Look();
+        }
+
+        public void SetString(string key, string value)
+        {
+            inner.SetString(key, value);
+            Look();
+        }
+
+        public void SaveAtOnce(string key) => inner.SaveAtOnce(key);
+
+        public SaveBatch BatchSaves()
+        {
+            inner.BatchSaves();
+            return new SaveBatch(this);
+        }
+
+        public void EndBatch()
+        {
+            inner.EndBatch();
+            Look();
+        }
+
+        public void Flush() => inner.Flush();
+
+        public void Advance(float unscaledSeconds) => inner.Advance(unscaledSeconds);
+
+        private void Look()
+        {
+            if (File.Exists(path))
+            {
+                var disk = new FileSettingsStore(path, new Log());
+                Seen.Add((disk.GetInt(SavedKeys.LevelLock), disk.GetInt(SavedKeys.Coins)));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(-3, 0, 1, 1)]
     [InlineData(0, 5, 1, 1)]
