@@ -21,7 +21,7 @@ public sealed record HostOptions
 
           --data DIR           folder for settings and caches (default: the user's data folder)
           --scene INDEX|NAME   start at this scene instead of the first one
-          --level N            set the saved current level (1 to 20) before the scene starts
+          --level N            play level N (1 to 20); saved as the current level only when it is open
           --seed N             fix the random seed, for repeatable runs
           --window WxH         window size in pixels (default 1280x720)
           --fullscreen         start fullscreen (F11 or Alt+Enter toggles it)

@@ -20,7 +20,7 @@ public interface IGameSetup
     /// <summary>The highest level that --level may name.</summary>
     int HighestLevel => int.MaxValue;
 
-    /// <summary>Saves <paramref name="level"/> as the current level, before any scene is built.</summary>
+    /// <summary>Makes <paramref name="level"/> the level to play this run, before any scene is built.</summary>
     void ApplyLevel(Runtime runtime, int level);
 
     /// <summary>A scene is started without --level: makes the saved level one that can be played.</summary>

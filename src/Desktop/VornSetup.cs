@@ -33,20 +33,31 @@ public sealed class VornSetup : IGameSetup
     }
 
     /// <summary>
-    /// Saves the level to play, standing in for the selection screen: like its first visit, it
-    /// creates "LevelLock" and "Mode" with 1 on a fresh install. Unlocked levels are left as earned.
+    /// Sets the level to play, standing in for the selection screen: like its first visit, it
+    /// creates "LevelLock" and "Mode" with 1 on a fresh install, and an open level is saved as the
+    /// current level, as a press on its button saves it. A level above the unlocked ones, which the
+    /// screen would refuse, is played this run only and never saved: a level chosen to play is not
+    /// progress. Unlocked levels are left as earned.
     /// </summary>
     public void ApplyLevel(Runtime runtime, int level)
     {
-        runtime.Settings.SetInt(SavedKeys.CurrentLevel, level);
-        if (runtime.Settings.GetInt(SavedKeys.LevelLock) == 0)
+        var settings = runtime.Settings;
+        if (settings.GetInt(SavedKeys.LevelLock) == 0)
         {
-            runtime.Settings.SetInt(SavedKeys.LevelLock, 1);
+            settings.SetInt(SavedKeys.LevelLock, 1);
         }
-        if (runtime.Settings.GetInt(SavedKeys.Mode) == 0)
+        if (settings.GetInt(SavedKeys.Mode) == 0)
         {
-            runtime.Settings.SetInt(SavedKeys.Mode, 1);
+            settings.SetInt(SavedKeys.Mode, 1);
         }
+        if (level <= settings.GetInt(SavedKeys.LevelLock))
+        {
+            settings.SetInt(SavedKeys.CurrentLevel, level);
+            return;
+        }
+        var runOnly = settings as RunOnlySettings ?? new RunOnlySettings(settings);
+        runOnly.Hold(SavedKeys.CurrentLevel, level);
+        runtime.Settings = runOnly;
     }
 
     /// <summary>On a fresh install no level is saved yet: the level scene would play a level 0. Level 1 it is.</summary>

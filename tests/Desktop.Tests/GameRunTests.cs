@@ -40,6 +40,27 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_level_chosen_on_the_command_line_is_played_but_not_saved()
+    {
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, "settings.json"), "{\"ints\": {\"LevelLock\": 3, \"CurrentLevel\": 2, \"Mode\": 1}}");
+
+        var output = new StringWriter();
+        var code = DesktopHost.Run(["--headless", "--seconds", "2", "--scene", "4", "--level", "15", "--data", _data], new VornSetup(), output, new StringWriter());
+
+        Assert.Equal(DesktopHost.ExitOk, code);
+        Assert.Contains(File.ReadAllLines(Path.Combine(_data, "analytics.log")), e => e.EndsWith("\tlevel_started_Level_Started_15", StringComparison.Ordinal));
+        var log = new Log();
+        var sink = new CaptureLogSink();
+        log.AddSink(sink);
+        var saved = new FileSettingsStore(Path.Combine(_data, "settings.json"), log);
+        Assert.Equal((3, 2), (saved.GetInt("LevelLock"), saved.GetInt("CurrentLevel")));
+        var next = new StringWriter();
+        DesktopHost.Run(["--headless", "--seconds", "0.1", "--data", _data], new VornSetup(), next, new StringWriter());
+        Assert.DoesNotContain("repaired", next.ToString());
+    }
+
+    [Fact]
     public void A_level_beyond_the_last_is_a_usage_error()
     {
         var errors = new StringWriter();
