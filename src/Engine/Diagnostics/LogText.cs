@@ -25,7 +25,14 @@ public static class LogText
         builder.Append(text, 0, first);
         for (var i = first; i < text.Length; i++)
         {
-            AppendEscaped(builder, text[i]);
+            if (IsControl(text[i]))
+            {
+                AppendEscaped(builder, text[i]);
+            }
+            else
+            {
+                builder.Append(text[i]);
+            }
         }
         return builder.ToString();
     }

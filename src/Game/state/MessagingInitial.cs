@@ -1,5 +1,6 @@
 using System.Collections;
 using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Messaging;
 
@@ -62,12 +63,13 @@ public sealed class MessagingInitial : Component
     {
         try
         {
-            Log.Error("Received a new message from: " + message.From);
-            Log.Error("Received a new message Data Value: " + string.Join(", ", message.Data.Select(entry => entry.Value)));
+            // Sender and values come from outside: escaped, they cannot write lines of their own.
+            Log.Error("Received a new message from: " + LogText.Escape(message.From));
+            Log.Error("Received a new message Data Value: " + LogText.Escape(string.Join(", ", message.Data.Select(entry => entry.Value))));
             CustomAnalytics.logNotificationOpened(Runtime, message.NotificationOpened ? "Notification_Opened" : "Notification_Received");
             foreach (var (_, value) in message.Data)
             {
-                Log.Info("Received a new message Data Value: " + value);
+                Log.Info("Received a new message Data Value: " + LogText.Escape(value));
                 if (message.NotificationOpened)
                 {
                     CustomAnalytics.logNotificationOpened(Runtime, "Click");
@@ -78,7 +80,7 @@ public sealed class MessagingInitial : Component
         catch (Exception e)
         {
             Log.Error("OnMessageReceived Failed");
-            Log.Error("Push message: " + e.Message);
+            Log.Error("Push message: " + LogText.Escape(e.Message));
         }
     }
 
@@ -86,7 +88,7 @@ public sealed class MessagingInitial : Component
     {
         if (!WebAddress.IsHttp(value))
         {
-            Log.Warning($"Notification value '{value}' not opened: only http and https addresses are");
+            Log.Warning($"Notification value '{LogText.Escape(value)}' not opened: only http and https addresses are");
             return;
         }
         Runtime.Services.Get<IDeviceServices>().OpenUrl(value);

@@ -84,13 +84,57 @@ public sealed class MessagingTests : IDisposable
         Assert.Empty(_rig.Analytics.Events);
         Assert.True(File.Exists(Path.Combine(Messages, MessagingService.RejectedFolder, "1-bad.json")));
         Assert.True(File.Exists(Path.Combine(Messages, MessagingService.RejectedFolder, "2-wrong.json")));
-        Assert.Equal(2, _rig.Log.Lines.Count(l => l.Message.Contains("is not a message")));
+        Assert.Equal(2, _rig.Log.Lines.Count(l => l.Message.Contains("is not a message") && l.Message.EndsWith("set aside in 'rejected'", StringComparison.Ordinal)));
 
         Drop("3-good.json", """{"from": "x", "data": {"a": "https://later.example/"}, "opened": true}""");
         _rig.Step(50);
         Assert.Empty(_rig.Device.OpenedUrls);
         _rig.Step(12);
         Assert.Equal(["https://later.example/"], _rig.Device.OpenedUrls);
+    }
+
+    [Fact]
+    public void A_file_that_can_be_neither_moved_nor_deleted_is_handled_once_until_it_changes()
+    {
+        _service.MoveFile = (_, _) => throw new UnauthorizedAccessException("read-only folder");
+        _service.DeleteFile = _ => throw new UnauthorizedAccessException("read-only folder");
+        var path = Drop("a.json", """{"from": "x", "data": {"a": "https://a.example/"}, "opened": true}""");
+        Start();
+        _rig.Step(60 * 5);
+
+        Assert.Equal(["https://a.example/"], _rig.Device.OpenedUrls);
+        Assert.Single(_rig.Log.Lines, l => l.Message.Contains("could not be deleted either", StringComparison.Ordinal));
+
+        // Written again, it is a new message.
+        File.WriteAllText(path, """{"from": "x", "data": {"a": "https://b.example/"}, "opened": true}""");
+        File.SetLastWriteTimeUtc(path, DateTime.UnixEpoch);
+        _rig.Step(62);
+        Assert.Equal(["https://a.example/", "https://b.example/"], _rig.Device.OpenedUrls);
+    }
+
+    [Fact]
+    public void Outside_text_of_a_message_is_logged_escaped_on_one_line()
+    {
+        Drop("a.json", """{"from": "x\n2027-01-04T05:00:00.000Z [error] forged", "data": {"a": "v\r\u001b[2J"}, "opened": false}""");
+        Start();
+
+        Assert.True(_rig.Log.Contains(@"Received a new message from: x\n2027-01-04T05:00:00.000Z [error] forged"));
+        Assert.True(_rig.Log.Contains(@"Received a new message Data Value: v\r\x1b[2J"));
+        Assert.DoesNotContain(_rig.Log.Lines, l => l.Message.Contains('\n') || l.Message.Contains('\u001b'));
+    }
+
+    [Fact]
+    public void A_launch_file_that_is_not_a_message_is_said_to_be_left_where_it_is()
+    {
+        var file = Path.Combine(_rig.Folder, "launch.json");
+        File.WriteAllText(file, "{ not json");
+
+        _service.OpenedAtLaunch(file);
+
+        var line = Assert.Single(_rig.Log.Lines).Message;
+        Assert.Contains("is not a message (it is not JSON (line 1)); it is not delivered", line);
+        Assert.DoesNotContain("set aside", line);
+        Assert.True(File.Exists(file));
     }
 
     [Fact]

@@ -10,7 +10,9 @@ namespace Vorn.Game.Platform.Messaging;
 /// <c>{"from": "...", "data": {"key": "value"}, "opened": true}</c> dropped in the "messages"
 /// folder of the data folder. While someone listens, the folder is read at once and then about
 /// once a second; each file is handled once and moved aside ("handled", or "rejected" with a log
-/// line when it is not a message). Everything is delivered on the main thread, from the frame.
+/// line when it is not a message). A file that can be neither moved nor deleted is remembered
+/// (by name, size and time of writing) and not handled again until it changes. Everything is
+/// delivered on the main thread, from the frame.
 /// </summary>
 public sealed class MessagingService : IFrameSystem
 {
@@ -26,6 +28,9 @@ public sealed class MessagingService : IFrameSystem
     private readonly Log _log;
     private readonly List<DependencyCheck> _checks = [];
     private readonly Queue<PushMessage> _launch = new();
+    private readonly Dictionary<string, (long Length, DateTime Written)> _stuck = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _listed = new(StringComparer.Ordinal);
+    private readonly List<string> _gone = [];
     private float _sincePoll = PollSeconds;
     private bool _tokenSent;
 
@@ -35,6 +40,11 @@ public sealed class MessagingService : IFrameSystem
         _folder = dataFolder is null ? null : Path.Combine(dataFolder, FolderName);
         _log = log;
     }
+
+    /// <summary>The file steps of setting a message aside, apart so that tests can make them fail.</summary>
+    internal Action<string, string> MoveFile { get; set; } = (from, to) => File.Move(from, to);
+
+    internal Action<string> DeleteFile { get; set; } = File.Delete;
 
     public event Action<string>? TokenReceived;
 
@@ -62,12 +72,16 @@ public sealed class MessagingService : IFrameSystem
         return check;
     }
 
-    /// <summary>The game starts as if the player opened this notification: it is delivered first, marked opened.</summary>
+    /// <summary>The game starts as if the player opened this notification: it is delivered first, marked opened. The file is left where it is.</summary>
     public void OpenedAtLaunch(string path)
     {
-        if (Read(path) is { } message)
+        if (Read(path, out var why) is { } message)
         {
             _launch.Enqueue(message with { NotificationOpened = true });
+        }
+        else
+        {
+            _log.Error($"Notification file '{LogText.Escape(path)}' is not a message ({why}); it is not delivered");
         }
     }
 
@@ -100,23 +114,25 @@ public sealed class MessagingService : IFrameSystem
         Poll(_folder);
     }
 
-    /// <summary>A message file, or null after a log line saying why it is not one.</summary>
-    public PushMessage? Read(string path)
+    /// <summary>A message file, or null with the reason it is not one.</summary>
+    public static PushMessage? Read(string path, out string why)
     {
         try
         {
             var bytes = ContentFiles.ReadBytes(path, MaxMessageBytes);
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
-            return Parse(document.RootElement) ?? Rejected(path, "it needs \"from\" (text), \"data\" (texts by key) and \"opened\" (true or false)");
+            why = "it needs \"from\" (text), \"data\" (texts by key) and \"opened\" (true or false)";
+            return Parse(document.RootElement);
         }
         catch (JsonException e)
         {
-            return Rejected(path, $"it is not JSON (line {e.LineNumber + 1})");
+            why = $"it is not JSON (line {e.LineNumber + 1})";
         }
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {
-            return Rejected(path, e.Message);
+            why = LogText.Escape(e.Message);
         }
+        return null;
     }
 
     private static PushMessage? Parse(JsonElement root)
@@ -148,12 +164,6 @@ public sealed class MessagingService : IFrameSystem
         return new PushMessage(from.GetString()!, values, opened);
     }
 
-    private PushMessage? Rejected(string path, string why)
-    {
-        _log.Error($"Message file '{path}' is not a message ({why}); set aside");
-        return null;
-    }
-
     private void Poll(string folder)
     {
         string[] files;
@@ -163,15 +173,27 @@ public sealed class MessagingService : IFrameSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Messages folder '{folder}' cannot be read: {e.Message}");
+            _log.Warning($"Messages folder '{LogText.Escape(folder)}' cannot be read: {LogText.Escape(e.Message)}");
             return;
         }
         Array.Sort(files, StringComparer.Ordinal);
+        ForgetGone(files);
         foreach (var file in files)
         {
-            var message = Read(file);
-            MoveAside(file, message is null ? RejectedFolder : HandledFolder);
-            if (message is not null)
+            if (IsStuck(file))
+            {
+                continue;
+            }
+            var message = Read(file, out var why);
+            var into = message is null ? RejectedFolder : HandledFolder;
+            var aside = MoveAside(file, into);
+            if (message is null)
+            {
+                _log.Error(aside
+                    ? $"Message file '{LogText.Escape(file)}' is not a message ({why}); set aside in '{into}'"
+                    : $"Message file '{LogText.Escape(file)}' is not a message ({why})");
+            }
+            else
             {
                 Deliver(message);
             }
@@ -180,7 +202,8 @@ public sealed class MessagingService : IFrameSystem
 
     private void Deliver(PushMessage message) => MessageReceived?.Invoke(message);
 
-    private void MoveAside(string file, string into)
+    /// <summary>Moves the file into <paramref name="into"/>, else deletes it, else remembers it as handled; true when it was moved.</summary>
+    private bool MoveAside(string file, string into)
     {
         try
         {
@@ -191,20 +214,82 @@ public sealed class MessagingService : IFrameSystem
             {
                 target = Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(file)}-{n}.json");
             }
-            File.Move(file, target);
+            MoveFile(file, target);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left in place it would be handled again every second: better to drop it.
-            _log.Error($"Message file '{file}' could not be moved aside ({e.Message}); deleting it");
+            _log.Error($"Message file '{LogText.Escape(file)}' could not be moved aside ({LogText.Escape(e.Message)}); deleting it");
             try
             {
-                File.Delete(file);
+                DeleteFile(file);
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
-                _log.Error($"Message file '{file}' could not be deleted either: {again.Message}");
+                _log.Error($"Message file '{LogText.Escape(file)}' could not be deleted either ({LogText.Escape(again.Message)}); it is not handled again unless it changes");
+                Remember(file);
             }
+            return false;
+        }
+    }
+
+    private void Remember(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            _stuck[file] = (info.Length, info.LastWriteTimeUtc);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _stuck[file] = (-1, default);
+        }
+    }
+
+    private bool IsStuck(string file)
+    {
+        if (!_stuck.TryGetValue(file, out var known))
+        {
+            return false;
+        }
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length == known.Length && info.LastWriteTimeUtc == known.Written)
+            {
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+        // Written again since: a new message under the old name.
+        _stuck.Remove(file);
+        return false;
+    }
+
+    // A remembered file that has gone from the folder is forgotten, so the list stays as short as the folder.
+    private void ForgetGone(string[] files)
+    {
+        if (_stuck.Count == 0)
+        {
+            return;
+        }
+        _listed.Clear();
+        _listed.UnionWith(files);
+        _gone.Clear();
+        foreach (var file in _stuck.Keys)
+        {
+            if (!_listed.Contains(file))
+            {
+                _gone.Add(file);
+            }
+        }
+        foreach (var file in _gone)
+        {
+            _stuck.Remove(file);
         }
     }
 }
