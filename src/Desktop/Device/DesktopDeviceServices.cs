@@ -12,12 +12,22 @@ namespace Vorn.Desktop.Device;
 /// The device services of a desktop computer. Only http and https addresses are opened, with the
 /// system's opener and the address as a single argument (never through a shell); a "market://"
 /// store link becomes the same page on the store's web site named by the build settings; anything
-/// else is refused with a log line; mail links go to the mail program the same way. Quitting
-/// asks the window to close.
+/// else is refused with a log line; mail links go to the mail program the same way. Links come
+/// from outside too (notifications, downloaded lists), so at most <see cref="LinkBurst"/> open at
+/// once and then one every <see cref="SecondsPerLink"/> of real time: a flood of them cannot
+/// launch the browser a thousand times. What is dropped is logged once per flood. Quitting asks
+/// the window to close.
 /// </summary>
 public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> installedApps, Action<string>? opener = null) : IDeviceServices
 {
+    public const int LinkBurst = 2;
+
+    public const double SecondsPerLink = 3;
+
     private readonly Action<string> _open = opener ?? OpenWithSystem;
+    private double _allowance = LinkBurst;
+    private double _allowanceAt;
+    private int _dropped;
 
     public bool IsInternetReachable => NetworkReachability.IsUp();
 
@@ -72,6 +82,10 @@ public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> 
 
     private void Launch(Uri uri)
     {
+        if (!MayOpen(uri))
+        {
+            return;
+        }
         try
         {
             _open(uri.AbsoluteUri);
@@ -81,6 +95,28 @@ public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> 
         {
             runtime.Log.Error($"'{Printable(uri.AbsoluteUri)}' could not be opened: {e.Message}");
         }
+    }
+
+    private bool MayOpen(Uri uri)
+    {
+        var now = runtime.Clock.UnscaledTime;
+        _allowance = Math.Min(LinkBurst, _allowance + ((now - _allowanceAt) / SecondsPerLink));
+        _allowanceAt = now;
+        if (_allowance < 1)
+        {
+            if (_dropped++ == 0)
+            {
+                runtime.Log.Warning($"Too many links at once: '{Printable(uri.AbsoluteUri)}' was not opened, nor will others be until {SecondsPerLink:0.#} s pass between them");
+            }
+            return false;
+        }
+        _allowance -= 1;
+        if (_dropped > 0)
+        {
+            runtime.Log.Warning($"{_dropped} links were not opened: they came too fast");
+            _dropped = 0;
+        }
+        return true;
     }
 
     private void Refuse(string url, string why) => runtime.Log.Warning($"Refused to open '{Printable(url)}': {why}");

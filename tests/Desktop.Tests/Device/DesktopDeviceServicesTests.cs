@@ -35,6 +35,30 @@ public class DesktopDeviceServicesTests
         Assert.Equal([expected], opened);
     }
 
+    [Fact]
+    public void A_flood_of_links_opens_a_couple_then_one_every_few_seconds_and_says_once_what_it_dropped()
+    {
+        var (device, opened, log, runtime) = Make();
+
+        for (var i = 0; i < 1000; i++)
+        {
+            device.OpenUrl($"https://vorn.example/{i}");
+        }
+        Assert.Equal(["https://vorn.example/0", "https://vorn.example/1"], opened);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+
+        while (runtime.Clock.UnscaledTime < DesktopDeviceServices.SecondsPerLink)
+        {
+            runtime.Step(1f / 60f);
+        }
+        device.OpenUrl("https://vorn.example/later");
+        device.OpenUrl("https://vorn.example/too-soon");
+
+        Assert.Equal("https://vorn.example/later", opened[^1]);
+        Assert.Equal(3, opened.Count);
+        Assert.Contains(log.Lines, l => l.Message == "998 links were not opened: they came too fast");
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
