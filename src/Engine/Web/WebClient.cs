@@ -4,10 +4,15 @@ namespace Vorn.Engine.Web;
 
 /// <summary>
 /// Plain GET requests for the game: each runs on a worker and is observed by polling its
-/// <see cref="WebRequest"/>. Only http and https addresses are fetched.
+/// <see cref="WebRequest"/>. Only http and https addresses are fetched. Redirects are followed
+/// only on the same host, to the same scheme or from http to https, and at most
+/// <see cref="MaxRedirects"/> times: a server cannot send the game on to another host or down to
+/// plain http.
 /// </summary>
 public sealed class WebClient : IDisposable
 {
+    public const int MaxRedirects = 5;
+
     private const int ChunkSize = 64 * 1024;
 
     private readonly HttpClient _http;
@@ -21,7 +26,7 @@ public sealed class WebClient : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(Options.MaxBodyBytes, nameof(options));
         ArgumentOutOfRangeException.ThrowIfGreaterThan(Options.MaxBodyBytes, Array.MaxLength, nameof(options));
         // The time-out is ours, per request and over the whole body, so the client's own is off.
-        _http = new HttpClient(new SocketsHttpHandler()) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
     public WebClientOptions Options { get; }
@@ -61,10 +66,11 @@ public sealed class WebClient : IDisposable
         {
             using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
             deadline.CancelAfter(Options.Timeout);
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await _http
-                .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
-                .ConfigureAwait(false);
+            using var response = await SendFollowingAsync(request, uri, deadline.Token).ConfigureAwait(false);
+            if (response is null)
+            {
+                return;
+            }
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -104,6 +110,45 @@ public sealed class WebClient : IDisposable
             request.Fail(0, $"Request failed: {e.Message}");
         }
     }
+
+    /// <summary>The response at the end of the redirects that may be followed; null when the request has failed on the way.</summary>
+    private async Task<HttpResponseMessage?> SendFollowingAsync(WebRequest request, Uri uri, CancellationToken token)
+    {
+        for (var redirects = 0; ; redirects++)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308))
+            {
+                return response;
+            }
+            var location = response.Headers.Location;
+            response.Dispose();
+            if (location is null)
+            {
+                request.Fail(status, $"HTTP {status} without a Location to go to");
+                return null;
+            }
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (!MayFollow(uri, next))
+            {
+                request.Fail(status, $"HTTP {status} to '{next.GetLeftPart(UriPartial.Authority)}' not followed: only the same host, over the same or a safer scheme");
+                return null;
+            }
+            if (redirects == MaxRedirects)
+            {
+                request.Fail(status, $"More than {MaxRedirects} redirects");
+                return null;
+            }
+            uri = next;
+        }
+    }
+
+    /// <summary>A redirect stays on the host it came from, and never goes from https down to http.</summary>
+    internal static bool MayFollow(Uri from, Uri to) =>
+        string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && (to.Scheme == from.Scheme || (from.Scheme == Uri.UriSchemeHttp && to.Scheme == Uri.UriSchemeHttps));
 
     /// <summary>The body, or null as soon as it grows past the cap.</summary>
     private async Task<byte[]?> ReadCappedAsync(Stream stream, long? length, WebRequest request, CancellationToken token)

@@ -28,6 +28,14 @@ public sealed class LocalHttpServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>Requests that reached this server.</summary>
+    public int Hits => _hits;
+
+    /// <summary>Where "/redirect-away" sends the client.</summary>
+    public string RedirectTarget { get; set; } = "";
+
+    private int _hits;
+
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
     public void Dispose()
@@ -72,6 +80,7 @@ public sealed class LocalHttpServer : IDisposable
             {
                 var stream = client.GetStream();
                 var path = await ReadRequestPathAsync(stream);
+                Interlocked.Increment(ref _hits);
                 await RespondAsync(stream, path);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
@@ -112,6 +121,15 @@ public sealed class LocalHttpServer : IDisposable
                 break;
             case "/broken":
                 await WriteResponseAsync(stream, "500 Internal Server Error", "oops"u8.ToArray());
+                break;
+            case "/redirect-here":
+                await WriteHeadAsync(stream, "302 Found", "Location: /text\r\nContent-Length: 0\r\n");
+                break;
+            case "/redirect-away":
+                await WriteHeadAsync(stream, "302 Found", $"Location: {RedirectTarget}\r\nContent-Length: 0\r\n");
+                break;
+            case "/redirect-loop":
+                await WriteHeadAsync(stream, "307 Temporary Redirect", "Location: /redirect-loop\r\nContent-Length: 0\r\n");
                 break;
             case "/stall":
                 await Task.Delay(Timeout.Infinite, _stop.Token);

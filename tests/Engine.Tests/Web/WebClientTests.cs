@@ -125,6 +125,35 @@ public sealed class WebClientTests : IDisposable
     }
 
     [Fact]
+    public void Redirects_are_followed_on_the_same_host_only_and_only_so_many_times()
+    {
+        using var other = new LocalHttpServer();
+        _server.RedirectTarget = $"http://localhost:{other.Port}/text";
+        using var client = new WebClient();
+
+        var here = client.Get(_server.Url("/redirect-here"));
+        var away = client.Get(_server.Url("/redirect-away"));
+        var loop = client.Get(_server.Url("/redirect-loop"));
+        Assert.True(SpinWait.SpinUntil(() => here.IsDone && away.IsDone && loop.IsDone, TimeSpan.FromSeconds(20)), "The requests did not finish.");
+
+        Assert.Equal(LocalHttpServer.Text, here.Text);
+        Assert.False(away.Succeeded);
+        Assert.Contains("not followed", away.Error);
+        Assert.Equal(0, other.Hits);
+        Assert.Equal($"More than {WebClient.MaxRedirects} redirects", loop.Error);
+    }
+
+    [Theory]
+    [InlineData("http://a.example/x", "https://a.example/y", true)]
+    [InlineData("https://a.example/x", "https://A.EXAMPLE:8443/y", true)]
+    [InlineData("https://a.example/x", "http://a.example/y", false)]
+    [InlineData("http://a.example/x", "http://b.example/y", false)]
+    [InlineData("http://a.example/x", "http://a.example.b.example/y", false)]
+    [InlineData("http://a.example/x", "ftp://a.example/y", false)]
+    public void A_redirect_keeps_its_host_and_never_goes_down_to_plain_http(string from, string to, bool followed) =>
+        Assert.Equal(followed, WebClient.MayFollow(new Uri(from), new Uri(to)));
+
+    [Fact]
     public void A_refused_connection_is_an_error()
     {
         var port = _server.Port;
