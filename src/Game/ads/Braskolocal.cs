@@ -1,3 +1,4 @@
+using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Services;
@@ -170,7 +171,7 @@ public sealed class Braskolocal : HelvarNetworkHandlerDelegate
     {
         try
         {
-            Log.Info("Promotion request failed: " + errorMsg);
+            Log.Info("Promotion request failed: " + LogText.Escape(errorMsg));
             BraskoAds.init(null, Runtime);
         }
         catch (Exception e)
@@ -188,6 +189,6 @@ public sealed class Braskolocal : HelvarNetworkHandlerDelegate
     private void NotInitialized(Exception e)
     {
         Log.Error("Ads Not Initialized");
-        Log.Error("Promotion: " + e.Message);
+        Log.Error("Promotion: " + LogText.Escape(e.Message));
     }
 }

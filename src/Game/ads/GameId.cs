@@ -1,4 +1,5 @@
 using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.State;
 
@@ -48,7 +49,7 @@ public sealed class GameId : Component
         {
             return saved;
         }
-        runtime.Log.Warning($"Saved GameId '{saved}' refused: it must be letters, digits, dashes or underscores and end in one slash; using '{BuiltIn}'");
+        runtime.Log.Warning($"Saved GameId '{LogText.Escape(saved)}' refused: it must be letters, digits, dashes or underscores and end in one slash; using '{BuiltIn}'");
         return BuiltIn;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml.Linq;
 using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Text;
 
@@ -120,7 +121,7 @@ public static class BraskoAds
         }
         else
         {
-            runtime.Log.Error(parsed.Error);
+            runtime.Log.Error(LogText.Escape(parsed.Error));
             if (xmlObj is null)
             {
                 return;
@@ -163,7 +164,7 @@ public static class BraskoAds
                 }
                 if (!IconCache.IsSafePackageId(id))
                 {
-                    log.Warning($"Promotion entry {i} skipped: its package id '{id}' may only hold letters, digits, dots and underscores");
+                    log.Warning($"Promotion entry {i} skipped: its package id '{LogText.Escape(id)}' may only hold letters, digits, dots and underscores");
                     continue;
                 }
                 if (!isapppresent(id, device))

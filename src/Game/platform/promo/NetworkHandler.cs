@@ -1,5 +1,6 @@
 using System.Collections;
 using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Device;
 
 namespace Vorn.Game.Platform.Promo;
@@ -59,7 +60,7 @@ public sealed class NetworkHandler(HelvarNetworkHandlerDelegate receiver)
             return;
         }
         var request = receiver.Runtime.Web.Get(url);
-        UtilsSdk.Log(receiver.Log, "URL is: " + url);
+        UtilsSdk.Log(receiver.Log, "URL is: " + LogText.Escape(url));
         receiver.StartRoutine(WaitForRequest(receiver, request));
     }
 
@@ -76,17 +77,18 @@ public sealed class NetworkHandler(HelvarNetworkHandlerDelegate receiver)
         yield return UntilDone(request);
         if (!request.Succeeded)
         {
-            UtilsSdk.Log(receiver.Log, "WWW Error: " + request.Error);
+            UtilsSdk.Log(receiver.Log, "WWW Error: " + LogText.Escape(request.Error));
             receiver.NetworkCallFailure(request.Error ?? "");
         }
         else if (request.Text.Contains(PlaceholderMarker, StringComparison.Ordinal))
         {
-            UtilsSdk.Log(receiver.Log, "URL is: " + url);
+            UtilsSdk.Log(receiver.Log, "URL is: " + LogText.Escape(url));
             receiver.NetworkCallFailure("No Ad File Found");
         }
         else
         {
-            UtilsSdk.Log(receiver.Log, "WWW Ok!: " + request.Text);
+            // The document comes from outside: escaped, it stays one line.
+            UtilsSdk.Log(receiver.Log, "WWW Ok!: " + LogText.Escape(request.Text));
             receiver.NetworkCallSuccess(request.Text);
         }
         networkDelegate = null;
