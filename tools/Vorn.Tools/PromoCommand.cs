@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Vorn.Engine.Files;
 using Vorn.Game.Platform.Services;
 
 namespace Vorn.Tools;
@@ -174,6 +175,7 @@ public static class PromoCommand
             return Fail(context, "promo build", error);
         }
         var root = Path.GetFullPath(folder);
+        var realRoot = RegularFile.RealPath(root) ?? root;
         var written = 0;
         try
         {
@@ -185,9 +187,19 @@ public static class PromoCommand
                     context.Error.WriteLine($"promo build: skipped {relative}: not a plain file name");
                     continue;
                 }
+                if (PromoServer.RealFileInside(realRoot, file) is not { } real)
+                {
+                    context.Error.WriteLine($"promo build: skipped {relative}: it leads outside {folder}");
+                    continue;
+                }
+                var read = RegularFile.Read(real, (int)ContentFiles.MaxBytes, followLinks: false);
+                if (!read.Succeeded)
+                {
+                    return Fail(context, "promo build", read.Error);
+                }
                 var target = Path.Combine(site, relative);
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.WriteAllBytes(target, PromoServer.EncipherIfPlain(file, ContentFiles.ReadBytes(file), passPhrase));
+                File.WriteAllBytes(target, PromoServer.EncipherIfPlain(file, read.Bytes!, passPhrase));
                 written++;
             }
         }

@@ -106,6 +106,41 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// The path with every symbolic link and "." or ".." resolved, as the system finds the file;
+    /// null when it does not exist. Only a real path says where a file truly is.
+    /// </summary>
+    public static string? RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (OperatingSystem.IsWindows())
+        {
+            var info = new FileInfo(full);
+            if (!info.Exists && !Directory.Exists(full))
+            {
+                return null;
+            }
+            return (info.ResolveLinkTarget(returnFinalTarget: true) ?? info).FullName;
+        }
+        var resolved = SysRealPath(full, IntPtr.Zero);
+        if (resolved == IntPtr.Zero)
+        {
+            return null;
+        }
+        try
+        {
+            return Marshal.PtrToStringUTF8(resolved);
+        }
+        finally
+        {
+            Free(resolved);
+        }
+    }
+
+    /// <summary>Whether the real path <paramref name="realPath"/> lies inside the real folder <paramref name="realRoot"/>.</summary>
+    public static bool IsInside(string realRoot, string realPath) =>
+        realPath.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
     private static FileRead Failure(string error) => new(null, false, error);
 
     private enum FileKind
@@ -275,6 +310,12 @@ public static class RegularFile
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int SysOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "realpath", SetLastError = true)]
+    private static extern IntPtr SysRealPath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc", EntryPoint = "free")]
+    private static extern void Free(IntPtr pointer);
 
     [DllImport("libc", EntryPoint = "fcntl", SetLastError = true)]
     private static extern int Fcntl(int fd, int command, int argument);
