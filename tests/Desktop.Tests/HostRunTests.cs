@@ -94,6 +94,59 @@ public sealed class HostRunTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_cannot_be_held_refuses_the_run_with_exit_3_and_says_so_in_the_log()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, DataFolderLock.FileName));
+
+        var (code, _, errors) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
+
+        Assert.Equal(DesktopHost.ExitFolderInUse, code);
+        Assert.Contains($"The data folder '{_data}' cannot be locked against a second copy of the game", errors);
+        Assert.Contains("is a folder, not a regular file", errors);
+        Assert.Contains("[error] The data folder", File.ReadAllText(Path.Combine(_data, "vorn.log")));
+        Assert.False(File.Exists(Path.Combine(_data, "settings.json")));
+    }
+
+    [Fact]
+    public void Pipes_in_place_of_the_lock_or_the_log_never_hang_the_start()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        Directory.CreateDirectory(_data);
+        Mkfifo(Path.Combine(_data, "vorn.log"));
+        var (code, output, _) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
+        Assert.Equal(DesktopHost.ExitOk, code);
+        Assert.Contains("[info] Scene \"probe\" (0) loaded", output);
+
+        File.Delete(Path.Combine(_data, "vorn.log"));
+        File.Delete(Path.Combine(_data, DataFolderLock.FileName));
+        Mkfifo(Path.Combine(_data, DataFolderLock.FileName));
+        var (locked, _, errors) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
+        Assert.Equal(DesktopHost.ExitFolderInUse, locked);
+        Assert.Contains("is a named pipe, not a regular file", errors);
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    public void An_unusable_data_folder_plays_on_and_shows_the_player_that_nothing_is_saved(string where)
+    {
+        Directory.CreateDirectory(_data);
+        var blocker = Path.Combine(_data, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+        var folder = where == "a file" ? blocker : Path.Combine(blocker, "Vorn");
+        var log = new Vorn.Engine.Diagnostics.Log();
+
+        var runtime = DesktopHost.CreateRuntime(new HostOptions { DataFolder = folder, Headless = true, Seconds = 1 }, new ProbeSetup(), log, out _);
+
+        Assert.NotNull(runtime);
+        Assert.Equal($"the data folder {folder} cannot be used", runtime.Settings.SaveProblem);
+        Assert.Equal(DesktopHost.ExitOk, Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", folder]).Code);
+    }
+
+    [Fact]
     public void The_log_goes_to_a_file_in_the_data_folder_and_a_crash_leaves_a_report_the_next_start_mentions_once()
     {
         var crashing = new CrashingSetup();
@@ -128,6 +181,12 @@ public sealed class HostRunTests : IDisposable
         public void ApplyLevel(Runtime runtime, int level)
         {
         }
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var make = System.Diagnostics.Process.Start("mkfifo", path);
+        make.WaitForExit();
     }
 
     private static (int Code, string Output, string Errors) Run(IGameSetup setup, string[] args)
