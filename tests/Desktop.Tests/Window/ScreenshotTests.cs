@@ -17,6 +17,25 @@ public sealed class ScreenshotTests(DisplayFixture display) : IDisposable
     }
 
     [SkippableFact]
+    public void A_screenshot_path_that_is_a_pipe_fails_the_run_with_a_log_line_instead_of_hanging()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made with mkfifo");
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, "probe.png");
+        using (var make = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            make.WaitForExit();
+        }
+        var output = new StringWriter();
+
+        var code = DesktopHost.Run(["--screenshot", path, "--frames", "2", "--data", _folder], new ProbeSetup(), output, TextWriter.Null);
+
+        Assert.Equal(DesktopHost.ExitFailed, code);
+        Assert.Contains("is a named pipe, not a regular file", output.ToString());
+    }
+
+    [SkippableFact]
     public void The_screenshot_shows_the_sky_a_lit_cube_the_button_and_the_text_where_they_belong()
     {
         Skip.If(display.SkipReason.Length > 0, display.SkipReason);
