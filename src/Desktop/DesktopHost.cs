@@ -69,7 +69,7 @@ public static class DesktopHost
         }
         if (refusal == DataFolderRefusal.LockUnusable)
         {
-            var message = $"The data folder '{folder}' cannot be locked against a second copy of the game: {lockError}. Nothing was started or saved. Remove what is in the lock file's place, or run on another folder with --data DIR.";
+            var message = $"The data folder '{folder}' cannot be locked against a second copy of the game: {lockError.TrimEnd('.')}. Nothing was started or saved. Remove what is in the way, or run on another folder with --data DIR.";
             log.Error(message);
             return Refuse(errors, message, windowed && options.ScreenshotPath is null, setup.Title, stop);
         }

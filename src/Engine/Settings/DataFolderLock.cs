@@ -33,7 +33,7 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream stream) => _stream = stream;
 
-    /// <summary>Takes the folder (creating it if need be); null with a reason when it cannot be taken.</summary>
+    /// <summary>Takes the folder (creating it if need be); null with a reason when it cannot be taken (for a lock file that cannot be held, what is wrong with it).</summary>
     public static DataFolderLock? TryTake(string folder, out string error, out DataFolderRefusal refusal)
     {
         try
@@ -63,7 +63,8 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             refusal = DataFolderRefusal.LockUnusable;
-            error = $"the lock file '{path}' of the data folder cannot be held ({e.Message})";
+            // The system's message names the lock file and what is wrong with it.
+            error = e.Message;
             return null;
         }
     }
