@@ -53,6 +53,12 @@ public sealed class LoadAdIcon : Component
             loadAddsicon();
             yield break;
         }
+        if (IconPictures.Of(Runtime).WasRefused(tempaddpackage))
+        {
+            iterateicon++;
+            loadAddsicon();
+            yield break;
+        }
         var request = Runtime.Web.Get(url);
         yield return request;
         if (!request.Succeeded)

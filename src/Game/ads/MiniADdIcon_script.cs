@@ -227,6 +227,11 @@ public sealed class MiniADdIcon_script : Component
             done(pictures.Load(packageId, path!, Log));
             yield break;
         }
+        if (pictures.WasRefused(packageId))
+        {
+            done(null);
+            yield break;
+        }
         var request = Runtime.Web.Get(address);
         yield return request;
         if (request.Succeeded)

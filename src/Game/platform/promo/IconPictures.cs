@@ -20,6 +20,8 @@ public sealed class IconPictures
 
     private readonly Dictionary<string, LinkedListNode<(string Id, Texture Picture)>> _byId = new(StringComparer.Ordinal);
     private readonly LinkedList<(string Id, Texture Picture)> _recent = new();
+    // Downloads refused this run, by app: asked for again they would only be refused again.
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
     /// <summary>The pictures shared by everything on <paramref name="runtime"/>; made on first use where the game's setup did not.</summary>
     public static IconPictures Of(Runtime runtime)
@@ -47,25 +49,30 @@ public sealed class IconPictures
         return node.Value.Picture;
     }
 
+    /// <summary>Whether a picture of <paramref name="packageId"/> was refused this run; its download is not tried again.</summary>
+    public bool WasRefused(string packageId) => _refused.Contains(packageId);
+
     /// <summary>Decodes and keeps the picture of <paramref name="packageId"/>; null with the reason when the bytes are no picture, or too large a one.</summary>
     public Texture? Decode(string packageId, byte[] bytes, out string error)
     {
         if (!Texture.TryDecode(bytes, out var picture, out error, MaxSide))
         {
+            _refused.Add(packageId);
             return null;
         }
+        _refused.Remove(packageId);
         Keep(packageId, picture);
         return picture;
     }
 
-    /// <summary>The held picture of <paramref name="packageId"/>, else the one of its cache file at <paramref name="path"/>; null, after a log line, when neither is a picture.</summary>
+    /// <summary>The held picture of <paramref name="packageId"/>, else the one of its cache file at <paramref name="path"/>; null, after a log line the first time, when neither is a picture.</summary>
     public Texture? Load(string packageId, string path, Log log)
     {
         if (Get(packageId) is { } held)
         {
             return held;
         }
-        if (IconCache.Read(path, log) is not { } bytes)
+        if (WasRefused(packageId) || IconCache.Read(path, log) is not { } bytes)
         {
             return null;
         }

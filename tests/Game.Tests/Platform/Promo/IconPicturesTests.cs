@@ -54,6 +54,8 @@ public sealed class IconPicturesTests : IDisposable
         Assert.Contains($"{side}x{side}", error);
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
         Assert.Equal(0, pictures.HeldBytes);
+        // Refused once, it is not downloaded again this run.
+        Assert.True(pictures.WasRefused("com.vorn.bomb"));
     }
 
     [Fact]
