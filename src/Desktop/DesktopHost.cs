@@ -96,6 +96,11 @@ public static class DesktopHost
             {
                 return BadOptions(errors, error);
             }
+            // The file cannot say this itself; the other sinks can (it is tried again, as saves are).
+            if (file is { Failure.Length: > 0 })
+            {
+                log.Warning($"The log file cannot be written ({LogText.Escape(file.Failure)}); it is tried again every {FileLogSink.SecondsBetweenRetries:0} s");
+            }
             if (lastCrash.Length > 0)
             {
                 runtime.FindFirst<PlayerNotices>()?.Show($"The last run stopped with an error; a report is in {lastCrash}", CrashNoticeSeconds);

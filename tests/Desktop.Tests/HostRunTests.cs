@@ -119,6 +119,7 @@ public sealed class HostRunTests : IDisposable
         var (code, output, _) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
         Assert.Equal(DesktopHost.ExitOk, code);
         Assert.Contains("[info] Scene \"probe\" (0) loaded", output);
+        Assert.Contains("[warn] The log file cannot be written (" + Path.Combine(_data, "vorn.log") + " is a named pipe, not a regular file)", output);
 
         File.Delete(Path.Combine(_data, "vorn.log"));
         File.Delete(Path.Combine(_data, DataFolderLock.FileName));
