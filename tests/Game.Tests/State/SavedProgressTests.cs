@@ -48,7 +48,7 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void A_win_saves_its_unlock_and_its_coins_in_one_write()
     {
-        GameState.Reset();
+        ClassState.Reset();
         var log = new Log();
         var watched = new DiskWatch(new FileSettingsStore(SettingsPath, log), SettingsPath);
         var runtime = new Runtime(log) { Settings = watched };
@@ -57,7 +57,7 @@ public sealed class SavedProgressTests : IDisposable
         runtime.Settings.SetInt(SavedKeys.LevelLock, 1);
         runtime.Settings.SetInt(SavedKeys.Coins, 200);
         VornGame.Setup(runtime, null, new GameOptions { Autopilot = true });
-        runtime.Scenes.LoadNow(VornScenes.Level);
+        runtime.Scenes.LoadNow(SceneIndexes.Level);
 
         for (var i = 0; i < 200 * 30 && VornGameManager.instance is not { ResultShown: true }; i++)
         {

@@ -1,5 +1,5 @@
 using Vorn.Engine.Diagnostics;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Promo;
 
 namespace Vorn.Game.Tests.Platform.Promo;
 
