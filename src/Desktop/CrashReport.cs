@@ -33,7 +33,7 @@ internal static class CrashReport
     public static string TakePrevious(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        if (!RegularFile.IsRegular(path))
         {
             return "";
         }

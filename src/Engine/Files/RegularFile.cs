@@ -106,6 +106,15 @@ public static class RegularFile
         }
     }
 
+    /// <summary>Whether <paramref name="path"/> names a regular file (following links); nothing is opened.</summary>
+    public static bool IsRegular(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return OperatingSystem.IsLinux()
+            ? KindOrOther(full) == FileKind.Regular
+            : File.Exists(full) && (File.GetAttributes(full) & FileAttributes.Device) == 0;
+    }
+
     /// <summary>
     /// The path with every symbolic link and "." or ".." resolved, as the system finds the file;
     /// null when it does not exist. Only a real path says where a file truly is.

@@ -32,7 +32,8 @@ public static class IconCache
     public static string? PathOf(string? folder, string? packageId) =>
         folder is null || !IsSafePackageId(packageId) ? null : folder + "/" + packageId + ".png";
 
-    public static bool Exists(string? path) => path is not null && File.Exists(path);
+    /// <summary>Whether a picture is cached: only a regular file counts, so anything else in its place is fetched and replaced.</summary>
+    public static bool Exists(string? path) => path is not null && RegularFile.IsRegular(path);
 
     /// <summary>Whole file, or null with the error logged.</summary>
     public static byte[]? Read(string path, Log log)

@@ -30,4 +30,24 @@ public sealed class IconCacheTests : IDisposable
         Assert.Empty(lines.Lines);
         Assert.Equal(2, Directory.GetFileSystemEntries(cache).Length);
     }
+
+    [Fact]
+    public void Only_a_regular_file_counts_as_a_cached_icon_so_anything_else_is_fetched_and_replaced()
+    {
+        var pipe = Path.Combine(_folder.FullName, "com.vorn.pipe.png");
+        using (var make = System.Diagnostics.Process.Start("mkfifo", pipe))
+        {
+            make.WaitForExit();
+        }
+        var folder = Directory.CreateDirectory(Path.Combine(_folder.FullName, "com.vorn.folder.png")).FullName;
+        var file = Path.Combine(_folder.FullName, "com.vorn.file.png");
+        File.WriteAllBytes(file, [1]);
+
+        Assert.False(IconCache.Exists(pipe));
+        Assert.False(IconCache.Exists(folder));
+        Assert.True(IconCache.Exists(file));
+
+        IconCache.Write(pipe, [1, 2], new Log());
+        Assert.Equal([1, 2], File.ReadAllBytes(pipe));
+    }
 }
