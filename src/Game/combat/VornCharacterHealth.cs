@@ -10,7 +10,8 @@ namespace Vorn.Game.Combat;
 /// <summary>
 /// The game's damage and death rules on top of the kit's character health, by tag: an "Enemy"
 /// loses its own health and counts its kill when it dies; the hero ("Player") draws on the shared
-/// health pool of all its forms, never on its own, and its death fails the level.
+/// health pool of all its forms, never on its own, and its death fails the level. Either dies only
+/// through its motor: one without a motor loses health but never dies, counts or fails.
 /// </summary>
 public class VornCharacterHealth : CharacterHealth
 {
@@ -38,7 +39,7 @@ public class VornCharacterHealth : CharacterHealth
         {
             Health = Math.Clamp(Health - damage, 0f, MaxHealth);
             NotifyChanged();
-            if (Health <= 0f)
+            if (Health <= 0f && Motor is not null)
             {
                 Die(source);
             }
@@ -54,7 +55,10 @@ public class VornCharacterHealth : CharacterHealth
                     aircraft.Destroy();
                     VornGameManager.instance?.fail(2f);
                 }
-                Die(source);
+                if (Motor is not null)
+                {
+                    Die(source);
+                }
             }
         }
         else if (Object.HasTag(Tags.Car) || Object.HasTag(Tags.TrafficCar))

@@ -11,11 +11,14 @@ namespace Vorn.Game.Tests.Combat;
 
 public class DamageRulesTests
 {
-    private static VornCharacterHealth Character(LevelFixture level, string tag, float health, out SceneObject body)
+    private static VornCharacterHealth Character(LevelFixture level, string tag, float health, out SceneObject body, bool motor = true)
     {
         body = level.Runtime.Scenes.Active.Create(tag + "Robot");
         body.Tag = tag;
-        body.Add<CharacterMotor>();
+        if (motor)
+        {
+            body.Add<CharacterMotor>();
+        }
         var bar = body.CreateChild("HealthBar");
         bar.CreateChild("Fill");
         var component = body.Add<VornCharacterHealth>();
@@ -81,6 +84,32 @@ public class DamageRulesTests
         Assert.False(level.Shown("FailPanel"));
         level.Step();
         Assert.True(level.Shown("FailPanel"));
+    }
+
+    [Theory]
+    [InlineData(Tags.Enemy, true)]
+    [InlineData(Tags.Enemy, false)]
+    [InlineData(Tags.Player, true)]
+    [InlineData(Tags.Player, false)]
+    public void Only_a_character_with_a_motor_dies_when_its_health_runs_out_and_then_only_once(string tag, bool motor)
+    {
+        var level = new LevelFixture(4);
+        level.Handler.StartLevel();
+        var character = Character(level, tag, 50f, out var body, motor);
+        VornGameManager.healthval = 50f;
+        var deaths = 0;
+        character.Died += (_, _) => deaths++;
+        character.DealDamage(80f);
+        character.DealDamage(80f);
+        level.Seconds(5f);
+
+        var pool = tag == Tags.Player ? VornGameManager.healthval : character.Health;
+        Assert.Equal(0f, pool);
+        Assert.Equal(motor ? 1 : 0, deaths);
+        Assert.Equal(motor, character.IsDead);
+        Assert.Equal(motor && tag == Tags.Enemy ? 1 : 0, VornMissionHandler.robotCount);
+        Assert.Equal(motor && tag == Tags.Enemy, !body.Exists());
+        Assert.Equal(motor && tag == Tags.Player, level.Shown("FailPanel"));
     }
 
     [Fact]
