@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Tests.Platform.Character;
 
@@ -98,6 +99,25 @@ public class KitAiTests
         Assert.True(near > 0, "no hit at all");
         Assert.True(far < near * 0.8f, $"{far} hits at 14 m against {near} at 5 m");
         Assert.True(moving < near * 0.8f, $"{moving} hits on a running target against {near} on a still one");
+    }
+
+    [Fact]
+    public void After_a_burst_a_robot_that_seeks_cover_ducks_out_of_sight_and_comes_back_to_fire()
+    {
+        var (arena, brain, hero) = Hunt(new Vector3(0f, 0f, -8f));
+        brain.CoverSeeking = 1f;
+        // A pillar beside it, the one place within reach that hides it from the hero.
+        arena.Box("Pillar", new Vector3(1.8f, 2f, -1.5f), new Vector3(1.2f, 4f, 1.2f));
+        var gun = brain.Object.FindInChildren<CharacterGun>()!;
+        Assert.True(arena.Until(() => brain.State == AiState.Cover, 10f), $"it never took cover; it is still {brain.State}");
+        var loaded = gun.Loaded;
+        var motor = brain.Get<CharacterMotor>()!;
+        Assert.True(arena.Until(() => !Fighters.CanSee(arena.Runtime, motor.Eye, brain.Object, hero), brain.CoverSeconds), "it never got out of the hero's sight");
+        Assert.Equal(loaded, gun.Loaded);
+        Assert.Equal(AiState.Cover, brain.State);
+
+        Assert.True(arena.Until(() => gun.Loaded < loaded, brain.CoverSeconds + 5f), "it never came back to fire");
+        Assert.Equal(AiState.Engage, brain.State);
     }
 
     [Fact]
