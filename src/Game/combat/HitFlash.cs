@@ -5,7 +5,7 @@ using Vorn.Game.Platform.Fighter;
 namespace Vorn.Game.Combat;
 
 /// <summary>
-/// Flashes a robot's body white-hot for a moment each time it loses health, by drawing its parts
+/// Flashes a robot's body white-hot for a moment each time a hit hurts it, by drawing its parts
 /// with a glowing material and then giving them back their own.
 /// </summary>
 public sealed class HitFlash : Component
@@ -18,9 +18,8 @@ public sealed class HitFlash : Component
     private Material[] _own = [];
     private FighterHealth? _health;
     // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<float>? _onHealthChanged;
+    private Action<float, SceneObject?>? _onHurt;
     private float _left;
-    private float _lastHealth;
 
     public bool IsFlashing => _left > 0f;
 
@@ -37,9 +36,8 @@ public sealed class HitFlash : Component
         _health = Get<FighterHealth>();
         if (_health is not null)
         {
-            _lastHealth = _health.HealthLeft;
-            _onHealthChanged = OnHealthChanged;
-            _health.HealthChanged += _onHealthChanged;
+            _onHurt = OnHurt;
+            _health.Hurt += _onHurt;
         }
     }
 
@@ -66,18 +64,14 @@ public sealed class HitFlash : Component
     {
         if (_health is not null)
         {
-            _health.HealthChanged -= _onHealthChanged;
+            _health.Hurt -= _onHurt;
         }
     }
 
-    private void OnHealthChanged(float health)
+    private void OnHurt(float amount, SceneObject? source)
     {
-        if (health < _lastHealth)
-        {
-            _left = Seconds;
-            Paint(true);
-        }
-        _lastHealth = health;
+        _left = Seconds;
+        Paint(true);
     }
 
     private void Paint(bool flashing)

@@ -20,10 +20,12 @@ public class VornAircraftDamage : AircraftDamage
         if (Object.HasTag(Tags.Enemy) || Object.HasTag(Tags.Car))
         {
             HP -= damage;
+            NotifyHurt(damage, killer);
         }
         else if (Object.HasTag(Tags.Player))
         {
             VornGameManager.healthval -= damage;
+            NotifyHurt(damage, killer);
         }
         BurnWhenBadlyHit();
         if (HP > 0f && VornGameManager.healthval > 0f)

@@ -37,8 +37,10 @@ public class VornCharacterHealth : CharacterHealth
         var damage = DamageMultiplier * amount;
         if (Object.HasTag(Tags.Enemy))
         {
+            var before = Health;
             Health = Math.Clamp(Health - damage, 0f, MaxHealth);
             NotifyChanged();
+            NotifyHurt(before - Health, source);
             if (Health <= 0f && Motor is not null)
             {
                 Die(source);
@@ -46,7 +48,9 @@ public class VornCharacterHealth : CharacterHealth
         }
         else if (Object.HasTag(Tags.Player))
         {
+            var before = VornGameManager.healthval;
             VornGameManager.healthval = Math.Clamp(VornGameManager.healthval - damage, 0f, MaxHealth);
+            NotifyHurt(before - VornGameManager.healthval, source);
             if (VornGameManager.healthval <= 0f)
             {
                 // A robot form that also flies goes down in flames as well, and fails sooner.
@@ -63,8 +67,10 @@ public class VornCharacterHealth : CharacterHealth
         }
         else if (Object.HasTag(Tags.Car) || Object.HasTag(Tags.TrafficCar))
         {
+            var before = Health;
             Health = Math.Clamp(Health - damage, 0f, MaxHealth);
             NotifyChanged();
+            NotifyHurt(before - Health, source);
             if (Health <= 0f)
             {
                 Wreck(Object.HasTag(Tags.Car));

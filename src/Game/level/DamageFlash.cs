@@ -3,24 +3,40 @@ using Vorn.Engine.Ui;
 
 namespace Vorn.Game.Level;
 
-/// <summary>Flashes the screen's edge red whenever the hero's shared health drops, fading in real time.</summary>
+/// <summary>Flashes the screen's edge red whenever a hit hurts the hero, fading in real time.</summary>
 public sealed class DamageFlash : Component
 {
     public UiImage? overlay;
     public float PeakAlpha = 0.35f;
     public float FadePerSecond = 1.4f;
 
-    private float _lastHealth = float.NaN;
+    private VornGameManager? _manager;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<float, SceneObject?>? _onHurt;
     private float _alpha;
+
+    protected override void OnStarted()
+    {
+        _manager = VornGameManager.instance;
+        if (_manager is not null)
+        {
+            _onHurt = OnHeroHurt;
+            _manager.HeroHurt += _onHurt;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_manager is not null)
+        {
+            _manager.HeroHurt -= _onHurt;
+        }
+    }
+
+    private void OnHeroHurt(float amount, SceneObject? source) => _alpha = PeakAlpha;
 
     protected override void OnFrame()
     {
-        var health = VornGameManager.healthval;
-        if (health < _lastHealth)
-        {
-            _alpha = PeakAlpha;
-        }
-        _lastHealth = health;
         _alpha = MathF.Max(0f, _alpha - (FadePerSecond * Runtime.Clock.UnscaledDelta));
         if (overlay is not null)
         {

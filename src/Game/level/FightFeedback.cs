@@ -44,7 +44,10 @@ public sealed class FightFeedback : Component
     private readonly float[] _flashPeak = new float[8];
     private int _nextScorch;
     private int _nextFlash;
-    private float _lastHealth = float.NaN;
+    private VornGameManager? _manager;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<float, SceneObject?>? _onHeroHurt;
+    private float _heroHurt;
 
     /// <summary>The feedback of <paramref name="component"/>'s scene, or null in a scene without one.</summary>
     public static FightFeedback? Of(Component component) => component.Object.Scene?.FindAnywhere(ObjectName)?.Get<FightFeedback>();
@@ -159,14 +162,33 @@ public sealed class FightFeedback : Component
             _flashLeft[i] = MathF.Max(0f, _flashLeft[i] - delta);
             flash.Intensity = _flashPeak[i] * (_flashLeft[i] / _flashLength[i]);
         }
-        // The hero hurt: a jolt as big as the share of health it cost.
-        var health = VornGameManager.healthval;
-        if (health < _lastHealth && VornGameManager.totalhealthval > 0f)
+        // The hero hurt: one jolt a frame, as big as the share of health the frame's hits cost.
+        if (_heroHurt > 0f && VornGameManager.totalhealthval > 0f)
         {
-            Shake(Math.Clamp((_lastHealth - health) / VornGameManager.totalhealthval * 4f, 0.08f, 0.5f));
+            Shake(Math.Clamp(_heroHurt / VornGameManager.totalhealthval * 4f, 0.08f, 0.5f));
         }
-        _lastHealth = health;
+        _heroHurt = 0f;
     }
+
+    protected override void OnStarted()
+    {
+        _manager = VornGameManager.instance;
+        if (_manager is not null)
+        {
+            _onHeroHurt = OnHeroHurt;
+            _manager.HeroHurt += _onHeroHurt;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_manager is not null)
+        {
+            _manager.HeroHurt -= _onHeroHurt;
+        }
+    }
+
+    private void OnHeroHurt(float amount, SceneObject? source) => _heroHurt += amount;
 
     private void Flash(Vector3 at, Rgba colour, float intensity, float range, float seconds)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform.Character;
 
 namespace Vorn.Game.Level;
 
@@ -16,7 +15,11 @@ public sealed class HurtIndicator : Component
     public float Radius = 110f;
     public float Seconds = 1.2f;
 
-    private float _lastHealth = float.NaN;
+    private VornGameManager? _manager;
+    // Kept, so that letting go of the event at the end does not make a new delegate.
+    private Action<float, SceneObject?>? _onHurt;
+    private SceneObject? _attacker;
+    private bool _hurt;
     private float _left;
     private float _angle;
 
@@ -25,14 +28,39 @@ public sealed class HurtIndicator : Component
 
     public bool IsShowing => _left > 0f;
 
+    protected override void OnStarted()
+    {
+        _manager = VornGameManager.instance;
+        if (_manager is not null)
+        {
+            _onHurt = OnHeroHurt;
+            _manager.HeroHurt += _onHurt;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_manager is not null)
+        {
+            _manager.HeroHurt -= _onHurt;
+        }
+    }
+
+    // Aimed when the frame is drawn, at the last of the frame's attackers, with the camera as it is then.
+    private void OnHeroHurt(float amount, SceneObject? source)
+    {
+        _hurt = true;
+        _attacker = source;
+    }
+
     protected override void OnFrame()
     {
-        var health = VornGameManager.healthval;
-        if (health < _lastHealth)
+        if (_hurt)
         {
-            Aim();
+            _hurt = false;
+            Aim(_attacker);
+            _attacker = null;
         }
-        _lastHealth = health;
         _left = MathF.Max(0f, _left - Runtime.Clock.UnscaledDelta);
         var alpha = Seconds > 0f ? _left / Seconds : 0f;
         for (var i = 0; i < arc.Length; i++)
@@ -55,12 +83,10 @@ public sealed class HurtIndicator : Component
         }
     }
 
-    private void Aim()
+    private void Aim(SceneObject? attacker)
     {
-        var hero = VornGameManager.instance?.mainPlayer;
-        var attacker = hero?.Get<CharacterHealth>()?.LastAttacker;
         var camera = Runtime.Rendering.DrawingCamera;
-        if (hero is null || attacker is null || !attacker.Exists() || camera is null)
+        if (attacker is null || !attacker.Exists() || camera is null)
         {
             return;
         }

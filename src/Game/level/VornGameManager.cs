@@ -128,6 +128,7 @@ public sealed partial class VornGameManager : Component
             totalhealthval = health.MaxHealth;
         }
         mainPlayer = hero;
+        WatchForms();
     }
 
     protected override void OnPhysicsStep()

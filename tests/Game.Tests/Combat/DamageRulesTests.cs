@@ -113,6 +113,38 @@ public class DamageRulesTests
     }
 
     [Fact]
+    public void Hits_on_either_form_of_the_hero_are_told_as_hurts_of_the_shared_health_and_other_hits_are_not()
+    {
+        var level = new LevelFixture(16, extra: scene =>
+        {
+            var manager = scene.FindAnywhere("GameManager")!.Get<VornGameManager>()!;
+            var robot = scene.Create("Hero");
+            robot.Tag = Tags.Player;
+            robot.Add<CharacterMotor>();
+            robot.Add<VornCharacterHealth>();
+            manager.robots[0] = robot;
+            manager.Players[0] = robot;
+            var jet = scene.FindAnywhere("Jet")!;
+            jet.Tag = Tags.Player;
+            jet.Add<VornAircraftDamage>().HP = 120f;
+        });
+        var hero = level.Manager.Players[0]!.Get<VornCharacterHealth>()!;
+        var enemy = Character(level, Tags.Enemy, 100f, out var shooter);
+        var hurts = new List<(float, SceneObject?)>();
+        level.Manager.HeroHurt += (amount, source) => hurts.Add((amount, source));
+        VornGameManager.healthval = 60f;
+
+        hero.DealDamage(40f, shooter);
+        level.Manager.Players[1]!.Get<AircraftDamage>()!.ApplyDamage(15, shooter);
+        hero.DealDamage(40f, shooter);
+        hero.DealDamage(40f, shooter);
+        enemy.DealDamage(30f, hero.Object);
+
+        // The pool's drop, not the hit's size: 60, 20, 5, then nothing left to take.
+        Assert.Equal([(40f, shooter), (15f, shooter), (5f, shooter)], hurts);
+    }
+
+    [Fact]
     public void A_character_not_taking_damage_keeps_its_health_but_its_bar_is_rescaled()
     {
         var level = new LevelFixture(2);

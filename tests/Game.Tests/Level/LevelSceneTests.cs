@@ -4,6 +4,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Fighter;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
 using Vorn.Game.Scenes.Data;
@@ -155,7 +156,7 @@ public class LevelSceneTests(ITestOutputHelper output)
 
         var flash = scene.FindAnywhere("DamageFlash")!;
         Assert.False(flash.Active);
-        VornGameManager.healthval -= 10f;
+        VornGameManager.instance!.mainPlayer!.Get<FighterHealth>()!.TakeHit(10f, null);
         run.Runtime.Step(Frame);
         Assert.True(flash.Active);
         Assert.True(flash.Get<Vorn.Engine.Ui.UiImage>()!.Colour.A > 0.3f);

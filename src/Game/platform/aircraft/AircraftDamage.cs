@@ -50,6 +50,7 @@ public class AircraftDamage : FighterHealth
         }
         PlayHitSound();
         HP -= damage;
+        NotifyHurt(damage, killer);
         BurnWhenBadlyHit();
         if (HP <= 0f)
         {

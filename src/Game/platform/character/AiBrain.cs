@@ -14,7 +14,8 @@ namespace Vorn.Game.Platform.Character;
 /// burst is telegraphed: it stands and aims for <see cref="AimUpSeconds"/> first (showing
 /// <see cref="Telegraph"/>). Its shots stray more at range and at a moving target. It thinks
 /// ten times a second on fixed steps and draws from the runtime's seeded source, so the same
-/// scene and seed play out the same way every run.
+/// scene and seed play out the same way every run. This class picks the behaviour; what each one
+/// keeps between thoughts is its own: <see cref="AiPatrol"/>, <see cref="AiEngagement"/>, <see cref="AiCover"/>.
 /// </summary>
 public class AiBrain : Component
 {
@@ -24,8 +25,6 @@ public class AiBrain : Component
     private const float ThinkInterval = 0.1f;
     private const float TargetRefresh = 0.5f;
     private const float ChaseStopDistance = 1.5f;
-    private const float PatrolArrival = 0.8f;
-    private const float PatrolGiveUpSeconds = 8f;
 
     public float SightRange = 35f;
     public float FireRange = 18f;
@@ -71,31 +70,17 @@ public class AiBrain : Component
     /// <summary>Found on the object or below it when created, if not set.</summary>
     public IWeapon? Gun;
 
+    private readonly AiPatrol _patrol = new();
+    private readonly AiEngagement _engagement = new();
+    private readonly AiCover _cover = new();
     private FighterHealth? _health;
     // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<float>? _hurt;
+    private Action<float, SceneObject?>? _onHurt;
     private bool _placed;
     private double _nextThink;
     private double _nextTargetPick;
-    private double _burstEnds;
-    private double _nextBurst;
-    private double _nextStrafeFlip;
-    private double _patrolWaitUntil;
-    private double _patrolGiveUp;
-    private bool _hasPatrolPoint;
-    private Vector3 _patrolPoint;
     private bool _inSight;
-    private float _strafeSign = 1f;
-    private float _lastHealth;
     private double _alertedUntil = double.NegativeInfinity;
-    private bool _aimingUp;
-    private double _aimUpEnds;
-    private bool _burstRunning;
-    private double _coverUntil = double.NegativeInfinity;
-    private Vector3 _coverPoint;
-    private Vector3 _targetSeenAt;
-    private double _targetSeenTime = double.NaN;
-    private float _targetSpeed;
 
     /// <summary>True while an AI fighter of <paramref name="runtime"/> fired within the last <see cref="FiringWindow"/> of scaled time.</summary>
     public static bool IsAnyFiring(Runtime runtime)
@@ -111,10 +96,7 @@ public class AiBrain : Component
     public AiState State { get; private set; }
 
     /// <summary>True while it stands aiming before a burst.</summary>
-    public bool IsAimingUp => _aimingUp;
-
-    /// <summary>True while it keeps behind cover between bursts.</summary>
-    public bool InCover => Runtime.Clock.Time < _coverUntil;
+    public bool IsAimingUp => _engagement.IsAimingUp;
 
     public SceneObject? Target { get; private set; }
 
@@ -131,9 +113,8 @@ public class AiBrain : Component
         _health = Get<FighterHealth>();
         if (_health is not null)
         {
-            _lastHealth = _health.HealthLeft;
-            _hurt = Hurt;
-            _health.HealthChanged += _hurt;
+            _onHurt = OnHurt;
+            _health.Hurt += _onHurt;
         }
     }
 
@@ -141,7 +122,7 @@ public class AiBrain : Component
     {
         if (_health is not null)
         {
-            _health.HealthChanged -= _hurt;
+            _health.Hurt -= _onHurt;
         }
     }
 
@@ -152,14 +133,8 @@ public class AiBrain : Component
     public void Alert() => _alertedUntil = Runtime.Clock.Time + AlertSeconds;
 
     // Shot from afar, a robot does not stand there: it and the squad it belongs to come hunting.
-    private void Hurt(float health)
+    private void OnHurt(float amount, SceneObject? source)
     {
-        var hurt = health < _lastHealth;
-        _lastHealth = health;
-        if (!hurt)
-        {
-            return;
-        }
         Alert();
         var squad = Object.Parent;
         if (squad is null)
@@ -207,10 +182,9 @@ public class AiBrain : Component
             motor.FaceTowards(Target.Transform.Position);
             Fire(motor, now);
         }
-        else if (_aimingUp)
+        else if (_engagement.IsAimingUp)
         {
-            // Lost sight in the middle of aiming: the next burst is aimed afresh.
-            _aimingUp = false;
+            _engagement.StopAiming();
             ShowTelegraph(false);
         }
     }
@@ -240,14 +214,13 @@ public class AiBrain : Component
             Patrol(motor, now);
             return;
         }
-        _hasPatrolPoint = false;
-        TrackSpeed(target, now);
-        if (now < _coverUntil)
+        _patrol.Forget();
+        _engagement.Track(targetPosition, now);
+        if (_cover.IsHeld(now))
         {
             State = AiState.Cover;
             _inSight = false;
-            motor.Running = true;
-            motor.SteerTowards(_coverPoint, 0.4f);
+            _cover.Keep(motor);
             return;
         }
         _inSight = distance <= FireRange && Fighters.CanSee(Runtime, motor.Eye, Object, target);
@@ -267,32 +240,12 @@ public class AiBrain : Component
     {
         if (State != AiState.Engage)
         {
-            // A moment to react before the first burst; the bold ones hardly wait.
-            _nextBurst = now + 0.2 + (0.6 * (1f - Clamp01(Aggression)));
-            _burstEnds = 0;
+            _engagement.Begin(now, Clamp01(Aggression));
         }
         State = AiState.Engage;
         motor.Running = false;
-        var targetPosition = target.Transform.Position;
         var keep = FireRange * (1f - (0.6f * Clamp01(Aggression)));
-        if (distance > keep)
-        {
-            motor.SteerTowards(targetPosition, keep);
-            return;
-        }
-        if (now >= _nextStrafeFlip)
-        {
-            _strafeSign = NextUnit() < 0.5f ? -1f : 1f;
-            _nextStrafeFlip = now + 1.2 + (NextUnit() * 1.2);
-        }
-        var toward = KitQueries.Flat(targetPosition - Transform.Position);
-        if (toward.LengthSquared() < 1e-6f)
-        {
-            motor.MoveInput = Vector3.Zero;
-            return;
-        }
-        toward = Vector3.Normalize(toward);
-        motor.MoveInput = new Vector3(-toward.Z, 0f, toward.X) * (_strafeSign * Clamp01(StrafeAmount));
+        _engagement.Manoeuvre(motor, Transform.Position, target.Transform.Position, distance, keep, Clamp01(StrafeAmount), now, Runtime.Random);
     }
 
     private void Fire(IMover motor, double now)
@@ -302,103 +255,23 @@ public class AiBrain : Component
         {
             return;
         }
-        if (now >= _burstEnds)
+        if (_engagement.BurstEnded(now) && CoverSeeking > 0f && NextUnit() < CoverSeeking && _cover.TryTake(Runtime, Object, motor, Target, CoverReach, now + CoverSeconds))
         {
-            if (_burstRunning)
-            {
-                _burstRunning = false;
-                if (CoverSeeking > 0f && NextUnit() < CoverSeeking && FindCover(motor, Target))
-                {
-                    _coverUntil = now + CoverSeconds;
-                    _nextBurst = Math.Max(_nextBurst, _coverUntil + 0.2);
-                    return;
-                }
-            }
-            if (now < _nextBurst)
-            {
-                return;
-            }
-            if (!_aimingUp)
-            {
-                _aimingUp = true;
-                _aimUpEnds = now + AimUpSeconds;
-                ShowTelegraph(true);
-            }
-            // Standing still to aim: the warning the player reads.
-            motor.MoveInput = Vector3.Zero;
-            if (now < _aimUpEnds)
-            {
-                return;
-            }
-            _aimingUp = false;
-            ShowTelegraph(false);
-            _burstRunning = true;
-            _burstEnds = now + BurstSeconds;
-            _nextBurst = _burstEnds + 0.3 + (1.5 * (1f - Clamp01(Aggression)));
+            _engagement.HoldFire(_cover.Until + 0.2);
+            return;
+        }
+        var firing = _engagement.Firing(motor, now, AimUpSeconds, BurstSeconds, Clamp01(Aggression));
+        ShowTelegraph(_engagement.IsAimingUp);
+        if (!firing)
+        {
+            return;
         }
         var origin = Fighters.ShotOrigin(gun, motor);
         var aim = Fighters.AimPoint(Target);
-        if (gun.TryFire(origin, Stray(origin, aim)))
+        if (gun.TryFire(origin, _engagement.Stray(this, origin, aim, Runtime.Random)))
         {
             LastShot().At = now;
         }
-    }
-
-    /// <summary>The way to this shot's aim point, turned off by its error: more at range, more at a moving target.</summary>
-    private Vector3 Stray(Vector3 origin, Vector3 aim)
-    {
-        var toward = aim - origin;
-        var distance = toward.Length();
-        if (distance < 1e-3f)
-        {
-            return toward;
-        }
-        var degrees = BaseAimError + (RangeAimError * Clamp01(distance / MathF.Max(FireRange, 1f))) + (MovingAimError * Clamp01(_targetSpeed / MathF.Max(RunningSpeed, 0.1f)));
-        return KitQueries.Scatter(toward / distance, degrees, Runtime.Random);
-    }
-
-    /// <summary>The target's speed over the flat, measured between thoughts.</summary>
-    private void TrackSpeed(SceneObject target, double now)
-    {
-        var at = target.Transform.Position;
-        if (!double.IsNaN(_targetSeenTime) && now > _targetSeenTime)
-        {
-            var speed = KitQueries.Flat(at - _targetSeenAt).Length() / (float)(now - _targetSeenTime);
-            _targetSpeed = (_targetSpeed * 0.5f) + (speed * 0.5f);
-        }
-        _targetSeenAt = at;
-        _targetSeenTime = now;
-    }
-
-    /// <summary>The nearest spot within reach, walkable to, from which the target cannot be seen.</summary>
-    private bool FindCover(IMover motor, SceneObject target)
-    {
-        var from = Transform.Position;
-        var eye = motor.Eye - from;
-        var aim = Fighters.AimPoint(target);
-        for (var ring = 1; ring <= 2; ring++)
-        {
-            var reach = CoverReach * ring / 2f;
-            var start = NextUnit() * MathF.Tau;
-            for (var i = 0; i < 8; i++)
-            {
-                var angle = start + (i * MathF.Tau / 8f);
-                var spot = from + new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
-                var knee = from + (Directions.Up * 0.5f);
-                if (KitQueries.CastRay(Runtime, knee, spot + (Directions.Up * 0.5f) - knee, reach + 0.5f, Object, out _))
-                {
-                    continue;
-                }
-                var spotEye = spot + eye;
-                var toward = aim - spotEye;
-                if (KitQueries.CastRay(Runtime, spotEye, toward, toward.Length(), Object, out var hit) && !KitQueries.IsPartOf(hit.Object, target))
-                {
-                    _coverPoint = spot;
-                    return true;
-                }
-            }
-        }
-        return false;
     }
 
     private void ShowTelegraph(bool shown)
@@ -414,28 +287,7 @@ public class AiBrain : Component
         State = AiState.Patrol;
         _inSight = false;
         motor.Running = false;
-        if (!_hasPatrolPoint)
-        {
-            if (now < _patrolWaitUntil)
-            {
-                motor.MoveInput = Vector3.Zero;
-                return;
-            }
-            var angle = NextUnit() * MathF.Tau;
-            var reach = MathF.Max(PatrolRadius, 0f) * MathF.Sqrt(NextUnit());
-            _patrolPoint = SpawnPoint + new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
-            _hasPatrolPoint = true;
-            _patrolGiveUp = now + PatrolGiveUpSeconds;
-        }
-        var left = KitQueries.Flat(_patrolPoint - Transform.Position).Length();
-        if (left <= PatrolArrival || now >= _patrolGiveUp)
-        {
-            _hasPatrolPoint = false;
-            _patrolWaitUntil = now + 1.0 + (NextUnit() * 1.5);
-            motor.MoveInput = Vector3.Zero;
-            return;
-        }
-        motor.SteerTowards(_patrolPoint, PatrolArrival * 0.5f);
+        _patrol.Walk(motor, Transform.Position, SpawnPoint, PatrolRadius, now, Runtime.Random);
     }
 
     private SceneObject? ResolveTarget(double now)

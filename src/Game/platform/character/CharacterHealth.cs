@@ -39,8 +39,10 @@ public class CharacterHealth : FighterHealth
         {
             return;
         }
+        var before = Health;
         Health = Math.Clamp(Health - (DamageMultiplier * amount), 0f, MaxHealth);
         NotifyChanged();
+        NotifyHurt(before - Health, source);
         if (Health <= 0f)
         {
             Die(source);

@@ -5,7 +5,8 @@ namespace Vorn.Game.Platform.Fighter;
 /// <summary>
 /// What the health of every kit shares (a robot's, a jet's, a car's): it decides when its fighter
 /// dies. <see cref="Die"/> runs once: the rules of the death (<see cref="OnDeath"/>), then the
-/// fighter's mover stops for good, then <see cref="Died"/> is raised, told the killer.
+/// fighter's mover stops for good, then <see cref="Died"/> is raised, told the killer. Each hit that
+/// takes health raises <see cref="Hurt"/>, so that nothing has to watch the health for drops.
 /// </summary>
 public abstract class FighterHealth : Component
 {
@@ -31,6 +32,12 @@ public abstract class FighterHealth : Component
 
     /// <summary>Raised once, when the fighter dies, with the killer (null when unknown).</summary>
     public event Action<FighterHealth, SceneObject?>? Died;
+
+    /// <summary>
+    /// Raised each time a hit takes health, before any death it brings: how much it took, and who
+    /// dealt it (null when unknown). Health set directly (a form handing its health on) is no hurt.
+    /// </summary>
+    public event Action<float, SceneObject?>? Hurt;
 
     /// <summary>A hit by any weapon (a gun's bullet, a blast); <paramref name="source"/> is the fighter that fired it.</summary>
     public abstract void TakeHit(float amount, SceneObject? source);
@@ -61,6 +68,28 @@ public abstract class FighterHealth : Component
             catch (Exception e)
             {
                 Log.Error($"Death listener {listener.Method.Name} of '{Name}' threw: {e}");
+            }
+        }
+    }
+
+    /// <summary>Tells the hurt listeners that a hit by <paramref name="source"/> took <paramref name="amount"/>; a hit that took nothing is not told.</summary>
+    protected void NotifyHurt(float amount, SceneObject? source)
+    {
+        var hurt = Hurt;
+        if (hurt is null || !(amount > 0f))
+        {
+            return;
+        }
+        // As with deaths: a faulty listener must not silence the rest, nor stop the death that follows.
+        foreach (var listener in Delegate.EnumerateInvocationList(hurt))
+        {
+            try
+            {
+                listener(amount, source);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Hurt listener {listener.Method.Name} of '{Name}' threw: {e}");
             }
         }
     }

@@ -35,7 +35,7 @@ internal static class Heroes
         var health = robot.Add<VornCharacterHealth>();
         health.Health = tuning.Health;
         health.MaxHealth = tuning.Health;
-        RobotModels.AddFightEffects(robot, tuning.Look);
+        RobotModels.AddFightEffects(robot, tuning.Look, flashWhenHit: false);
 
         var input = robot.Add<VornHeroInput>();
         input.Motor = motor;

@@ -126,7 +126,7 @@ internal static class Squads
         view.back = back.Get<MeshRenderer>();
         back.Get<MeshRenderer>()!.CastsShadow = false;
         level.Get<MeshRenderer>()!.CastsShadow = false;
-        RobotModels.AddFightEffects(robot, tuning.Look);
+        RobotModels.AddFightEffects(robot, tuning.Look, flashWhenHit: true);
 
         var gun = Armoury.Mount(hand, "Gun", Armoury.ForSquad(tuning.Kind), tuning.Look.Accent);
         var brain = robot.Add<AiBrain>();

@@ -163,10 +163,16 @@ internal static class RobotModels
         return motor;
     }
 
-    /// <summary>What a robot shows in a fight: a flash when hit, and a breakup with smoke when it dies.</summary>
-    public static void AddFightEffects(SceneObject robot, RobotLook look)
+    /// <summary>
+    /// What a robot shows in a fight: footsteps, a breakup with smoke when it dies, and for an enemy
+    /// a flash when hit (the hero's hurts show on the screen instead).
+    /// </summary>
+    public static void AddFightEffects(SceneObject robot, RobotLook look, bool flashWhenHit)
     {
-        robot.Add<HitFlash>();
+        if (flashWhenHit)
+        {
+            robot.Add<HitFlash>();
+        }
         robot.Add<Footsteps>().steps = Sounds.Steps;
         robot.Add<DeathBreakup>().smoke = FightScene.WreckSmoke(robot, Height(look));
     }

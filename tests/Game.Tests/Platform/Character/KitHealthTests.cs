@@ -8,7 +8,7 @@ namespace Vorn.Game.Tests.Platform.Character;
 public class KitHealthTests
 {
     [Fact]
-    public void Damage_is_multiplied_clamped_and_reported_and_the_last_hit_kills_once_told_the_killer()
+    public void Damage_is_multiplied_clamped_and_reported_as_hurts_and_the_last_hit_kills_once_told_the_killer()
     {
         var arena = new KitArena();
         var robot = arena.Character("Robot", Vector3.Zero);
@@ -17,7 +17,9 @@ public class KitHealthTests
         health.DamageMultiplier = 2f;
         var changes = new List<float>();
         var killers = new List<SceneObject?>();
+        var hurts = new List<(float, SceneObject?, bool)>();
         health.HealthChanged += changes.Add;
+        health.Hurt += (amount, source) => hurts.Add((amount, source, health.IsDead));
         health.Died += (_, killer) => killers.Add(killer);
         arena.Step();
 
@@ -29,6 +31,8 @@ public class KitHealthTests
         arena.Step();
 
         Assert.Equal([80f, 0f], changes);
+        // The lethal hit is told as what was left, before the death it brings; the hits after it take nothing.
+        Assert.Equal([(20f, shooter, false), (80f, shooter, false)], hurts);
         Assert.Equal(0f, health.Health);
         Assert.True(health.IsDead);
         Assert.False(health.IsAlive);
@@ -102,6 +106,22 @@ public class KitHealthTests
 
         Assert.Equal(["first", "last"], heard);
         Assert.True(health.Motor!.IsHalted);
+        Assert.Equal(1, arena.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_faulty_hurt_listener_is_logged_and_neither_the_others_nor_the_death_are_lost()
+    {
+        var arena = new KitArena();
+        var health = arena.Character("Victim", Vector3.Zero).Get<CharacterHealth>()!;
+        var heard = new List<float>();
+        health.Hurt += (_, _) => throw new InvalidOperationException("listener fault");
+        health.Hurt += (amount, _) => heard.Add(amount);
+
+        health.DealDamage(500f);
+
+        Assert.Equal([100f], heard);
+        Assert.True(health.IsDead);
         Assert.Equal(1, arena.Log.Count(LogLevel.Error));
     }
 
