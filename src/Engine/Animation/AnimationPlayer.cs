@@ -44,8 +44,6 @@ public sealed class AnimationPlayer : Component, IListedComponent
 
     public bool IsPlaying(string name) => Playing && Current is not null && Current.Name == name;
 
-    public bool HasClip(string name) => _clips.ContainsKey(name);
-
     /// <summary>Adds a clip, replacing one of the same name.</summary>
     public void Add(AnimationClip clip)
     {

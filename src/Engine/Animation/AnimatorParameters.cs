@@ -27,10 +27,6 @@ public sealed class AnimatorParameters : Component
 
     public void SetTrigger(string name) => _triggers.Add(name);
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
-
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
-
     /// <summary>True once per <see cref="SetTrigger"/>: reading it clears it.</summary>
     public bool ConsumeTrigger(string name) => _triggers.Remove(name);
 }

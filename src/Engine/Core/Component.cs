@@ -152,8 +152,6 @@ public abstract partial class Component
     /// after the frame hooks.</summary>
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
 
-    public void StopRoutine(Routine routine) => routine.Stop();
-
     public void StopRoutines() => Runtime.Routines.StopAll(this);
 
     public T? Get<T>() where T : class => Object.Get<T>();

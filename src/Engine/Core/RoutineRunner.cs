@@ -7,8 +7,6 @@ internal sealed class RoutineRunner(Runtime runtime)
 {
     private readonly List<Routine> _running = new();
 
-    public int Count => _running.Count;
-
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);

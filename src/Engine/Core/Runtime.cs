@@ -110,8 +110,6 @@ public sealed partial class Runtime
 
     public int PendingCallCount => Calls.Count;
 
-    public int RunningRoutineCount => Routines.Count;
-
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);

@@ -29,8 +29,6 @@ public sealed class SceneDirector
 
     public string ActiveName => Active.Name;
 
-    public bool IsSwitchPending => _requested is not null;
-
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
         var definition = new SceneDefinition(buildIndex, name, build);

@@ -135,13 +135,6 @@ public sealed class SceneObject
         return found is not null;
     }
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with this object's components of a type.</summary>
-    public void GetAll<T>(List<T> results) where T : class
-    {
-        results.Clear();
-        CollectOwn(results);
-    }
-
     /// <summary>The first component of a type on this object or below it, depth first.</summary>
     public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vorn.Engine.Rendering;
 
 /// <summary>A colour with straight (not premultiplied) alpha, each channel 0 to 1.</summary>
@@ -8,30 +6,10 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static readonly Rgba White = new(1f, 1f, 1f);
     public static readonly Rgba Black = new(0f, 0f, 0f);
     public static readonly Rgba Clear = new(0f, 0f, 0f, 0f);
-    public static readonly Rgba Red = new(1f, 0f, 0f);
     public static readonly Rgba Green = new(0f, 1f, 0f);
-    public static readonly Rgba Blue = new(0f, 0f, 1f);
     public static readonly Rgba Yellow = new(1f, 0.92f, 0.016f);
-    public static readonly Rgba Grey = new(0.5f, 0.5f, 0.5f);
 
     public static Rgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static bool TryParseHex(string text, out Rgba colour)
-    {
-        colour = White;
-        var hex = text.StartsWith('#') ? text[1..] : text;
-        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
-        {
-            return false;
-        }
-        if (hex.Length == 6)
-        {
-            value = (value << 8) | 0xFF;
-        }
-        colour = FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
-        return true;
-    }
 
     public Rgba WithAlpha(float alpha) => this with { A = alpha };
 

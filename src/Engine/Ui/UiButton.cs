@@ -25,12 +25,6 @@ public sealed class UiButton : UiSelectable
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
-    public int ListenerCount => _listeners.Count;
-
     /// <summary>Runs the listeners if the button can be clicked now; a throwing listener is logged.</summary>
     public bool Click()
     {

@@ -21,8 +21,6 @@ public sealed class HitFlash : Component
     private Action<float, SceneObject?>? _onHurt;
     private float _left;
 
-    public bool IsFlashing => _left > 0f;
-
     protected override void OnStarted()
     {
         var found = new List<MeshRenderer>();

@@ -17,8 +17,6 @@ public sealed class CameraShake : Component
     private float _trauma;
     private float _time;
 
-    public float Trauma => _trauma;
-
     /// <summary>Adds <paramref name="amount"/> (0 to 1: a graze to a blast at one's feet).</summary>
     public void Kick(float amount)
     {

@@ -20,9 +20,6 @@ public sealed class CrosshairMarker : Component
     private float _length = 1f;
     private Rgba _colour;
 
-    /// <summary>Seconds the marker has still to show.</summary>
-    public float Showing => _left;
-
     public bool ShowsKill { get; private set; }
 
     public void Hit(bool kill)

@@ -23,11 +23,6 @@ public sealed class HurtIndicator : Component
     private float _left;
     private float _angle;
 
-    /// <summary>The angle last pointed at: 0 ahead, positive to the right, in radians.</summary>
-    public float Angle => _angle;
-
-    public bool IsShowing => _left > 0f;
-
     protected override void OnStarted()
     {
         _manager = VornGameManager.instance;

@@ -28,8 +28,6 @@ public sealed class LevelOpening : Component
     private bool _begun;
     private bool _ordersShown;
 
-    public bool HasBegun => _begun;
-
     protected override void OnStarted()
     {
         if (hud is not null)

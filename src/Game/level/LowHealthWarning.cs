@@ -9,8 +9,6 @@ public sealed class LowHealthWarning : Component
     public AudioSource? beep;
     public float Below = 0.25f;
 
-    public bool IsWarning => beep is { IsPlaying: true };
-
     protected override void OnFrame()
     {
         if (beep is null)

@@ -38,8 +38,6 @@ public class Projectile : Component
     /// <summary>Spawned where it hits or blows up.</summary>
     public Template? Impact;
 
-    public bool IsSpent => _spent;
-
     /// <summary>The controller and weapon that launched it and take it back when spent; unset for one placed by hand.</summary>
     internal WeaponController? Launcher { get; set; }
 

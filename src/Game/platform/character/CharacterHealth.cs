@@ -49,13 +49,9 @@ public class CharacterHealth : FighterHealth
         }
     }
 
-    /// <summary>Who dealt the latest hit, if known (a hurt indicator points at it).</summary>
-    public SceneObject? LastAttacker { get; private set; }
-
     /// <summary>The kit's hit: the damage, then the bar once more.</summary>
     public override void TakeHit(float amount, SceneObject? source)
     {
-        LastAttacker = source;
         DealDamage(amount, source);
         UpdateBar();
     }

@@ -74,9 +74,6 @@ public sealed class GunHold : Component
     /// <summary>Elbows point out and down: the right one to the right, the left one down across the body.</summary>
     private static readonly Vector3[] Poles = [new(1f, -0.8f, 0.4f), new(-0.7f, -1f, 0.2f)];
 
-    /// <summary>The gun's kick now, in units of one shot of a light gun; it springs back to 0.</summary>
-    public float Kick => _kick;
-
     protected override void OnStarted()
     {
         _hand = Object.FindDescendant(HandName)?.Transform;

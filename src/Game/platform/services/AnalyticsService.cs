@@ -27,8 +27,6 @@ public sealed class AnalyticsService(string? filePath = null, TimeProvider? cloc
     /// <summary>The most recent events, oldest first; at most <see cref="RecentCapacity"/>.</summary>
     public IReadOnlyList<string> Events => _recent.ToArray();
 
-    public string? FilePath => _file?.Path;
-
     public void LogEvent(string name)
     {
         if (_recent.Count == RecentCapacity)

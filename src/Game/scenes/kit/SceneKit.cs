@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 
@@ -20,18 +19,6 @@ internal static class SceneKit
         var materials = parent.Runtime.Rendering.Materials;
         renderer.Material = lit ? materials.Lit(colour) : materials.Unlit(colour);
         return part;
-    }
-
-    /// <summary>A solid box root of the scene: drawn and blocking.</summary>
-    public static SceneObject SolidBox(Scene scene, string name, Vector3 centre, Vector3 size, Rgba colour)
-    {
-        var box = scene.Create(name);
-        box.Transform.Position = centre;
-        box.Transform.LocalScale = size;
-        var renderer = box.Add<MeshRenderer>();
-        renderer.Material = scene.Runtime.Rendering.Materials.Lit(colour);
-        box.Add<BoxCollider>().Size = Vector3.One;
-        return box;
     }
 
     public static UiRect Rect(SceneObject element, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
