@@ -43,6 +43,28 @@ public sealed class FightFeedbackTests
     }
 
     [Fact]
+    public void A_hit_flashes_a_squad_robot_white_for_a_moment_and_leaves_the_heros_body_as_it_is()
+    {
+        var runtime = RealLevel.Boot(3, Frame);
+        GalleryStages.SkipOpening(runtime);
+        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var hero = VornGameManager.instance!.mainPlayer!;
+        var robot = VornMissionHandler.instance!.SpawnedGroup!.Children.First(c => c.Get<VornCharacterHealth>() is not null);
+        var torso = robot.FindDescendant("Torso")!.Get<MeshRenderer>()!;
+        var own = torso.Material;
+
+        robot.Get<VornCharacterHealth>()!.TakeHit(1f, hero);
+        Assert.True(torso.Material.Glow > 0f, "the robot did not flash");
+        RealLevel.Seconds(runtime, 0.2f, Frame);
+        Assert.Same(own, torso.Material);
+
+        var heroTorso = hero.FindDescendant("Torso")!.Get<MeshRenderer>()!;
+        var heroOwn = heroTorso.Material;
+        hero.Get<VornCharacterHealth>()!.TakeHit(5f, robot);
+        Assert.Same(heroOwn, heroTorso.Material);
+    }
+
+    [Fact]
     public void A_shot_flashes_a_star_at_the_muzzle_and_a_tongue_of_fire_along_it_instead_of_the_guns_own_ball()
     {
         var runtime = RealLevel.Boot(3, Frame);
