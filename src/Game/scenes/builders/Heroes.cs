@@ -29,13 +29,13 @@ internal static class Heroes
         var robot = scene.Create(tuning.Name);
         robot.Tag = Tags.Player;
         robot.Active = false;
-        var hand = RobotModels.Build(robot, tuning.Look);
-        var motor = RobotModels.AddBody(robot, tuning.Look, tuning.WalkSpeed, tuning.RunSpeed, 0.4f);
+        var hand = RobotBodies.Build(robot, tuning.Look);
+        var motor = RobotBodies.AddBody(robot, tuning.Look, tuning.WalkSpeed, tuning.RunSpeed, 0.4f);
 
         var health = robot.Add<VornCharacterHealth>();
         health.Health = tuning.Health;
         health.MaxHealth = tuning.Health;
-        RobotModels.AddFightEffects(robot, tuning.Look, flashWhenHit: false);
+        RobotBodies.AddFightEffects(robot, tuning.Look, flashWhenHit: false);
 
         var input = robot.Add<VornHeroInput>();
         input.Motor = motor;

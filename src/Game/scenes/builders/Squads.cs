@@ -68,9 +68,9 @@ internal static class Squads
     {
         var tuning = For(kind);
         var robot = scene.Create($"{kind}Showpiece");
-        var hand = RobotModels.Build(robot, tuning.Look);
-        RobotModels.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
-        RobotModels.Hold(hand, "Gun", Armoury.ForSquad(kind), tuning.Look.Accent);
+        var hand = RobotBodies.Build(robot, tuning.Look);
+        RobotBodies.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
+        RobotBodies.Hold(hand, "Gun", Armoury.ForSquad(kind), tuning.Look.Accent);
         return robot;
     }
 
@@ -103,10 +103,10 @@ internal static class Squads
     {
         var difficulty = Difficulty(levelNumber);
         robot.Tag = Tags.Enemy;
-        var hand = RobotModels.Build(robot, tuning.Look);
-        RobotModels.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
+        var hand = RobotBodies.Build(robot, tuning.Look);
+        RobotBodies.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
         var height = RobotModels.Height(tuning.Look);
-        RobotModels.AddBody(robot, tuning.Look, tuning.WalkSpeed, tuning.RunSpeed, 0.35f);
+        RobotBodies.AddBody(robot, tuning.Look, tuning.WalkSpeed, tuning.RunSpeed, 0.35f);
 
         // The bar over its head: its fill hangs from the left end, so it shrinks towards it.
         var bar = robot.CreateChild("HealthBar");
@@ -126,7 +126,7 @@ internal static class Squads
         view.back = back.Get<MeshRenderer>();
         back.Get<MeshRenderer>()!.CastsShadow = false;
         level.Get<MeshRenderer>()!.CastsShadow = false;
-        RobotModels.AddFightEffects(robot, tuning.Look, flashWhenHit: true);
+        RobotBodies.AddFightEffects(robot, tuning.Look, flashWhenHit: true);
 
         var gun = Armoury.Mount(hand, "Gun", Armoury.ForSquad(tuning.Kind), tuning.Look.Accent);
         var brain = robot.Add<AiBrain>();
@@ -148,7 +148,7 @@ internal static class Squads
     {
         var post = scene.Create("TurretShowpiece");
         var (_, hand) = Emplacement(post);
-        RobotModels.Hold(hand, "Gun", Armoury.TurretGun, Turtle.Look.Accent);
+        RobotBodies.Hold(hand, "Gun", Armoury.TurretGun, Turtle.Look.Accent);
         return post;
     }
 
@@ -160,8 +160,8 @@ internal static class Squads
         emplacement.Center = new Vector3(0f, 0.4f, 0f);
         var robot = post.CreateChild("TurretGunner");
         robot.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var hand = RobotModels.Build(robot, Turtle.Look);
-        RobotModels.AddSquadFeatures(robot, Turtle.Kind, Turtle.Look);
+        var hand = RobotBodies.Build(robot, Turtle.Look);
+        RobotBodies.AddSquadFeatures(robot, Turtle.Kind, Turtle.Look);
         return (robot, hand);
     }
 
@@ -188,7 +188,7 @@ internal static class Squads
         post.Transform.LocalPosition = new Vector3(0f, 0f, -9f);
         var (robot, hand) = Emplacement(post);
         robot.Tag = Tags.Enemy;
-        RobotModels.AddBody(robot, tuning.Look, 0f, 0f, 0.35f);
+        RobotBodies.AddBody(robot, tuning.Look, 0f, 0f, 0.35f);
         var health = robot.Add<VornCharacterHealth>();
         health.Health = tuning.Health * 1.5f;
         health.MaxHealth = health.Health;

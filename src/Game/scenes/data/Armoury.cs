@@ -6,7 +6,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Art;
-using Vorn.Game.Scenes.Models;
+using Vorn.Game.Scenes.Builders;
 
 namespace Vorn.Game.Scenes.Data;
 
@@ -55,7 +55,7 @@ internal static class Armoury
     /// <summary>A gun held in <paramref name="hand"/>, its muzzle at the barrel's end.</summary>
     public static CharacterGun Mount(SceneObject hand, string name, GunTuning tuning, Rgba colour)
     {
-        var holder = RobotModels.Hold(hand, name, tuning, colour);
+        var holder = RobotBodies.Hold(hand, name, tuning, colour);
         var muzzle = holder.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.Size.Z - 0.05f);
         var gun = holder.Add<VornCharacterGun>();

@@ -5,6 +5,7 @@ using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Models;
 
 namespace Vorn.Game.Scenes.Kit;
@@ -116,7 +117,7 @@ internal static class MenuKit
         var turntable = stand.CreateChild("Turntable");
         turntable.Transform.LocalPosition = new Vector3(0f, 0.51f, 0f);
         turntable.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);
-        RobotModels.BuildArmed(turntable, look);
+        RobotBodies.BuildArmed(turntable, look);
         turntable.Add<Rotation_Script>().speedY = spin;
         return stand;
     }

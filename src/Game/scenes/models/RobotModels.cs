@@ -1,11 +1,8 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
-using Vorn.Game.Combat;
-using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Art;
-using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Data;
 
 namespace Vorn.Game.Scenes.Models;
@@ -44,12 +41,10 @@ internal sealed record RobotLook(
     float ArmWidth);
 
 /// <summary>
-/// Robot bodies built with the mesh kit, origin at the feet, facing -Z. Each robot is a handful of
-/// merged parts shared by every robot of its look, so a squad draws in a few instanced calls. The
-/// parts hang from jointed pivots that <see cref="WalkAnimator"/> and <see cref="GunHold"/> pose:
-/// "Hips" carries the legs ("LegL", "LegR", each with its "KneeL" or "KneeR"), the "Spine" and the
-/// gun "Hand"; the spine carries the "Neck" and the arms ("ArmL", "ArmR", each with an elbow and a
-/// wrist), whose hands the gun hold puts on the gun.
+/// Robot meshes built with the mesh kit, origin at the feet, facing -Z, and the body plan they fit:
+/// where each joint sits and how long the arms are. Each robot is a handful of merged parts shared
+/// by every robot of its look, so a squad draws in a few instanced calls;
+/// <see cref="Builders.RobotBodies"/> hangs them from the jointed pivots that the game poses.
 /// </summary>
 internal static class RobotModels
 {
@@ -62,8 +57,8 @@ internal static class RobotModels
     public static readonly RobotLook Crocodile = new("Crocodile", RobotFrame.Crocodile, new(0.36f, 0.42f, 0.16f), new(0.9f, 0.85f, 0.6f), new(1f, 0.75f, 0.1f), new(0.7f, 0.5f, 1.5f), 0.34f, 0.6f, 0.24f, 0.18f);
     public static readonly RobotLook Snake = new("Snake", RobotFrame.Snake, new(0.92f, 0.58f, 0.1f), new(0.14f, 0.14f, 0.14f), new(0.7f, 1f, 0.2f), new(0.45f, 1.0f, 0.45f), 0.38f, 0.8f, 0.14f, 0.12f);
 
-    /// <summary>Degrees the spine turns towards the gun side while a gun is held.</summary>
-    private const float HoldStance = -26f;
+    /// <summary>Degrees the spine turns towards the gun side while a gun is held; the arms are as long as that stance needs.</summary>
+    public const float HoldStance = -26f;
 
     /// <summary>The share of an arm's full reach it takes to the gun: the elbows stay bent.</summary>
     private const float HoldReach = 0.88f;
@@ -72,155 +67,66 @@ internal static class RobotModels
     private const float SpineHeight = 0.25f;
     private static readonly Rgba Joint = new(0.16f, 0.16f, 0.18f);
     private static readonly Rgba Metal = new(0.55f, 0.57f, 0.6f);
-    private static readonly float[] Sides = [-1f, 1f];
+    /// <summary>Left and right, as the sign of a side's x.</summary>
+    public static readonly ImmutableArray<float> Sides = [-1f, 1f];
     private static readonly Lazy<Material> LazySkin = new(() => new Material { Texture = Surfaces.RobotPanels });
 
     /// <summary>Every robot part: white, so the mesh's own colours show, over the panel lines.</summary>
     public static Material Skin => LazySkin.Value;
 
-    /// <summary>
-    /// Builds the body under <paramref name="root"/>, with the animation that keeps it alive;
-    /// returns the gun hand, where <see cref="Hold"/> puts guns.
-    /// </summary>
-    public static SceneObject Build(SceneObject root, RobotLook look)
-    {
-        var t = look.Torso;
-        var hipAt = new Vector3(0f, look.LegLength, 0f);
-        var hips = Pivot(root, "Hips", hipAt);
-        Piece(hips, "Pelvis", Part(look, "pelvis", detail => Pelvis(look, detail))).Transform.LocalPosition = -hipAt;
-        var thigh = Part(look, "thigh", detail => Leg(look, detail, upper: true));
-        var shin = Part(look, "shin", detail => Leg(look, detail, upper: false));
-        foreach (var side in Sides)
-        {
-            var suffix = side < 0f ? "L" : "R";
-            var leg = Pivot(hips, "Leg" + suffix, new Vector3(side * t.X * 0.28f, 0f, 0f));
-            Piece(leg, "Mesh", thigh);
-            Piece(Pivot(leg, "Knee" + suffix, new Vector3(0f, -look.LegLength * 0.5f, 0f)), "Mesh", shin);
-        }
-
-        var spineAt = hipAt + new Vector3(0f, t.Y * SpineHeight, 0f);
-        var spine = Pivot(hips, "Spine", spineAt - hipAt);
-        Piece(spine, "Torso", Part(look, "torso", detail => Torso(look, detail))).Transform.LocalPosition = -spineAt;
-        var neckAt = hipAt + new Vector3(0f, t.Y, 0f);
-        Piece(Pivot(spine, "Neck", neckAt - spineAt), "Head", Part(look, "head", detail => Head(look, detail))).Transform.LocalPosition = -neckAt;
-
-        var upperArm = Part(look, "upper arm", detail => Arm(look, detail, upper: true));
-        var forearm = Part(look, "forearm", detail => Arm(look, detail, upper: false));
-        var (upper, lower) = ArmLengths(look);
-        foreach (var side in Sides)
-        {
-            var suffix = side < 0f ? "L" : "R";
-            var shoulder = Shoulder(look, side);
-            var arm = Pivot(spine, "Arm" + suffix, shoulder);
-            // Hanging a little away from the body, the elbow soft.
-            arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * -7f);
-            Piece(arm, "Mesh", upperArm);
-            var elbow = Pivot(arm, "Elbow" + suffix, new Vector3(0f, -upper, 0f));
-            elbow.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
-            Piece(elbow, "Mesh", forearm);
-            Pivot(elbow, "Wrist" + suffix, new Vector3(0f, -lower, 0f));
-        }
-
-        // The gun rides on the hips, in front of the chest and right of it, and points where the
-        // robot faces; the arms reach for it.
-        var hand = Pivot(hips, GunHold.HandName, HandAt(look));
-        root.Add<WalkAnimator>();
-        root.Add<GunHold>().Stance = HoldStance;
-        return hand;
-    }
-
-    /// <summary>A robot to look at (a showroom stand, the gallery's studio): the body holding the hero's first gun, in the hero's gun colour.</summary>
-    public static void BuildArmed(SceneObject root, RobotLook look) =>
-        Hold(Build(root, look), "Gun", Armoury.HeroWeapons[0], Armoury.HeroGunColour);
-
-    /// <summary>
-    /// A gun of <paramref name="tuning"/> in <paramref name="hand"/>: its body, and the points the
-    /// hands take, "Grip" under the receiver and "Support" under the barrel.
-    /// </summary>
-    public static SceneObject Hold(SceneObject hand, string name, GunTuning tuning, Rgba colour)
-    {
-        var holder = hand.CreateChild(name);
-        Piece(holder, "Barrel", Gun(tuning, colour));
-        var size = tuning.Size;
-        holder.CreateChild(GunHold.GripName).Transform.LocalPosition = new Vector3(0f, -size.Y * 0.9f, -size.Z * 0.12f);
-        holder.CreateChild(GunHold.SupportName).Transform.LocalPosition = new Vector3(0f, -size.Y * 0.75f, -MathF.Min(size.Z * 0.5f, 0.32f));
-        return holder;
-    }
-
-    /// <summary>The motor and the capsule that a walking robot of this look moves and is hit with.</summary>
-    public static CharacterMotor AddBody(SceneObject robot, RobotLook look, float walkSpeed, float runSpeed, float minRadius)
-    {
-        var height = Height(look);
-        var motor = robot.Add<CharacterMotor>();
-        motor.WalkSpeed = walkSpeed;
-        motor.RunSpeed = runSpeed;
-        motor.Height = height;
-        motor.Radius = MathF.Max(minRadius, look.Torso.X * 0.55f);
-        var capsule = robot.Add<CapsuleCollider>();
-        capsule.Radius = motor.Radius;
-        capsule.Height = height;
-        capsule.Center = new Vector3(0f, height / 2f, 0f);
-        return motor;
-    }
-
-    /// <summary>
-    /// What a robot shows in a fight: footsteps, a breakup with smoke when it dies, and for an enemy
-    /// a flash when hit (the hero's hurts show on the screen instead).
-    /// </summary>
-    public static void AddFightEffects(SceneObject robot, RobotLook look, bool flashWhenHit)
-    {
-        if (flashWhenHit)
-        {
-            robot.Add<HitFlash>();
-        }
-        robot.Add<Footsteps>().steps = Sounds.Steps;
-        robot.Add<DeathBreakup>().smoke = FightScene.WreckSmoke(robot, Height(look));
-    }
-
     /// <summary>Total height of a robot of this look, feet to the top of the head.</summary>
     public static float Height(RobotLook look) => look.LegLength + look.Torso.Y + look.HeadSize;
 
-    /// <summary>Squad-specific extras: the turtle's shell, the crocodile's snout and tail, the snake's hood.</summary>
-    public static void AddSquadFeatures(SceneObject root, SquadKind kind, RobotLook look)
+    /// <summary>The hip joint, above the feet.</summary>
+    public static Vector3 HipAt(RobotLook look) => new(0f, look.LegLength, 0f);
+
+    /// <summary>A leg's joint in the hips' frame, left (-1) or right (1).</summary>
+    public static Vector3 LegAt(RobotLook look, float side) => new(side * look.Torso.X * 0.28f, 0f, 0f);
+
+    /// <summary>The knee in its leg's frame.</summary>
+    public static Vector3 KneeAt(RobotLook look) => new(0f, -look.LegLength * 0.5f, 0f);
+
+    /// <summary>Where the spine bends, above the feet.</summary>
+    public static Vector3 SpineAt(RobotLook look) => HipAt(look) + new Vector3(0f, look.Torso.Y * SpineHeight, 0f);
+
+    /// <summary>The neck, above the feet.</summary>
+    public static Vector3 NeckAt(RobotLook look) => HipAt(look) + new Vector3(0f, look.Torso.Y, 0f);
+
+    /// <summary>The pelvis, which stays with the legs when the spine bends; in the body's own space.</summary>
+    public static MeshGeometry PelvisPart(RobotLook look) => Part(look, "pelvis", detail => Pelvis(look, detail));
+
+    public static MeshGeometry ThighPart(RobotLook look) => Part(look, "thigh", detail => Leg(look, detail, upper: true));
+
+    public static MeshGeometry ShinPart(RobotLook look) => Part(look, "shin", detail => Leg(look, detail, upper: false));
+
+    /// <summary>The torso, in the body's own space.</summary>
+    public static MeshGeometry TorsoPart(RobotLook look) => Part(look, "torso", detail => Torso(look, detail));
+
+    /// <summary>The head, in the body's own space.</summary>
+    public static MeshGeometry HeadPart(RobotLook look) => Part(look, "head", detail => Head(look, detail));
+
+    public static MeshGeometry UpperArmPart(RobotLook look) => Part(look, "upper arm", detail => Arm(look, detail, upper: true));
+
+    public static MeshGeometry ForearmPart(RobotLook look) => Part(look, "forearm", detail => Arm(look, detail, upper: false));
+
+    /// <summary>A squad's extra, worn on the torso in the body's own space: the turtle's shell, the crocodile's snout and tail, the snake's hood.</summary>
+    public static MeshGeometry FeaturePart(SquadKind kind, RobotLook look) => kind switch
     {
-        var feature = kind switch
-        {
-            SquadKind.Turtle => Part(look, "shell", detail => Shell(look, detail)),
-            SquadKind.Crocodile => Part(look, "jaws", detail => Jaws(look, detail)),
-            _ => Part(look, "hood", detail => Hood(look, detail)),
-        };
-        var spine = root.FindDescendant("Spine")!;
-        // Built in the body's own space, like the torso it is worn on.
-        Piece(spine, "Feature", feature).Transform.LocalPosition = -(spine.Transform.LocalPosition + spine.Parent!.Transform.LocalPosition);
-    }
+        SquadKind.Turtle => Part(look, "shell", detail => Shell(look, detail)),
+        SquadKind.Crocodile => Part(look, "jaws", detail => Jaws(look, detail)),
+        _ => Part(look, "hood", detail => Hood(look, detail)),
+    };
 
     /// <summary>A gun's body for its tuning: long, fat or short as the weapon is, its muzzle at -Z.</summary>
     public static MeshGeometry Gun(GunTuning tuning, Rgba colour) =>
         ModelCache.Get($"gun {tuning.Name} {colour}", detail => GunMesh(tuning, colour, detail));
 
-    /// <summary>A drawn, shadow-casting piece of robot under <paramref name="parent"/>.</summary>
-    public static MeshRenderer Piece(SceneObject parent, string name, MeshGeometry mesh)
-    {
-        var part = parent.CreateChild(name);
-        var renderer = part.Add<MeshRenderer>();
-        renderer.Geometry = mesh;
-        renderer.Material = Skin;
-        return renderer;
-    }
-
-    private static SceneObject Pivot(SceneObject parent, string name, Vector3 at)
-    {
-        var pivot = parent.CreateChild(name);
-        pivot.Transform.LocalPosition = at;
-        return pivot;
-    }
-
     /// <summary>A shoulder in the spine's frame, a little forward of the middle on a long body.</summary>
-    private static Vector3 Shoulder(RobotLook look, float side) =>
+    public static Vector3 Shoulder(RobotLook look, float side) =>
         new(side * ((look.Torso.X / 2f) + (look.ArmWidth / 2f)), (look.Torso.Y * (1f - SpineHeight)) - 0.08f, -MathF.Max(0f, (look.Torso.Z / 2f) - 0.35f));
 
     /// <summary>Where the gun rides, in the hips' frame: before the chest, a little to the right.</summary>
-    private static Vector3 HandAt(RobotLook look)
+    public static Vector3 HandAt(RobotLook look)
     {
         var t = look.Torso;
         return new Vector3(t.X * 0.08f, (t.Y * 0.68f) - 0.08f, Shoulder(look, 1f).Z - ((MathF.Min(t.Z, 0.7f) * 0.5f) + 0.1f));
@@ -231,7 +137,7 @@ internal static class RobotModels
     /// gun of middling length held in the stance with the elbows bent, and never shorter than the
     /// torso is tall. Broad robots get long arms.
     /// </summary>
-    private static (float Upper, float Lower) ArmLengths(RobotLook look)
+    public static (float Upper, float Lower) ArmLengths(RobotLook look)
     {
         var spine = new Vector3(0f, look.Torso.Y * SpineHeight, 0f);
         var turn = Quaternion.CreateFromAxisAngle(Directions.Up, HoldStance * (MathF.PI / 180f));

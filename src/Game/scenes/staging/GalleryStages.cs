@@ -148,7 +148,7 @@ public static class GalleryStages
         var look = Heroes.Robots[robot].Look;
         var model = scene.Create("Showpiece");
         model.Transform.Position = StudioFloor;
-        RobotModels.BuildArmed(model, look);
+        RobotBodies.BuildArmed(model, look);
         var height = RobotModels.Height(look);
         var aim = StudioFloor + new Vector3(0f, height * 0.55f, 0f);
         // From the front and the gun side, so the gun shows in profile.

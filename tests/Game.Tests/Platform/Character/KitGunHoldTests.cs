@@ -75,7 +75,7 @@ public class RobotRigTests
         var (look, tuning) = Holds[hold];
         var arena = new KitArena();
         var robot = arena.Character("Robot", Vector3.Zero);
-        var hand = RobotModels.Build(robot, look);
+        var hand = RobotBodies.Build(robot, look);
         var gun = Armoury.Mount(hand, "Gun", tuning, Rgba.White);
         arena.Step(3);
 
@@ -95,7 +95,7 @@ public class RobotRigTests
     {
         var arena = new KitArena();
         var robot = arena.Character("Robot", Vector3.Zero);
-        var hand = RobotModels.Build(robot, RobotModels.Vanguard);
+        var hand = RobotBodies.Build(robot, RobotModels.Vanguard);
         var gun = Armoury.Mount(hand, "Gun", Armoury.HeroWeapons[0], Rgba.White);
         arena.Step(3);
         var rest = hand.Transform.LocalPosition;
@@ -137,7 +137,7 @@ public class RobotRigTests
         arena.Box("Roof", new Vector3(0f, 2f, -12f), new Vector3(4f, 4f, 4f));
         arena.Character("Hero", new Vector3(0f, 4f, -12f), "Player");
         var robot = arena.Character("Robot", Vector3.Zero, "Enemy");
-        var hand = RobotModels.Build(robot, RobotModels.Snake);
+        var hand = RobotBodies.Build(robot, RobotModels.Snake);
         var gun = Armoury.Mount(hand, "Gun", Armoury.SnakeGun, Rgba.White);
         var brain = robot.Add<AiBrain>();
         brain.SightRange = 40f;
