@@ -11,7 +11,7 @@ using Vorn.Game.Scenes.Staging;
 
 namespace Vorn.Desktop.Tests.Window;
 
-/// <summary>What the player sees, checked in pixels of real frames: shadows, lit windows, the four robots' outlines, the crosshair's hit and kill marks.</summary>
+/// <summary>What the player sees, checked in pixels of real frames: shadows, lit windows, the four robots' outlines, the crosshair's hit and kill marks, the hero's hurt.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class LookTests(DisplayFixture display) : IDisposable
 {
@@ -120,6 +120,38 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
             var red = Pixel(kill, 640 + (dx * 14), 360 + (dy * 14));
             Assert.True(red.R > 0.7f && red.G < 0.4f && red.B < 0.4f, $"kill tick at ({dx}, {dy}) is {red}");
         }
+    }
+
+    [SkippableFact]
+    public void A_hit_on_the_hero_from_behind_tints_the_screen_red_and_an_arc_below_the_crosshair_points_back()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        using var session = Level(out var runtime);
+        GalleryStages.Skirmish(runtime);
+        Run(session, 6);
+        var hero = VornGameManager.instance!.mainPlayer!;
+        var shooter = VornMissionHandler.instance!.SpawnedGroup!.Children[0];
+        shooter.Transform.Position = hero.Transform.Position - (hero.Transform.Forward * 12f);
+        var before = WindowShot.Take(session, 1);
+
+        hero.Get<VornCharacterHealth>()!.TakeHit(5f, shooter);
+        var after = WindowShot.Take(session, 1);
+
+        // Seen on the street at the screen's left edge.
+        var edgeBefore = Pixel(before, 6, 360);
+        var edgeAfter = Pixel(after, 6, 360);
+        Assert.True(edgeAfter.R - edgeAfter.G > edgeBefore.R - edgeBefore.G + 0.15f, $"the edge went from {edgeBefore} to {edgeAfter}");
+        // The ring round the crosshair is 110 px across; behind the camera is its bottom.
+        var arc = false;
+        for (var y = 455; y <= 485 && !arc; y++)
+        {
+            for (var x = 625; x <= 655 && !arc; x++)
+            {
+                var pixel = Pixel(after, x, y);
+                arc = pixel.R > 0.7f && pixel.G < 0.3f && pixel.B < 0.3f && !(Pixel(before, x, y).R > 0.7f && Pixel(before, x, y).G < 0.3f);
+            }
+        }
+        Assert.True(arc, "no red arc below the crosshair");
     }
 
     /// <summary>Fires the hero's gun from its muzzle at the middle of <paramref name="target"/>.</summary>
