@@ -40,8 +40,6 @@ public sealed class AnimationPlayer : Component, IListedComponent
     /// <summary>Seconds into <see cref="Current"/>.</summary>
     public float Time { get; private set; }
 
-    public bool IsPlaying() => Playing;
-
     public bool IsPlaying(string name) => Playing && Current is not null && Current.Name == name;
 
     /// <summary>Adds a clip, replacing one of the same name.</summary>
@@ -70,9 +68,6 @@ public sealed class AnimationPlayer : Component, IListedComponent
         Pose();
         return true;
     }
-
-    /// <summary>Stops where it is; the pose stays.</summary>
-    public void Stop() => Playing = false;
 
     protected override void OnStarted()
     {

@@ -75,12 +75,6 @@ public abstract partial class Component
 
     public string Name => Object.Name;
 
-    public string Tag
-    {
-        get => Object.Tag;
-        set => Object.Tag = value;
-    }
-
     protected virtual void OnCreated()
     {
     }
@@ -155,8 +149,6 @@ public abstract partial class Component
     public void StopRoutines() => Runtime.Routines.StopAll(this);
 
     public T? Get<T>() where T : class => Object.Get<T>();
-
-    public bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? found) where T : class => Object.TryGet(out found);
 
     public override string ToString() => $"{GetType().Name} on '{(Object is null ? "?" : Object.Name)}'";
 }

@@ -113,8 +113,6 @@ internal sealed class DelayedCalls(Runtime runtime)
         _running = int.MaxValue - 1;
     }
 
-    public void Clear() => _pending.Clear();
-
     private static Action<Component>? Resolve(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

@@ -56,17 +56,4 @@ internal sealed class HookList(int slot)
         _items.RemoveRange(write, _items.Count - write);
         _holes = false;
     }
-
-    public void Clear()
-    {
-        foreach (var item in _items)
-        {
-            if (item is not null)
-            {
-                item.Slots[slot] = -1;
-            }
-        }
-        _items.Clear();
-        _holes = false;
-    }
 }

@@ -50,15 +50,6 @@ internal sealed class RoutineRunner(Runtime runtime)
         RemoveFinished();
     }
 
-    public void Clear()
-    {
-        for (var i = 0; i < _running.Count; i++)
-        {
-            _running[i].Stop();
-        }
-        _running.Clear();
-    }
-
     private void RemoveFinished()
     {
         var write = 0;

@@ -12,8 +12,6 @@ public sealed class MaterialCache
     {
     }
 
-    public int Count => _materials.Count;
-
     public Material Lit(Rgba colour) => Get(colour, Material.LitShader);
 
     public Material Unlit(Rgba colour) => Get(colour, Material.UnlitShader);

@@ -14,8 +14,6 @@ public sealed class TextLine(int capacity = 64)
 
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
 
-    public int Length => _length;
-
     public TextLine Clear()
     {
         _length = 0;

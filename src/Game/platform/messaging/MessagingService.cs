@@ -50,8 +50,6 @@ public sealed class MessagingService : IFrameSystem
 
     public event Action<PushMessage>? MessageReceived;
 
-    public string? Folder => _folder;
-
     public DependencyCheck CheckDependencies()
     {
         var status = StatusNoFolder;
