@@ -22,7 +22,6 @@ public sealed class WindowSession : IDisposable
     private readonly GameWindow _window;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
-    private readonly AdDrawer _ads = new();
     private readonly InputFeed _input = new();
     private readonly PointerRouter _pointer = new();
     private readonly RaylibAudioBackend? _audio;
@@ -118,13 +117,10 @@ public sealed class WindowSession : IDisposable
             _input.Withhold(input, VornKey.F11);
             _runtime.Screen.Fullscreen = _window.IsFullscreen;
         }
-        // The UI, the ads and the pointer must share one canvas: the window's size as of now.
+        // The UI and the pointer must share one canvas: the window's size as of now.
         UpdateScreen();
         var layout = CanvasLayout.Fit(_runtime.Screen.Width, _runtime.Screen.Height);
-        if (!AdDrawer.TakePointer(_runtime, input, layout))
-        {
-            _pointer.Route(_runtime, input, layout);
-        }
+        _pointer.Route(_runtime, input, layout);
         var stepStart = Stopwatch.GetTimestamp();
         _runtime.Step(fixedDelta ?? Raylib.GetFrameTime());
         _recorder?.Advance(_runtime.Clock.UnscaledDelta);
@@ -139,7 +135,6 @@ public sealed class WindowSession : IDisposable
         _scene.Draw(_runtime, _window.Width, _window.Height);
         var sceneEnd = Stopwatch.GetTimestamp();
         _ui.Draw(_runtime, layout, _scene.Textures);
-        _ads.Draw(_runtime, layout, _scene.Textures, _ui);
         var uiEnd = Stopwatch.GetTimestamp();
         var saved = capturePath is null || Capture(capturePath);
         Raylib.EndDrawing();

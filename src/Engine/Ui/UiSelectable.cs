@@ -11,6 +11,9 @@ public abstract class UiSelectable : UiGraphic
     /// <summary>Takes the focus first when the keys start moving it on this screen or panel.</summary>
     public bool FocusFirst;
 
+    /// <summary>Reached by the pointer only: the keys and the gamepad pass it by and never press it.</summary>
+    public bool PointerOnly;
+
     /// <summary>Has the keyboard and gamepad focus.</summary>
     public bool IsFocused { get; internal set; }
 

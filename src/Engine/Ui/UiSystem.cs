@@ -129,7 +129,7 @@ public sealed class UiSystem
         Release();
         var target = SelectableAt(canvasPoint);
         PointerTaken = target is not null;
-        if (target is not null)
+        if (target is { PointerOnly: false })
         {
             SetFocus(target);
         }
@@ -338,14 +338,14 @@ public sealed class UiSystem
         return best;
     }
 
-    /// <summary>The interactable selectables of navigable canvases that a press at their centre would reach, in draw order.</summary>
+    /// <summary>The interactable, key-reachable selectables of navigable canvases that a press at their centre would reach, in draw order.</summary>
     private void GatherCandidates()
     {
         CollectDrawables(_drawables);
         _candidates.Clear();
         for (var i = 0; i < _drawables.Count; i++)
         {
-            if (_drawables[i] is UiSelectable { Interactable: true } selectable && IsNavigable(selectable) && TopmostAt(selectable.CanvasRect.Centre) == selectable)
+            if (_drawables[i] is UiSelectable { Interactable: true, PointerOnly: false } selectable && IsNavigable(selectable) && TopmostAt(selectable.CanvasRect.Centre) == selectable)
             {
                 _candidates.Add(selectable);
             }

@@ -3,6 +3,8 @@ using Vorn.Game.Platform.Ads;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Services;
+using Vorn.Engine.Settings;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Ads;
 
@@ -11,6 +13,13 @@ public static class AdNetworkSetup
 {
     /// <summary>Saved setting: 1 keeps ads from being drawn (they are still requested and logged).</summary>
     public const string HideAdsKey = "HideAds";
+
+    /// <summary>Saved setting: 1 once the player has played a level to its end (won or lost).</summary>
+    public const string FirstLevelPlayedKey = "Ads.FirstLevelPlayed";
+
+    /// <summary>A level played to its end, or won before this key was kept.</summary>
+    public static bool FirstLevelPlayed(ISettingsStore settings) =>
+        settings.GetInt(FirstLevelPlayedKey) == 1 || settings.GetInt(SavedKeys.LevelLock) > 1;
 
     /// <summary>Adds the network as the runtime's <see cref="IAdSdk"/>; false, after an error line, when its table cannot be read.</summary>
     public static bool Install(Runtime runtime, BuildSettings settings, bool drawAds)
@@ -23,7 +32,7 @@ public static class AdNetworkSetup
         }
         var store = new StoreLinks(settings.StoreAddress);
         var promoted = new PromotedGames(static () => BraskoAds.arlist, runtime.Services.TryGet<GameFolders>(out var folders) ? folders.PersistentData : null, store, IconPictures.Of(runtime), runtime.Log);
-        var sdk = new HouseAdSdk(table.Value, HouseAdCatalog.MakersGames(store, promoted), store, settings, runtime.Services, runtime.Screen)
+        var sdk = new HouseAdSdk(table.Value, HouseAdCatalog.MakersGames(store, promoted), store, settings, runtime, () => FirstLevelPlayed(runtime.Settings))
         {
             Visible = drawAds && runtime.Settings.GetInt(HideAdsKey) != 1,
         };

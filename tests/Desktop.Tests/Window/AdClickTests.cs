@@ -2,6 +2,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Game.Ads;
 using Vorn.Game.Platform.Ads;
 using Vorn.Testing.Display;
+using Vorn.Game.Platform.Ads.Formats;
 
 namespace Vorn.Desktop.Tests.Window;
 
@@ -41,11 +42,11 @@ public sealed class AdClickTests(DisplayFixture display) : IDisposable
         var steps = new PointerStep[]
         {
             new("the Interstitial button", 565, 306, () => sdk.IsInitialized),
-            new("the Big banner button, under the interstitial", 565, 222, () => sdk.FullScreenKind == AdKind.Interstitial && !sdk.IsCloseButtonShown),
+            new("the Big banner button, under the interstitial", 565, 222, () => sdk.FullScreenKind == FullScreenFormat.Interstitial && !sdk.IsCloseButtonShown),
             new("the close button", 1226, 54, () => sdk.IsCloseButtonShown),
         };
         var shown = false;
-        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, () => true, () => shown |= sdk.FullScreenKind == AdKind.Interstitial);
+        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, () => true, () => shown |= sdk.FullScreenKind == FullScreenFormat.Interstitial);
         for (var i = 0; i < 5; i++)
         {
             session.Frame(DesktopHost.FixedFrame);

@@ -3,6 +3,7 @@ using Vorn.Engine.Settings;
 using Vorn.Game.Ads;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Ads.Formats;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
@@ -52,7 +53,12 @@ public sealed class LevelAdsTests
         level.failFuntion();
         Step(1);
         Assert.Equal(AdPlacements.LevelFail, _sdk.BannerPlacement);
-        Assert.Equal(AdKind.Interstitial, _sdk.FullScreenKind);
+        Assert.True(_sdk.IsInterstitialWaiting);
+        // The result is left to be read for 1.5 s before the interstitial comes over it.
+        Step(88);
+        Assert.Null(_sdk.FullScreenKind);
+        Step(2);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
         // The interstitial closes in real time over the stopped game.
         Step(200);
         Assert.True(_sdk.IsCloseButtonShown);

@@ -1,8 +1,10 @@
 using Vorn.Engine.Core;
+using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
 using Vorn.Game.Ads;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Ads;
+using Vorn.Game.Platform.Ads.Formats;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
@@ -17,6 +19,7 @@ public sealed class MenuAdsTests
     public MenuAdsTests()
     {
         ClassState.Reset();
+        _runtime.Settings.SetInt(AdNetworkSetup.FirstLevelPlayedKey, 1);
         VornGame.Setup(_runtime, null, new GameOptions());
         _sdk = _runtime.Services.Get<HouseAdSdk>();
     }
@@ -34,10 +37,21 @@ public sealed class MenuAdsTests
     private void CloseFullScreenAd()
     {
         Seconds(3.1f);
-        var close = new System.Numerics.Vector2(1226f, 54f);
-        _sdk.PointerDown(close);
-        _sdk.PointerUp(close);
+        _runtime.Ui.Click(new System.Numerics.Vector2(1226f, 54f));
     }
+
+    private void Press(Key key)
+    {
+        var input = _runtime.Input;
+        input.BeginFrame();
+        input.SetKey(key, true);
+        _runtime.Step(1f / 60f);
+        input.BeginFrame();
+        input.SetKey(key, false);
+        _runtime.Step(1f / 60f);
+    }
+
+    private bool ExitDialogShown() => Find("ExitPanel").ActiveInTree;
 
     [Fact]
     public void The_main_menu_has_its_banner_and_icon_and_each_return_to_it_brings_an_interstitial_first()
@@ -71,7 +85,7 @@ public sealed class MenuAdsTests
         Assert.Equal(AdPlacements.DailyReward, _sdk.BannerPlacement);
         _runtime.Scenes.Load(SceneIndexes.MainMenu);
         Seconds(0.1f);
-        Assert.Equal(AdKind.Interstitial, _sdk.FullScreenKind);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
         Assert.Equal(AdPlacements.MainMenu, _sdk.FullScreenPlacement);
         Assert.Equal(AdPlacements.MainMenu, _sdk.BannerPlacement);
     }
@@ -81,7 +95,7 @@ public sealed class MenuAdsTests
     {
         _runtime.Scenes.LoadNow(SceneIndexes.LevelSelection);
         Seconds(0.1f);
-        Assert.Equal(AdKind.Interstitial, _sdk.FullScreenKind);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
         Assert.Equal(AdPlacements.Selection, _sdk.BannerPlacement);
         CloseFullScreenAd();
         Assert.Null(_sdk.FullScreenKind);
@@ -89,5 +103,60 @@ public sealed class MenuAdsTests
         Find("LevelSelection").Get<VornLevelSelection>()!.Levels(1);
         Seconds(0.1f);
         Assert.Equal(AdPlacements.Loading, _sdk.BannerPlacement);
+    }
+
+    [Fact]
+    public void Escape_and_clicks_on_the_interstitial_over_the_main_menu_never_reach_the_menu()
+    {
+        _runtime.Scenes.LoadNow(SceneIndexes.MainMenu);
+        Seconds(0.1f);
+        _runtime.Scenes.Load(SceneIndexes.MainMenu);
+        Seconds(0.1f);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
+        var exitButton = Find("Exit").Get<Engine.Ui.UiRect>()!.CanvasRect.Centre;
+
+        Press(Key.Escape);
+        _runtime.Ui.Click(exitButton);
+        Press(Key.Enter);
+        Assert.False(ExitDialogShown());
+
+        // Once it can be closed, Escape closes the ad, and only the next one is the menu's.
+        Seconds(3.1f);
+        Press(Key.Escape);
+        Assert.Null(_sdk.FullScreenKind);
+        Assert.False(ExitDialogShown());
+        Press(Key.Escape);
+        Assert.True(ExitDialogShown());
+    }
+
+    [Fact]
+    public void A_fresh_install_meets_no_interstitial_before_a_level_is_played_and_then_one_per_three_minutes()
+    {
+        _runtime.Settings.SetInt(AdNetworkSetup.FirstLevelPlayedKey, 0);
+        _runtime.Scenes.LoadNow(SceneIndexes.MainMenu);
+        Seconds(0.1f);
+        _runtime.Scenes.Load(SceneIndexes.LevelSelection);
+        Seconds(0.1f);
+        Assert.Null(_sdk.FullScreenKind);
+        Assert.Equal(AdPlacements.Selection, _sdk.BannerPlacement);
+        _runtime.Scenes.Load(SceneIndexes.MainMenu);
+        Seconds(0.1f);
+        Assert.Null(_sdk.FullScreenKind);
+
+        // A level played: the next screen that asks gets one, and none for three minutes after it.
+        _runtime.Settings.SetInt(AdNetworkSetup.FirstLevelPlayedKey, 1);
+        _runtime.Scenes.Load(SceneIndexes.LevelSelection);
+        Seconds(0.1f);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
+        CloseFullScreenAd();
+        _runtime.Scenes.Load(SceneIndexes.MainMenu);
+        Seconds(170f);
+        _runtime.Scenes.Load(SceneIndexes.LevelSelection);
+        Seconds(0.1f);
+        Assert.Null(_sdk.FullScreenKind);
+        Seconds(10f);
+        _runtime.Scenes.Load(SceneIndexes.MainMenu);
+        Seconds(0.1f);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
     }
 }

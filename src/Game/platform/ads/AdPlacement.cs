@@ -44,8 +44,24 @@ public sealed record BannerSettings(Vector2 Size, BannerPosition Position)
     }
 }
 
-/// <summary>The close button of a full-screen ad appears after this many real seconds.</summary>
-public sealed record InterstitialSettings(float CloseAfterSeconds);
+/// <summary>
+/// An interstitial opens <see cref="ShowAfterSeconds"/> real seconds after it is asked for (so the
+/// screen that asked can be read first) and can be closed <see cref="CloseAfterSeconds"/> after
+/// it opens. A <see cref="Capped"/> placement is filled only as the table's full-screen cap allows.
+/// </summary>
+public sealed record InterstitialSettings(float CloseAfterSeconds, float ShowAfterSeconds = 0f, bool Capped = true);
+
+/// <summary>
+/// How often interstitials come: at least <see cref="MinSecondsBetween"/> real seconds from one
+/// to the next, and, with <see cref="AfterFirstLevel"/>, none until the player has played a level
+/// to its end. A request the cap refuses is simply not filled.
+/// </summary>
+public sealed record FullScreenCap(float MinSecondsBetween, bool AfterFirstLevel)
+{
+    public const float MaxSecondsBetween = 24f * 3600f;
+
+    public static FullScreenCap None { get; } = new(0f, false);
+}
 
 /// <summary>A rewarded video takes <see cref="LoadSeconds"/> to load and plays for <see cref="LengthSeconds"/>.</summary>
 public sealed record RewardedSettings(float LoadSeconds, float LengthSeconds);

@@ -28,9 +28,16 @@ public sealed class AdPlacementTable
 
     private readonly AdPlacement[] _placements;
 
-    public AdPlacementTable(IReadOnlyList<AdPlacement> placements) => _placements = [.. placements];
+    public AdPlacementTable(IReadOnlyList<AdPlacement> placements, FullScreenCap? cap = null)
+    {
+        _placements = [.. placements];
+        Cap = cap ?? FullScreenCap.None;
+    }
 
     public int Count => _placements.Length;
+
+    /// <summary>How often the network fills an interstitial of a capped placement.</summary>
+    public FullScreenCap Cap { get; }
 
     /// <summary>The entry at <paramref name="index"/>, or null for an index outside the table.</summary>
     public AdPlacement? At(int index) => index >= 0 && index < _placements.Length ? _placements[index] : null;
@@ -81,7 +88,8 @@ public sealed class AdPlacementTable
             {
                 throw new FormatException("has no placements");
             }
-            return ReadResult<AdPlacementTable>.Success(new AdPlacementTable(placements));
+            var cap = Format(root, "fullScreenCap", "", ReadCap);
+            return ReadResult<AdPlacementTable>.Success(new AdPlacementTable(placements, cap));
         }
         catch (JsonException e)
         {
@@ -108,7 +116,7 @@ public sealed class AdPlacementTable
         {
             Name = name.GetString()!,
             Banner = Format(entry, "banner", where, ReadBanner),
-            Interstitial = Format(entry, "interstitial", where, (e, w) => new InterstitialSettings(Seconds(e, "closeAfterSeconds", w))),
+            Interstitial = Format(entry, "interstitial", where, ReadInterstitial),
             Rewarded = Format(entry, "rewarded", where, (e, w) => new RewardedSettings(Seconds(e, "loadSeconds", w), Seconds(e, "lengthSeconds", w))),
             Native = Format(entry, "native", where, (e, w) => new NativeSettings(Text(e, "actionCaption", w))),
             Icon = Format(entry, "icon", where, (e, w) => new IconSettings(e.TryGetProperty("showTitle", out var show) && show.ValueKind == JsonValueKind.True)),
@@ -126,8 +134,22 @@ public sealed class AdPlacementTable
         {
             throw new FormatException($"{where}: \"{key}\" must be an object");
         }
-        return read(settings, $"{where} {key}");
+        return read(settings, where.Length == 0 ? key : $"{where} {key}");
     }
+
+    private static InterstitialSettings ReadInterstitial(JsonElement interstitial, string where) => new(
+        Seconds(interstitial, "closeAfterSeconds", where),
+        interstitial.TryGetProperty("showAfterSeconds", out _) ? Seconds(interstitial, "showAfterSeconds", where) : 0f,
+        !interstitial.TryGetProperty("capped", out _) || Flag(interstitial, "capped", where));
+
+    private static FullScreenCap ReadCap(JsonElement cap, string where) => new(
+        Number(cap, "minSecondsBetween", where, 0f, FullScreenCap.MaxSecondsBetween),
+        Flag(cap, "afterFirstLevel", where));
+
+    private static bool Flag(JsonElement settings, string key, string where) =>
+        settings.TryGetProperty(key, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? value.GetBoolean()
+            : throw new FormatException($"{where}: \"{key}\" must be true or false");
 
     private static BannerSettings ReadBanner(JsonElement banner, string where)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
@@ -7,20 +8,26 @@ using Vorn.Game.Platform.Ads;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.State;
+using Vorn.Game.Platform.Ads.Formats;
 using Vorn.Tests.Shared;
 
 namespace Vorn.Game.Tests.Platform.Ads;
 
-/// <summary>The house-ad network itself: what it puts on screen, where, for how long, and what a click does.</summary>
+/// <summary>
+/// The house-ad network itself: the UI elements it puts up, where, for how long, how often, and
+/// what a click or a key does to them and to the screen under them.
+/// </summary>
 public sealed class HouseAdSdkTests
 {
     private const float Frame = 1f / 64f;
 
+    private static readonly Vector2 CloseSpot = new(1280f - 24f - 30f, 54f);
+
     private readonly Runtime _runtime = new() { Settings = new MemorySettingsStore() };
     private readonly HeadlessDeviceServices _device = new();
     private readonly HouseAdSdk _sdk;
-    private readonly List<AdFrame> _frames = new();
     private readonly SceneObject _host;
+    private readonly List<string> _screenClicks = new();
 
     private static readonly BuildSettings Settings = new()
     {
@@ -34,39 +41,61 @@ public sealed class HouseAdSdkTests
     public HouseAdSdkTests()
     {
         ClassState.Reset();
+        _runtime.Settings.SetInt(AdNetworkSetup.FirstLevelPlayedKey, 1);
         Assert.True(AdNetworkSetup.Install(_runtime, Settings, drawAds: true));
         _sdk = _runtime.Services.Get<HouseAdSdk>();
         _runtime.Services.Set<IDeviceServices>(_device);
         _runtime.Scenes.Register(1, "screen", scene =>
         {
+            // A screen under the ads: a button over the whole canvas, and its back button.
             var canvas = scene.Create("Canvas");
             canvas.Add<UiCanvas>();
+            var under = canvas.CreateChild("Under");
+            under.Add<UiRect>().Stretch();
+            under.Add<UiButton>().AddListener(() => _screenClicks.Add("screen"));
+            var back = canvas.CreateChild("Back");
+            back.Add<UiRect>();
+            var backButton = back.Add<UiButton>();
+            backButton.IsBack = true;
+            backButton.AddListener(() => _screenClicks.Add("back"));
             var host = canvas.CreateChild("Host");
             var rect = host.Add<UiRect>();
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, Vector2.Zero, Vector2.Zero);
             (rect.Position, rect.Size) = (new Vector2(100f, 50f), new Vector2(300f, 200f));
         });
         _runtime.Scenes.LoadNow(1);
         _host = _runtime.Find("Host")!;
     }
 
-    private void Seconds(float seconds)
+    private void Seconds(float seconds, float frame = Frame)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+        for (var i = 0; i < (int)MathF.Round(seconds / frame); i++)
         {
-            _runtime.Step(Frame);
+            _runtime.Step(frame);
         }
     }
 
-    private List<AdFrame> OnScreen()
-    {
-        _sdk.CollectFrames(_frames);
-        return _frames;
-    }
+    private SceneObject Element(string name) => _sdk.Canvas.FindDescendant(name)!;
 
-    private void Click(Vector2 point)
+    private bool Shown(string name) => Element(name).ActiveInTree;
+
+    private Rect2 Area(string name) => Element(name).Get<UiRect>()!.CanvasRect;
+
+    private SceneObject Part(string view, string name) => Element(view).FindChild(name)!;
+
+    private Rect2 InterstitialArea(string name) => Part("Interstitial", name).Get<UiRect>()!.CanvasRect;
+
+    private void Click(Vector2 point) => _runtime.Ui.Click(point);
+
+    private void Press(Key key)
     {
-        _sdk.PointerDown(point);
-        _sdk.PointerUp(point);
+        var input = _runtime.Input;
+        input.BeginFrame();
+        input.SetKey(key, true);
+        _runtime.Step(Frame);
+        input.BeginFrame();
+        input.SetKey(key, false);
+        _runtime.Step(Frame);
     }
 
     [Fact]
@@ -97,18 +126,23 @@ public sealed class HouseAdSdkTests
     }
 
     [Fact]
-    public void One_banner_at_a_time_where_its_placement_puts_it()
+    public void One_banner_at_a_time_where_its_placement_puts_it_and_a_click_on_it_opens_its_game()
     {
         _sdk.Initialize(false);
         _sdk.ShowBanner(AdPlacements.Test);
         _sdk.ShowBanner(AdPlacements.TestBig);
+        _runtime.Step(Frame);
 
-        var banner = Assert.Single(OnScreen());
-        Assert.Equal(AdKind.Banner, banner.Kind);
-        Assert.Equal(new Rect2(276f, 6f, 728f, 90f), banner.Area);
+        Assert.Equal(new Rect2(276f, 6f, 728f, 90f), Area("BannerAd"));
+        Assert.Equal(1, CountActive("BannerAd"));
+        Click(new Vector2(300f, 50f));
+        Assert.Single(_device.OpenedUrls);
+        Assert.Empty(_screenClicks);
 
         _sdk.HideBanner();
-        Assert.Empty(OnScreen());
+        Assert.False(Shown("BannerAd"));
+        Click(new Vector2(300f, 50f));
+        Assert.Equal(["screen"], _screenClicks);
     }
 
     [Fact]
@@ -116,85 +150,119 @@ public sealed class HouseAdSdkTests
     {
         _sdk.Initialize(false);
         _runtime.Clock.Scale = 0f;
-        _sdk.ShowInterstitial(AdPlacements.LevelFail);
-        var closeSpot = new Vector2(1280f - 24f - 30f, 54f);
+        _sdk.ShowInterstitial(AdPlacements.MainMenu);
 
         Seconds(2.9f);
         Assert.False(_sdk.IsCloseButtonShown);
-        Assert.Equal("1", OnScreen()[0].Countdown);
-        Click(closeSpot);
-        Assert.Equal(AdKind.Interstitial, _sdk.FullScreenKind);
+        Assert.Equal("1", Element("Seconds").Get<UiText>()!.Text);
+        Click(CloseSpot);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
 
         Seconds(0.2f);
         Assert.True(_sdk.IsCloseButtonShown);
-        Assert.True(OnScreen()[0].Close.Contains(closeSpot));
+        Assert.True(InterstitialArea("Close").Contains(CloseSpot));
         // The rest of the game is not paused by the ad: only the player's own pause holds it.
         Assert.Equal(0f, _runtime.Clock.Scale);
-        Click(closeSpot);
+        Click(CloseSpot);
         Assert.Null(_sdk.FullScreenKind);
         Assert.Empty(_device.OpenedUrls);
+        Assert.Empty(_screenClicks);
+    }
+
+    [Fact]
+    public void Keys_and_clicks_on_a_full_screen_ad_never_reach_the_screen_under_it()
+    {
+        _sdk.Initialize(false);
+        _sdk.ShowInterstitial(AdPlacements.MainMenu);
+        _runtime.Step(Frame);
+
+        // Before its close button: Escape, Enter and clicks anywhere but its own button do nothing.
+        Press(Key.Escape);
+        Press(Key.Enter);
+        Press(Key.Down);
+        Click(new Vector2(5f, 700f));
+        Click(CloseSpot);
+        Assert.Empty(_screenClicks);
+        Assert.Empty(_device.OpenedUrls);
+        Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
+        Assert.Null(_runtime.Ui.BackButton());
+
+        // Once it can be closed, Escape is its back button: it closes the ad and nothing else.
+        Seconds(3.1f);
+        Assert.Same(Part("Interstitial", "Close").Get<UiButton>(), _runtime.Ui.BackButton());
+        Press(Key.Escape);
+        Assert.Null(_sdk.FullScreenKind);
+        Assert.Empty(_screenClicks);
+
+        // The next Escape is the screen's again.
+        Press(Key.Escape);
+        Assert.Equal(["back"], _screenClicks);
+    }
+
+    [Fact]
+    public void Enter_closes_a_closable_full_screen_ad_but_never_opens_its_game()
+    {
+        _sdk.Initialize(false);
+        _sdk.ShowInterstitial(AdPlacements.MainMenu);
+        Seconds(3.1f);
+
+        Press(Key.Down);
+        Assert.Equal("Close", _runtime.Ui.Focused?.Object.Name);
+        Press(Key.Enter);
+
+        Assert.Null(_sdk.FullScreenKind);
+        Assert.Empty(_device.OpenedUrls);
+        Assert.Empty(_screenClicks);
     }
 
     [Theory]
+    [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
     [InlineData(1080, 1350)]
-    public void On_a_wide_or_tall_window_ads_lie_on_the_whole_canvas_and_their_buttons_work(int width, int height)
+    public void On_any_window_shape_ads_lie_on_the_whole_canvas_and_their_buttons_work(int width, int height)
     {
         (_runtime.Screen.Width, _runtime.Screen.Height) = (width, height);
         var canvas = _runtime.Screen.Canvas;
         _sdk.Initialize(false);
         _sdk.ShowBanner(AdPlacements.TestBig);
-        var banner = Assert.Single(OnScreen());
-        Assert.Equal(canvas.Centre.X, banner.Area.Centre.X, 3);
-        Assert.True(banner.Area.Y >= 0f && banner.Area.Bottom <= canvas.Bottom);
+        _runtime.Step(Frame);
+        var banner = Area("BannerAd");
+        Assert.Equal(canvas.Centre.X, banner.Centre.X, 3);
+        Assert.True(banner.Y >= 0f && banner.Bottom <= canvas.Bottom);
         _sdk.HideBanner();
 
-        _sdk.ShowInterstitial(AdPlacements.LevelFail);
+        _sdk.ShowInterstitial(AdPlacements.MainMenu);
         Seconds(3.1f);
-        var frame = OnScreen()[0];
-        Assert.Equal(canvas, frame.Area);
-        Assert.True(frame.Close.Right <= canvas.Right && frame.Close.Right > canvas.Right - 100f);
-        Assert.True(frame.Action.Y > canvas.Centre.Y && frame.Action.Bottom <= canvas.Bottom);
-        Assert.Equal(canvas.Centre.X, frame.Action.Centre.X, 3);
+        Assert.Equal(canvas, Area("Interstitial"));
+        var close = InterstitialArea("Close");
+        var action = InterstitialArea("Action");
+        Assert.True(close.Right <= canvas.Right && close.Right > canvas.Right - 100f);
+        Assert.True(action.Y > canvas.Centre.Y && action.Bottom <= canvas.Bottom);
+        Assert.Equal(canvas.Centre.X, action.Centre.X, 3);
         // A corner of the wider (or taller) canvas outside the old 16:9 area is still the ad's.
-        Assert.True(_sdk.Covers(new Vector2(canvas.Right - 2f, canvas.Bottom - 2f)));
-        Click(frame.Action.Centre);
-        Assert.Equal([frame.Ad.Link], _device.OpenedUrls);
-        Click(frame.Close.Centre);
+        Click(new Vector2(canvas.Right - 2f, canvas.Bottom - 2f));
+        Assert.Empty(_screenClicks);
+        Click(action.Centre);
+        Assert.Single(_device.OpenedUrls);
+        Assert.StartsWith("https://store.test/store/apps/details?id=com.vorn.", _device.OpenedUrls[0]);
+        Click(close.Centre);
         Assert.Null(_sdk.FullScreenKind);
     }
 
     [Fact]
-    public void A_full_screen_ad_takes_every_click_and_its_button_opens_the_advertised_game()
+    public void A_second_interstitial_does_not_cut_the_first_short_and_a_press_released_elsewhere_clicks_nothing()
     {
         _sdk.Initialize(false);
+        _sdk.ShowInterstitial(AdPlacements.Test);
         _sdk.ShowInterstitial(AdPlacements.MainMenu);
-        var frame = OnScreen()[0];
+        Assert.Equal(AdPlacements.Test, _sdk.FullScreenPlacement);
+        _runtime.Step(Frame);
 
-        Assert.True(_sdk.Covers(new Vector2(5f, 700f)));
-        Click(new Vector2(5f, 700f));
+        _runtime.Ui.PointerDown(InterstitialArea("Action").Centre);
+        _runtime.Ui.PointerUp(new Vector2(640f, 100f));
+
         Assert.Empty(_device.OpenedUrls);
-        Click(frame.Action.Centre);
-
-        Assert.Equal([frame.Ad.Link], _device.OpenedUrls);
-        Assert.StartsWith("https://store.test/store/apps/details?id=com.vorn.", frame.Ad.Link);
-        // A second interstitial does not cut the first one short.
-        _sdk.ShowInterstitial(AdPlacements.LevelFail);
-        Assert.Equal(AdPlacements.MainMenu, _sdk.FullScreenPlacement);
-    }
-
-    [Fact]
-    public void A_press_on_an_ad_released_elsewhere_clicks_nothing()
-    {
-        _sdk.Initialize(false);
-        _sdk.ShowBanner(AdPlacements.MainMenu);
-        var banner = OnScreen()[0].Area;
-
-        Assert.True(_sdk.PointerDown(banner.Centre));
-        _sdk.PointerUp(new Vector2(640f, 100f));
-        Assert.Empty(_device.OpenedUrls);
-        Assert.False(_sdk.Covers(new Vector2(640f, 100f)));
-        Assert.False(_sdk.PointerDown(new Vector2(640f, 100f)));
+        Assert.Empty(_screenClicks);
     }
 
     [Fact]
@@ -212,13 +280,15 @@ public sealed class HouseAdSdkTests
         _sdk.ShowRewardedVideo(AdPlacements.Test);
         Assert.False(_sdk.IsRewardedVideoReady(AdPlacements.Test));
         Seconds(4f);
-        Assert.Equal(0.5f, OnScreen()[0].Progress, 0.02f);
+        Assert.Equal(0.5f, Element("Played").Get<UiImage>()!.FillAmount, 0.02f);
         Assert.False(_sdk.IsCloseButtonShown);
+        Assert.False(Part("RewardedVideo", "Action").ActiveInTree);
         Seconds(4.1f);
-        Click(OnScreen()[0].Close.Centre);
+        Click(Part("RewardedVideo", "Close").Get<UiRect>()!.CanvasRect.Centre);
 
         Assert.Null(_sdk.FullScreenKind);
         Assert.Equal(0, _runtime.Settings.GetInt("Coins"));
+        Assert.Empty(_screenClicks);
     }
 
     [Fact]
@@ -230,10 +300,16 @@ public sealed class HouseAdSdkTests
         _sdk.ShowNativeAd(_host, AdPlacements.NativePanel);
         _sdk.ShowIconAd(_host, AdPlacements.MainMenu);
         _sdk.ShowIconAd(_host, AdPlacements.MainMenu);
+        _runtime.Step(Frame);
 
-        var frames = OnScreen();
-        Assert.Equal([AdKind.Icon, AdKind.Native], frames.ConvertAll(frame => frame.Kind));
-        Assert.All(frames, frame => Assert.Equal(_host.Get<UiRect>()!.CanvasRect, frame.Area));
+        var hostArea = _host.Get<UiRect>()!.CanvasRect;
+        Assert.Equal(hostArea, Area("NativeAd"));
+        Assert.Equal(hostArea, Area("IconAd"));
+        Assert.Equal(1, _sdk.IconCount);
+        // The icon lies over the native card, and either opens its own game.
+        Click(hostArea.Centre);
+        Assert.Single(_device.OpenedUrls);
+        Assert.Empty(_screenClicks);
 
         _sdk.RemoveIconAd(other, AdPlacements.MainMenu);
         Assert.True(_sdk.HasIconAd(_host));
@@ -242,7 +318,8 @@ public sealed class HouseAdSdkTests
 
         // An inactive host hides its ad; a destroyed one takes it away.
         _host.Active = false;
-        Assert.Empty(OnScreen());
+        _runtime.Step(Frame);
+        Assert.False(Shown("NativeAd"));
         _host.Active = true;
         _host.Destroy();
         Seconds(2 * Frame);
@@ -251,7 +328,7 @@ public sealed class HouseAdSdkTests
     }
 
     [Fact]
-    public void With_drawing_off_requests_are_served_but_nothing_is_drawn_or_clicked()
+    public void With_drawing_off_requests_are_served_but_nothing_is_drawn_or_reached()
     {
         _sdk.Initialize(false);
         _sdk.Visible = false;
@@ -259,8 +336,11 @@ public sealed class HouseAdSdkTests
         _sdk.ShowInterstitial(AdPlacements.MainMenu);
 
         Assert.Equal(AdPlacements.MainMenu, _sdk.BannerPlacement);
-        Assert.Empty(OnScreen());
-        Assert.False(_sdk.PointerDown(new Vector2(640f, 680f)));
+        var drawn = new List<UiGraphic>();
+        _runtime.Ui.CollectDrawables(drawn);
+        Assert.DoesNotContain(drawn, graphic => graphic.Object.Scene == _sdk.Canvas.Scene);
+        Click(new Vector2(1000f, 680f));
+        Assert.Equal(["screen"], _screenClicks);
         Seconds(Frame);
         Assert.Null(_sdk.FullScreenKind);
     }
@@ -308,24 +388,34 @@ public sealed class HouseAdSdkTests
         _sdk.ShowNativeAd(_host, AdPlacements.NativePanel);
         _sdk.ShowIconAd(_host, AdPlacements.MainMenu);
         _sdk.ShowInterstitial(AdPlacements.MainMenu);
-        for (var i = 0; i < 10; i++)
+        var drawn = new List<UiGraphic>(256);
+        void Frames(int count)
         {
-            _sdk.StepFrame(Frame, Frame);
-            OnScreen();
-            _sdk.Covers(new Vector2(10f, 10f));
-        }
-
-        var allocated = AllocationMeter.Least(3, () =>
-        {
-            for (var i = 0; i < 100; i++)
+            for (var i = 0; i < count; i++)
             {
-                _sdk.StepFrame(Frame, Frame);
-                OnScreen();
-                _sdk.Covers(new Vector2(10f, 10f));
+                _runtime.Step(Frame);
+                _runtime.Ui.CollectDrawables(drawn);
+                _runtime.Ui.PointerMoved(new Vector2(10f + (i % 2), 10f));
             }
-        });
+        }
+        Frames(10);
+
+        var allocated = AllocationMeter.Least(3, () => Frames(100));
 
         Assert.Equal(0, allocated);
         Assert.True(_sdk.IsCloseButtonShown);
+    }
+
+    private int CountActive(string name)
+    {
+        var count = 0;
+        foreach (var layer in _sdk.Canvas.Children)
+        {
+            foreach (var child in layer.Children)
+            {
+                count += child.Name == name && child.ActiveInTree ? 1 : 0;
+            }
+        }
+        return count;
     }
 }
