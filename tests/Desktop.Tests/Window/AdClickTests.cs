@@ -59,4 +59,54 @@ public sealed class AdClickTests(DisplayFixture display) : IDisposable
         Assert.Equal(AdPlacements.Test, sdk.BannerPlacement);
         Assert.Single(lines.Lines, line => line.Message == "ShowInterstitial");
     }
+
+    [SkippableFact]
+    public void Escape_and_clicks_on_the_interstitial_over_the_main_menu_never_reach_the_menu()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        var xdotool = VirtualDisplay.FindOnPath("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
+        var log = new Log();
+        var lines = new CaptureLogSink();
+        log.AddSink(lines);
+        var options = new HostOptions { Scene = "1", DataFolder = _data };
+        var runtime = DesktopHost.CreateRuntime(options, new VornSetup(), log, out var error);
+        Assert.True(runtime is not null, error);
+        runtime.Settings.SetInt(AdNetworkSetup.FirstLevelPlayedKey, 1);
+        using var session = WindowSession.Open(runtime, Game.GameTexts.Title, options, log);
+        Assert.True(session is not null, string.Join('\n', lines.Lines));
+        var sdk = runtime.Services.Get<HouseAdSdk>();
+        bool ExitShown() => runtime.Scenes.Active.FindAnywhere("ExitPanel") is { ActiveInTree: true };
+        bool AdUp() => sdk.FullScreenKind == FullScreenFormat.Interstitial;
+
+        // The menu's own Exit button lies under the ad, at the left of a 1280 x 720 window.
+        var steps = new PointerStep[]
+        {
+            new("Escape on the interstitial", 0, 0, AdUp, "Escape"),
+            new("a click on the interstitial over the Exit button", 230, 628, AdUp),
+            new("Escape once the interstitial can be closed", 0, 0, () => sdk.IsCloseButtonShown, "Escape"),
+            new("Escape on the menu", 0, 0, () => !AdUp(), "Escape"),
+        };
+        var returned = false;
+        var exitUnderAd = false;
+        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, ExitShown, () =>
+        {
+            // Back to the menu once it is up: a return is what brings the interstitial (unless an
+            // earlier menu of this process made this the return already).
+            if (!returned && sdk.BannerPlacement == AdPlacements.MainMenu)
+            {
+                returned = true;
+                if (!AdUp())
+                {
+                    runtime.Scenes.Load(1);
+                }
+            }
+            exitUnderAd |= AdUp() && ExitShown();
+        });
+
+        Assert.Equal(steps.Length, done.Count);
+        Assert.False(exitUnderAd, "the exit dialog opened under the interstitial");
+        Assert.True(ExitShown());
+        Assert.Single(lines.Lines, line => line.Message == "ShowInterstitial");
+    }
 }

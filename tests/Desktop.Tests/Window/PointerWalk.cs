@@ -2,13 +2,16 @@ using System.Diagnostics;
 
 namespace Vorn.Desktop.Tests.Window;
 
-/// <summary>One click of a walk: why, where (window pixels of a 1280 x 720 window), and when it is due.</summary>
-internal sealed record PointerStep(string Why, int X, int Y, Func<bool> When);
+/// <summary>
+/// One step of a walk: why, where to click (window pixels of a 1280 x 720 window), and when it is
+/// due; with <see cref="Key"/>, that key (an X key name such as "Escape") is pressed instead.
+/// </summary>
+internal sealed record PointerStep(string Why, int X, int Y, Func<bool> When, string? Key = null);
 
 /// <summary>
-/// Clicks a real window with xdotool while the session draws frames: each step once its condition
-/// has held for a few frames (so the screen has settled), one at a time, press and release apart
-/// so the window sees them in different frames.
+/// Clicks a real window (or presses a key in it) with xdotool while the session draws frames: each
+/// step once its condition has held for a few frames (so the screen has settled), one at a time,
+/// press and release apart so the window sees them in different frames.
 /// </summary>
 internal static class PointerWalk
 {
@@ -51,8 +54,11 @@ internal static class PointerWalk
                 {
                     settled = 0;
                     done.Add(step.Why);
-                    pointer = ClickTests.Pointer(xdotool, displayName, "search", "--sync", "--name", $"^{Game.GameTexts.Title}$",
-                        "mousemove", "--window", "%1", $"{step.X}", $"{step.Y}", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+                    pointer = step.Key is { } key
+                        ? ClickTests.Pointer(xdotool, displayName, "search", "--sync", "--name", $"^{Game.GameTexts.Title}$",
+                            "windowfocus", "--sync", "%1", "keydown", key, "sleep", "0.3", "keyup", key)
+                        : ClickTests.Pointer(xdotool, displayName, "search", "--sync", "--name", $"^{Game.GameTexts.Title}$",
+                            "mousemove", "--window", "%1", $"{step.X}", $"{step.Y}", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
                 }
             }
         }
