@@ -89,6 +89,14 @@ internal static class AdElements
         button.PressedColour = Rgba.Lerp(colour, Rgba.Black, 0.3f);
     }
 
+    /// <summary>An ad's card as a button: the pointer over it only just lightens it.</summary>
+    public static void PaintCard(UiButton button)
+    {
+        button.Colour = Card;
+        button.HoverColour = Rgba.Lerp(Card, Rgba.White, 0.06f);
+        button.PressedColour = Rgba.Lerp(Card, Rgba.Black, 0.3f);
+    }
+
     /// <summary>The "Ad" mark in the top left corner of <paramref name="owner"/>.</summary>
     public static void AddBadge(SceneObject owner)
     {

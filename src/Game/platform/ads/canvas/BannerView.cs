@@ -22,7 +22,7 @@ internal sealed class BannerView
     {
         _root = AdElements.Fill(layer, "BannerAd");
         _button = AdElements.LinkButton(_root, () => open(_ad!.Link));
-        AdElements.Paint(_button, AdElements.Card);
+        AdElements.PaintCard(_button);
         _picture = AdElements.Picture(AdElements.Place(_root, "Picture", AdElements.TopLeft, default, default));
         _title = AdElements.Text(AdElements.Place(_root, "Title", AdElements.TopLeft, default, default), 20, TextAlign.Left, Rgba.White);
         _tagline = AdElements.Text(AdElements.Place(_root, "Tagline", AdElements.TopLeft, default, default), 14, TextAlign.Left, AdElements.Pale);

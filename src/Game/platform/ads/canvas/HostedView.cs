@@ -16,7 +16,7 @@ internal abstract class HostedView
         Root = layer.CreateChild(name);
         Root.Add<UiRect>();
         Button = AdElements.LinkButton(Root, () => open(Ad!.Link));
-        AdElements.Paint(Button, AdElements.Card);
+        AdElements.PaintCard(Button);
         Root.Active = false;
     }
 
