@@ -53,6 +53,10 @@ public sealed class AdPlacementTableTests
     [InlineData("""{ "placements": [ { "name": "A", "interstitial": { "closeAfterSeconds": -1 } } ] }""", "\"closeAfterSeconds\" must be a number")]
     [InlineData("""{ "placements": [ { "name": "A", "rewarded": { "loadSeconds": 1 } } ] }""", "\"lengthSeconds\" must be a number")]
     [InlineData("""{ "placements": [ { "name": "A", "native": "yes" } ] }""", "\"native\" must be an object")]
+    [InlineData("""{ "placements": [ { "name": "A", "interstitial": { "closeAfterSeconds": 3, "showAfterSeconds": "soon" } } ] }""", "\"showAfterSeconds\" must be a number")]
+    [InlineData("""{ "placements": [ { "name": "A", "interstitial": { "closeAfterSeconds": 3, "capped": 0 } } ] }""", "\"capped\" must be true or false")]
+    [InlineData("""{ "fullScreenCap": { "minSecondsBetween": -5, "afterFirstLevel": true }, "placements": [ { "name": "A" } ] }""", "fullScreenCap: \"minSecondsBetween\" must be a number")]
+    [InlineData("""{ "fullScreenCap": { "minSecondsBetween": 180 }, "placements": [ { "name": "A" } ] }""", "fullScreenCap: \"afterFirstLevel\" must be true or false")]
     public void A_bad_table_is_a_failure_that_says_what_is_wrong(string json, string problem)
     {
         var result = AdPlacementTable.Parse(Encoding.UTF8.GetBytes(json), "ads.json");
@@ -68,5 +72,20 @@ public sealed class AdPlacementTableTests
         var result = AdPlacementTable.Load("/nonexistent/ad-placements.json");
 
         Assert.Equal("ad placement file /nonexistent/ad-placements.json not found", result.Error);
+    }
+
+    [Fact]
+    public void The_shipped_table_caps_interstitials_and_lets_results_be_read_first_and_a_table_without_a_cap_has_none()
+    {
+        var shipped = AdPlacementTable.Load(ShippedTable).Value;
+        Assert.Equal(new FullScreenCap(180f, true), shipped.Cap);
+        Assert.Equal(1.5f, shipped.At(AdPlacements.LevelFail)!.Interstitial!.ShowAfterSeconds);
+        Assert.Equal(1.5f, shipped.At(AdPlacements.LevelSuccess)!.Interstitial!.ShowAfterSeconds);
+        Assert.True(shipped.At(AdPlacements.MainMenu)!.Interstitial!.Capped);
+        Assert.False(shipped.At(AdPlacements.Test)!.Interstitial!.Capped);
+
+        var bare = AdPlacementTable.Parse(Encoding.UTF8.GetBytes("""{ "placements": [ { "name": "A", "interstitial": { "closeAfterSeconds": 3 } } ] }"""), "ads.json");
+        Assert.Same(FullScreenCap.None, bare.Value.Cap);
+        Assert.Equal(new InterstitialSettings(3f, 0f, true), bare.Value.At(0)!.Interstitial);
     }
 }

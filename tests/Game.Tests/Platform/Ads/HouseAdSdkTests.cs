@@ -266,6 +266,62 @@ public sealed class HouseAdSdkTests
     }
 
     [Fact]
+    public void Interstitials_are_not_filled_before_a_level_is_played_nor_within_three_minutes_of_the_last()
+    {
+        _sdk.Initialize(false);
+        _runtime.Settings.SetInt(AdNetworkSetup.FirstLevelPlayedKey, 0);
+        _sdk.ShowInterstitial(AdPlacements.MainMenu);
+        Assert.Null(_sdk.FullScreenKind);
+        // The test panel's placement is out of the cap.
+        _sdk.ShowInterstitial(AdPlacements.Test);
+        Assert.Equal(AdPlacements.Test, _sdk.FullScreenPlacement);
+        Seconds(3.1f);
+        Click(CloseSpot);
+        Assert.Null(_sdk.FullScreenKind);
+
+        // A save from before the mark was kept, with level 1 won, counts as played.
+        _runtime.Settings.SetInt(Vorn.Game.State.SavedKeys.LevelLock, 2);
+        _sdk.ShowInterstitial(AdPlacements.MainMenu);
+        Assert.Equal(AdPlacements.MainMenu, _sdk.FullScreenPlacement);
+        Seconds(3.1f);
+        Click(CloseSpot);
+
+        Seconds(176f, 0.1f);
+        _sdk.ShowInterstitial(AdPlacements.Selection);
+        Assert.Null(_sdk.FullScreenKind);
+        Seconds(1f, 0.1f);
+        _sdk.ShowInterstitial(AdPlacements.Selection);
+        Assert.Equal(AdPlacements.Selection, _sdk.FullScreenPlacement);
+    }
+
+    [Fact]
+    public void A_result_panels_interstitial_waits_its_time_and_is_dropped_when_the_player_leaves()
+    {
+        _sdk.Initialize(false);
+        _runtime.Clock.Scale = 0f;
+        _sdk.ShowInterstitial(AdPlacements.LevelSuccess);
+        Seconds(1.45f);
+        Assert.Null(_sdk.FullScreenKind);
+        Assert.True(_sdk.IsInterstitialWaiting);
+        Seconds(0.1f);
+        Assert.Equal(AdPlacements.LevelSuccess, _sdk.FullScreenPlacement);
+        Seconds(3.1f);
+        Click(CloseSpot);
+
+        // Three minutes on, the next result's ad is asked for, but the player moves on within 1.5 s.
+        Seconds(180f, 0.1f);
+        _sdk.ShowInterstitial(AdPlacements.LevelFail);
+        Seconds(1f);
+        _runtime.Scenes.LoadNow(1);
+        Seconds(2f);
+        Assert.Null(_sdk.FullScreenKind);
+        Assert.False(_sdk.IsInterstitialWaiting);
+        // Nothing was shown, so the next request is filled.
+        _sdk.ShowInterstitial(AdPlacements.MainMenu);
+        Assert.Equal(AdPlacements.MainMenu, _sdk.FullScreenPlacement);
+    }
+
+    [Fact]
     public void A_rewarded_video_loads_plays_to_its_end_and_grants_nothing()
     {
         _sdk.Initialize(false);
