@@ -72,6 +72,28 @@ public class FocusAndDragTests
     }
 
     [Fact]
+    public void A_pointer_only_button_takes_clicks_but_never_the_focus_nor_a_key()
+    {
+        var screen = new Screen();
+        var b = screen.Runtime.Scenes.Active.FindAnywhere("B")!.Get<UiButton>()!;
+        b.PointerOnly = true;
+        var centre = b.CanvasRect.Centre;
+
+        screen.Press(Key.Right);
+        Assert.Equal("D", screen.Focused);
+        screen.Press(Key.Up);
+        Assert.Equal("A", screen.Focused);
+        screen.Press(Key.Right);
+        Assert.Equal("D", screen.Focused);
+
+        // A click presses it, and leaves the focus where it was, so Enter cannot press it again.
+        screen.Runtime.Ui.Click(centre);
+        Assert.Equal("D", screen.Focused);
+        screen.Press(Key.Enter);
+        Assert.Equal(["B", "D"], screen.Clicks);
+    }
+
+    [Fact]
     public void Arrows_move_a_visible_focus_to_the_nearest_element_that_way_and_enter_presses_it()
     {
         var screen = new Screen();
