@@ -18,8 +18,9 @@ public sealed class LevelAdsTests
     public LevelAdsTests()
     {
         ClassState.Reset();
-        _runtime.Settings.SetInt(SavedKeys.CurrentLevel, 2);
-        _runtime.Settings.SetInt(SavedKeys.LevelLock, 2);
+        // A fresh install's first level.
+        _runtime.Settings.SetInt(SavedKeys.CurrentLevel, 1);
+        _runtime.Settings.SetInt(SavedKeys.LevelLock, 1);
         VornGame.Setup(_runtime, null, new GameOptions());
         _sdk = _runtime.Services.Get<HouseAdSdk>();
         _runtime.Scenes.LoadNow(SceneIndexes.Level);
@@ -53,6 +54,8 @@ public sealed class LevelAdsTests
         level.failFuntion();
         Step(1);
         Assert.Equal(AdPlacements.LevelFail, _sdk.BannerPlacement);
+        // Its result means a level has been played: from here the network may fill interstitials.
+        Assert.Equal(1, _runtime.Settings.GetInt(AdNetworkSetup.FirstLevelPlayedKey));
         Assert.True(_sdk.IsInterstitialWaiting);
         // The result is left to be read for 1.5 s before the interstitial comes over it.
         Step(88);

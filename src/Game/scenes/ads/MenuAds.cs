@@ -11,8 +11,9 @@ namespace Vorn.Game.Scenes.Ads;
 
 /// <summary>
 /// The ads of the menu screens: a banner on the main menu (and an interstitial on every return
-/// to it), its icon ads, a native ad in the exit dialog, a banner on the loading panels, an
-/// interstitial and a banner on the selection screen, a banner on the daily reward.
+/// to it, as the network's cap allows), its icon ads, a native ad in the exit dialog, a banner on
+/// the loading panels, an interstitial and a banner on the selection screen, a banner on the daily
+/// reward. The network draws every ad on its own canvas over the screens.
 /// </summary>
 internal static class MenuAds
 {
