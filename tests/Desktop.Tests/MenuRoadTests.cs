@@ -2,13 +2,15 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
+using Vorn.Game.Platform.Ads;
 using Vorn.Game.State;
 
 namespace Vorn.Desktop.Tests;
 
 /// <summary>
 /// The whole road of a player through the host, headless, with a real data folder: every step is
-/// a click at a button's centre through the UI, as the pointer would do it.
+/// a click at a button's centre through the UI, as the pointer would do it, closing the
+/// interstitials that come over the screens on the way.
 /// </summary>
 public sealed class MenuRoadTests : IDisposable
 {
@@ -110,9 +112,24 @@ public sealed class MenuRoadTests : IDisposable
 
     private void Click(string path)
     {
+        CloseAd();
         var button = Find(path).Get<UiButton>()!;
         Assert.True(Runtime.Ui.Click(button.CanvasRect.Centre), $"'{path}' in scene {Scene} did not take the click");
         Runtime.Step(DesktopHost.FixedFrame);
+    }
+
+    /// <summary>A full-screen ad over the screen is closed as a player closes it: its close button, once it shows.</summary>
+    private void CloseAd()
+    {
+        var ads = Runtime.Services.Get<HouseAdSdk>();
+        if (ads.FullScreenKind is null)
+        {
+            return;
+        }
+        Until(() => ads.IsCloseButtonShown, 10f);
+        Assert.True(Runtime.Ui.Click(Runtime.Ui.BackButton()!.CanvasRect.Centre), "the ad's close button did not take the click");
+        Runtime.Step(DesktopHost.FixedFrame);
+        Assert.Null(ads.FullScreenKind);
     }
 
     private void Until(Func<bool> done, float seconds)
