@@ -1,4 +1,5 @@
 using Vorn.Engine.Core;
+using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
 using Vorn.Game.Ads;
 using Vorn.Game.Level;
@@ -25,6 +26,17 @@ public sealed class LevelAdsTests
         _sdk = _runtime.Services.Get<HouseAdSdk>();
         _runtime.Scenes.LoadNow(SceneIndexes.Level);
         Step(2);
+    }
+
+    private void Press(Key key)
+    {
+        var input = _runtime.Input;
+        input.BeginFrame();
+        input.SetKey(key, true);
+        Step(1);
+        input.BeginFrame();
+        input.SetKey(key, false);
+        Step(1);
     }
 
     private void Step(int frames)
@@ -62,6 +74,14 @@ public sealed class LevelAdsTests
         Assert.Null(_sdk.FullScreenKind);
         Step(2);
         Assert.Equal(FullScreenFormat.Interstitial, _sdk.FullScreenKind);
+        // Keys on it reach neither the fail panel's buttons nor the level's own keys.
+        foreach (var key in new[] { Key.Enter, Key.Escape, Key.P, Key.Down, Key.Enter })
+        {
+            Press(key);
+        }
+        Assert.Same(level, VornGameManager.instance);
+        Assert.True(level.failPanel!.ActiveInTree);
+        Assert.False(level.pausePanel!.ActiveInTree);
         // The interstitial closes in real time over the stopped game.
         Step(200);
         Assert.True(_sdk.IsCloseButtonShown);
