@@ -106,7 +106,7 @@ internal static class MenuAds
     {
         var card = SceneKit.Panel(exitLayer, "NativeCard", Centre, new Vector2(0f, -248f), new Vector2(640f, 200f), new Rgba(0.07f, 0.1f, 0.18f));
         SceneKit.Label(card, "Sponsored", GameTexts.Sponsored, new Vector2(0f, 0f), new Vector2(14f, 6f), new Vector2(300f, 24f), 16, TextAlign.Left, new Rgba(0.6f, 0.66f, 0.78f));
-        // The ad is drawn over the UI, so it keeps clear of the strip that holds the close button.
+        // The ad lies on the network's canvas over the dialog, so it keeps clear of the strip that holds the close button.
         var area = card.CreateChild("NativeAd");
         SceneKit.Rect(area, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640f, 166f));
         area.Add<VornNativeAd>().sceneIndex = AdPlacements.NativePanel;

@@ -12,7 +12,7 @@ internal static class AdElements
     public const string Badge = "Ad";
 
     public static readonly Rgba Card = new(0.1f, 0.11f, 0.16f, 0.97f);
-    public static readonly Rgba Veil = new(0.02f, 0.02f, 0.05f, 0.93f);
+    public static readonly Rgba Veil = new(0.02f, 0.02f, 0.05f, 0.97f);
     public static readonly Rgba BadgeColour = new(1f, 0.82f, 0.2f);
     public static readonly Rgba Pale = new(0.78f, 0.82f, 0.9f);
     public static readonly Rgba Ink = new(0.06f, 0.06f, 0.1f);
