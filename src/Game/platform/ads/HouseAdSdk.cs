@@ -35,8 +35,8 @@ public sealed class HouseAdSdk : IAdSdk, IFrameSystem
         _canvas = new AdCanvas(runtime);
         _banner = new BannerAds(new BannerView(_canvas.Banner, Open), runtime.Screen);
         var caps = new FullScreenCaps(table.Cap, firstLevelPlayed);
-        _interstitials = new InterstitialAds(_fullScreen, new InterstitialView(_canvas.FullScreen, Open, _fullScreen.Close), caps, runtime.Clock, runtime.Scenes);
-        _rewarded = new RewardedAds(_fullScreen, new RewardedView(_canvas.FullScreen, runtime.Screen, Open, _fullScreen.Close), table.Count);
+        _interstitials = new InterstitialAds(_fullScreen, new InterstitialView(_canvas.FullScreen, Open, _fullScreen.Close), caps, catalog, runtime.Clock, runtime.Scenes);
+        _rewarded = new RewardedAds(_fullScreen, new RewardedView(_canvas.FullScreen, runtime.Screen, Open, _fullScreen.Close), catalog, table.Count);
         _natives = new NativeAds(_canvas.Natives, table.Count, Open);
         _icons = new IconAds(_canvas.Icons, Open);
         RateUsLink = store.AppPage(settings.PackageId);
@@ -101,7 +101,7 @@ public sealed class HouseAdSdk : IAdSdk, IFrameSystem
     public void ShowInterstitial(int placement)
     {
         var settings = Require(placement, "interstitial", _table.At(placement)?.Interstitial);
-        _interstitials.Request(placement, settings, _catalog.Next());
+        _interstitials.Request(placement, settings);
     }
 
     public void ShowNativeAd(SceneObject host, int placement)
@@ -150,7 +150,7 @@ public sealed class HouseAdSdk : IAdSdk, IFrameSystem
     public void ShowRewardedVideo(int placement)
     {
         var settings = Require(placement, "rewarded video", _table.At(placement)?.Rewarded);
-        if (!_rewarded.Show(placement, settings, _catalog.Next()))
+        if (!_rewarded.Show(placement, settings))
         {
             throw new AdRequestException($"The rewarded video of placement {placement} (\"{_table.At(placement)!.Name}\") is not loaded");
         }

@@ -7,7 +7,7 @@ namespace Vorn.Game.Platform.Ads.Formats;
 /// Interstitials: filled as the cap allows, opened at once or after their placement's wait. One
 /// waiting to open belongs to the scene that asked for it and is dropped if the player leaves it.
 /// </summary>
-internal sealed class InterstitialAds(FullScreenSlot slot, InterstitialView view, FullScreenCaps caps, Clock clock, SceneDirector scenes)
+internal sealed class InterstitialAds(FullScreenSlot slot, InterstitialView view, FullScreenCaps caps, HouseAdCatalog catalog, Clock clock, SceneDirector scenes)
 {
     public const string ActionCaption = "Play now";
 
@@ -15,7 +15,7 @@ internal sealed class InterstitialAds(FullScreenSlot slot, InterstitialView view
 
     public bool IsWaiting => _pending is not null;
 
-    public void Request(int placement, InterstitialSettings settings, HouseAd ad)
+    public void Request(int placement, InterstitialSettings settings)
     {
         if (slot.IsOpen || _pending is not null)
         {
@@ -27,7 +27,7 @@ internal sealed class InterstitialAds(FullScreenSlot slot, InterstitialView view
         {
             return;
         }
-        _pending = new Pending(placement, settings, ad, now + settings.ShowAfterSeconds, scenes.Active);
+        _pending = new Pending(placement, settings, catalog.Next(), now + settings.ShowAfterSeconds, scenes.Active);
         Step();
     }
 

@@ -12,11 +12,12 @@ internal sealed class RewardedAds
 
     private readonly FullScreenSlot _slot;
     private readonly RewardedView _view;
+    private readonly HouseAdCatalog _catalog;
     private readonly float[] _loadLeft;
 
-    public RewardedAds(FullScreenSlot slot, RewardedView view, int placements)
+    public RewardedAds(FullScreenSlot slot, RewardedView view, HouseAdCatalog catalog, int placements)
     {
-        (_slot, _view) = (slot, view);
+        (_slot, _view, _catalog) = (slot, view, catalog);
         _loadLeft = new float[placements];
         Array.Fill(_loadLeft, float.NaN);
     }
@@ -32,7 +33,7 @@ internal sealed class RewardedAds
     public bool IsReady(int placement) => _loadLeft[placement] <= 0f;
 
     /// <summary>Plays a loaded video unless another full-screen ad is up; false when none is loaded.</summary>
-    public bool Show(int placement, RewardedSettings settings, HouseAd ad)
+    public bool Show(int placement, RewardedSettings settings)
     {
         if (!IsReady(placement))
         {
@@ -41,7 +42,7 @@ internal sealed class RewardedAds
         if (!_slot.IsOpen)
         {
             _loadLeft[placement] = float.NaN;
-            _slot.Open(FullScreenFormat.Rewarded, placement, _view, ad, ActionCaption, settings.LengthSeconds, settings.LengthSeconds);
+            _slot.Open(FullScreenFormat.Rewarded, placement, _view, _catalog.Next(), ActionCaption, settings.LengthSeconds, settings.LengthSeconds);
         }
         return true;
     }
