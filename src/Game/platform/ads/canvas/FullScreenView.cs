@@ -13,11 +13,12 @@ namespace Vorn.Game.Platform.Ads.Canvas;
 /// </summary>
 internal abstract class FullScreenView
 {
-    public const float CloseButtonSize = 60f;
+    private const float CloseButtonSize = 60f;
     public const string CloseCaption = "X";
 
     private static readonly string[] Seconds = MakeSeconds((int)AdPlacementTable.MaxSeconds + 1);
 
+    private readonly UiButton _close;
     private readonly UiText _countdown;
     private readonly UiText _actionCaption;
 
@@ -33,10 +34,10 @@ internal abstract class FullScreenView
         var closeSpot = new Vector2(-24f, 24f);
         var closeSize = new Vector2(CloseButtonSize, CloseButtonSize);
         var closing = AdElements.Place(Root, "Close", AdElements.TopRight, closeSpot, closeSize);
-        Close = closing.Add<UiButton>();
-        (Close.IsBack, Close.FocusFirst) = (true, true);
-        AdElements.Paint(Close, new Rgba(0.92f, 0.92f, 0.95f));
-        Close.AddListener(close);
+        _close = closing.Add<UiButton>();
+        (_close.IsBack, _close.FocusFirst) = (true, true);
+        AdElements.Paint(_close, new Rgba(0.92f, 0.92f, 0.95f));
+        _close.AddListener(close);
         AdElements.Text(AdElements.Fill(closing, "Caption"), 30, TextAlign.Centre, AdElements.Ink).Text = CloseCaption;
 
         var waiting = AdElements.Place(Root, "Countdown", AdElements.TopRight, closeSpot, closeSize);
@@ -48,8 +49,6 @@ internal abstract class FullScreenView
     }
 
     public HouseAd? Ad { get; private set; }
-
-    public UiButton Close { get; }
 
     protected SceneObject Root { get; }
 
@@ -76,7 +75,7 @@ internal abstract class FullScreenView
     /// <summary>This frame's state: seconds left before it can be closed, and how far it has played.</summary>
     public void Update(float secondsLeft, bool closable, float progress)
     {
-        Close.Object.Active = closable;
+        _close.Object.Active = closable;
         _countdown.Object.Parent!.Active = !closable;
         _countdown.Text = Seconds[Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, Seconds.Length - 1)];
         Action.Object.Active = ShowsAction(closable);
