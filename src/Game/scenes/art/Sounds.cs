@@ -1,5 +1,6 @@
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
+using Vorn.Game.Audio;
 using Vorn.Game.Level;
 using Vorn.Game.Menus;
 
@@ -11,16 +12,16 @@ namespace Vorn.Game.Scenes.Art;
 /// </summary>
 internal static class Sounds
 {
-    private static readonly Lazy<AudioClip> LazyImpact = new(() => Synth.Impact());
-    private static readonly Lazy<AudioClip> LazyExplosion = new(() => Synth.Explosion());
-    private static readonly Lazy<AudioClip[]> LazySteps = new(() => [Synth.Footstep(1), Synth.Footstep(2), Synth.Footstep(3), Synth.Footstep(4)]);
-    private static readonly Lazy<AudioClip> LazyReload = new(Synth.Reload);
-    private static readonly Lazy<AudioClip> LazyClick = new(Synth.UiClick);
-    private static readonly Lazy<AudioClip> LazyHover = new(Synth.UiHover);
-    private static readonly Lazy<AudioClip> LazyWarning = new(Synth.LowHealthWarning);
-    private static readonly Lazy<AudioClip> LazyCity = new(Synth.CityAmbience);
-    private static readonly Lazy<AudioClip> LazyMenuMusic = new(Synth.MenuMusic);
-    private static readonly Lazy<AudioClip> LazyBattleMusic = new(Synth.BattleMusic);
+    private static readonly Lazy<AudioClip> LazyImpact = new(() => SoundRecipes.Impact());
+    private static readonly Lazy<AudioClip> LazyExplosion = new(() => SoundRecipes.Explosion());
+    private static readonly Lazy<AudioClip[]> LazySteps = new(() => [SoundRecipes.Footstep(1), SoundRecipes.Footstep(2), SoundRecipes.Footstep(3), SoundRecipes.Footstep(4)]);
+    private static readonly Lazy<AudioClip> LazyReload = new(SoundRecipes.Reload);
+    private static readonly Lazy<AudioClip> LazyClick = new(SoundRecipes.UiClick);
+    private static readonly Lazy<AudioClip> LazyHover = new(SoundRecipes.UiHover);
+    private static readonly Lazy<AudioClip> LazyWarning = new(SoundRecipes.LowHealthWarning);
+    private static readonly Lazy<AudioClip> LazyCity = new(SoundRecipes.CityAmbience);
+    private static readonly Lazy<AudioClip> LazyMenuMusic = new(SoundRecipes.MenuMusic);
+    private static readonly Lazy<AudioClip> LazyBattleMusic = new(SoundRecipes.BattleMusic);
 
     public static AudioClip Impact => LazyImpact.Value;
 

@@ -1,19 +1,22 @@
-namespace Vorn.Engine.Audio;
+using Vorn.Engine.Audio;
+using static Vorn.Engine.Audio.Oscillators;
+
+namespace Vorn.Game.Audio;
 
 /// <summary>
 /// The game's sounds made in code: hits, blasts, steps, the reload, interface ticks, the warning
-/// beep, the city's hum and two music loops. Each is built from oscillators, seeded noise,
-/// filters and envelopes, so the same call gives the same samples on every machine. Loops end
-/// where they began, so they repeat without a seam.
+/// beep, the city's hum and two music loops. Each is built from the engine's oscillators, seeded
+/// noise and buffers, so the same call gives the same samples on every machine. Loops end where
+/// they began, so they repeat without a seam.
 /// </summary>
-public static class Synth
+internal static class SoundRecipes
 {
-    public const int SampleRate = AudioClip.DefaultSampleRate;
+    private const int SampleRate = SynthBuffer.SampleRate;
 
     /// <summary>A bullet striking: a bright crack over a short metallic ping.</summary>
     public static AudioClip Impact(uint seed = 11)
     {
-        var s = new Buffer(0.16f, seed);
+        var s = new SynthBuffer(0.16f, seed);
         var low = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -30,7 +33,7 @@ public static class Synth
     /// <summary>A robot blowing up: a crackling burst that rolls down into a long low rumble.</summary>
     public static AudioClip Explosion(uint seed = 23)
     {
-        var s = new Buffer(1.8f, seed);
+        var s = new SynthBuffer(1.8f, seed);
         var low = 0f;
         var phase = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -52,7 +55,7 @@ public static class Synth
     /// <summary>A metal foot on asphalt; the seed varies it so a walk is not one sound repeated.</summary>
     public static AudioClip Footstep(uint seed)
     {
-        var s = new Buffer(0.13f, seed);
+        var s = new SynthBuffer(0.13f, seed);
         var low = 0f;
         var pitch = 62f + ((seed % 5) * 6f);
         for (var i = 0; i < s.Length; i++)
@@ -69,7 +72,7 @@ public static class Synth
     /// <summary>Magazine out, a servo whine, magazine home with a clack.</summary>
     public static AudioClip Reload()
     {
-        var s = new Buffer(0.6f, 31);
+        var s = new SynthBuffer(0.6f, 31);
         var low = 0f;
         var phase = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -95,7 +98,7 @@ public static class Synth
     /// <summary>A button pressed: a short bright tick.</summary>
     public static AudioClip UiClick()
     {
-        var s = new Buffer(0.05f, 41);
+        var s = new SynthBuffer(0.05f, 41);
         for (var i = 0; i < s.Length; i++)
         {
             var t = s.Time(i);
@@ -107,7 +110,7 @@ public static class Synth
     /// <summary>The pointer over a button: softer and lower than the click.</summary>
     public static AudioClip UiHover()
     {
-        var s = new Buffer(0.035f, 43);
+        var s = new SynthBuffer(0.035f, 43);
         for (var i = 0; i < s.Length; i++)
         {
             var t = s.Time(i);
@@ -119,7 +122,7 @@ public static class Synth
     /// <summary>Health is low: two short beeps and a pause, looped while it lasts.</summary>
     public static AudioClip LowHealthWarning()
     {
-        var s = new Buffer(0.9f, 47);
+        var s = new SynthBuffer(0.9f, 47);
         var low = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -136,7 +139,7 @@ public static class Synth
     public static AudioClip CityAmbience()
     {
         const float loop = 8f;
-        var s = new Buffer(loop, 53);
+        var s = new SynthBuffer(loop, 53);
         float brown = 0f, rumble = 0f, wind = 0f, windLow = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -175,7 +178,7 @@ public static class Synth
     {
         var beat = 60f / bpm;
         var bar = beat * 4f;
-        var s = new Buffer(bar * Chords.Length, seed);
+        var s = new SynthBuffer(bar * Chords.Length, seed);
         float bassLow = 0f, padLow = 0f, hatLow = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -247,97 +250,5 @@ public static class Synth
         }
         var shape = MathF.Min(1f, d / 0.05f) * MathF.Min(1f, (0.6f - d) / 0.15f);
         return (Saw(pitch, t) + Saw(pitch * 1.26f, t)) * 0.018f * shape;
-    }
-
-    // Note frequencies worked out once: the music asks for several every sample.
-    private static readonly float[] NoteHz = MakeNotes();
-
-    private static float Hz(int midi) => NoteHz[Math.Clamp(midi, 0, NoteHz.Length - 1)];
-
-    private static float[] MakeNotes()
-    {
-        var notes = new float[128];
-        for (var i = 0; i < notes.Length; i++)
-        {
-            notes[i] = 440f * MathF.Pow(2f, (i - 69) / 12f);
-        }
-        return notes;
-    }
-
-    private static float Saw(float frequency, float t) => (frequency * t % 1f * 2f) - 1f;
-
-    private static float Triangle(float frequency, float t)
-    {
-        var p = frequency * t % 1f;
-        return p < 0.5f ? (4f * p) - 1f : 3f - (4f * p);
-    }
-
-    /// <summary>Mono samples being made, with the seeded noise they draw on.</summary>
-    private sealed class Buffer(float seconds, uint seed)
-    {
-        private readonly float[] _samples = new float[Math.Max(1, (int)MathF.Round(seconds * SampleRate))];
-        private uint _state = seed == 0 ? 0x9E3779B9u : seed;
-        private int _kept = -1;
-        private bool _loops;
-
-        public int Length => _samples.Length;
-
-        public float this[int index]
-        {
-            get => _samples[index];
-            set => _samples[index] = value;
-        }
-
-        public float Time(int index) => (float)index / SampleRate;
-
-        /// <summary>White noise, -1 to 1.</summary>
-        public float Noise()
-        {
-            var x = _state;
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            _state = x;
-            return ((x >> 8) * (2f / 16777216f)) - 1f;
-        }
-
-        /// <summary>Blends the last <paramref name="seconds"/> into the first and drops them, so the loop has no click where it wraps.</summary>
-        public void Seamless(float seconds)
-        {
-            var n = Math.Min(_samples.Length / 2, (int)(seconds * SampleRate));
-            for (var i = 0; i < n; i++)
-            {
-                var k = (float)i / n;
-                var tail = _samples.Length - n + i;
-                _samples[i] = (_samples[i] * k) + (_samples[tail] * (1f - k));
-            }
-            _kept = _samples.Length - n;
-            _loops = true;
-        }
-
-        /// <summary>Scaled so that its loudest sample reaches <paramref name="peak"/>, with a few milliseconds of fade at each end.</summary>
-        public AudioClip Clip(string name, float peak)
-        {
-            var length = _kept < 0 ? _samples.Length : _kept;
-            var loudest = 0f;
-            for (var i = 0; i < length; i++)
-            {
-                loudest = MathF.Max(loudest, MathF.Abs(_samples[i]));
-            }
-            var gain = loudest > 1e-6f ? peak / loudest : 0f;
-            var samples = new float[length];
-            for (var i = 0; i < samples.Length; i++)
-            {
-                samples[i] = _samples[i] * gain;
-            }
-            // A loop runs on into its own start; anything else fades in and out over a few milliseconds.
-            var edge = _loops ? 0 : Math.Min(length / 2, SampleRate / 400);
-            for (var i = 0; i < edge; i++)
-            {
-                samples[i] *= (float)i / edge;
-                samples[^(i + 1)] *= (float)i / edge;
-            }
-            return new AudioClip(name, samples, SampleRate, 1);
-        }
     }
 }
