@@ -124,6 +124,7 @@ public sealed class WindowSession : IDisposable
         var stepStart = Stopwatch.GetTimestamp();
         _runtime.Step(fixedDelta ?? Raylib.GetFrameTime());
         _recorder?.Advance(_runtime.Clock.UnscaledDelta);
+        _audio?.Pump();
         var stepEnd = Stopwatch.GetTimestamp();
         _input.ApplyCursor(input);
         ApplyScreenRequests();

@@ -5,18 +5,22 @@ using Vorn.Engine.Diagnostics;
 namespace Vorn.Desktop.Sound;
 
 /// <summary>
-/// Plays the runtime's voices on raylib's audio device: each clip becomes one sound buffer, made
-/// on first use, and each voice plays an alias of it so that a clip can sound many times at once.
-/// Playback always begins at the clip's start; a move of the position restarts it.
+/// Plays the runtime's mix on raylib's audio device as one stream: the engine's mixer makes the
+/// stereo blocks (master bus and limiter included) and <see cref="Pump"/> hands the device each
+/// block it has finished with, once a frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (Raylib_cs.Sound Sound, ClipSounds Owner, bool Paused)> _playing = new();
-    private int _nextHandle = 1;
+    // About 46 ms a block, two in flight: short enough to feel at once, long enough to ride out a slow frame.
+    private const int BlockFrames = 2048;
 
-    private RaylibAudioBackend()
+    private readonly AudioMixer _mixer = new();
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private readonly AudioStream _stream;
+
+    private RaylibAudioBackend(AudioStream stream)
     {
+        _stream = stream;
     }
 
     /// <summary>Opens the device; null (with one log line) when there is none, and the game goes on silent.</summary>
@@ -28,119 +32,44 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Warning("No audio device could be opened; the game runs silently");
             return null;
         }
-        return new RaylibAudioBackend();
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            log.Warning("The audio device would not take a stream; the game runs silently");
+            return null;
+        }
+        var backend = new RaylibAudioBackend(stream);
+        // Silence first, so the device has something while the first frame is made.
+        backend.Pump();
+        Raylib.PlayAudioStream(stream);
+        return backend;
     }
 
-    public void Started(AudioVoice voice)
-    {
-        if (voice.HostHandle > 0 && _playing.TryGetValue(voice.HostHandle, out var current))
-        {
-            Raylib.StopSound(current.Sound);
-            Raylib.PlaySound(current.Sound);
-            _playing[voice.HostHandle] = current with { Paused = false };
-            Update(voice);
-            return;
-        }
-        if (!_clips.TryGetValue(voice.Clip, out var owner))
-        {
-            owner = new ClipSounds(Load(voice.Clip));
-            _clips[voice.Clip] = owner;
-        }
-        var sound = owner.Rent();
-        var handle = _nextHandle++;
-        voice.HostHandle = handle;
-        _playing[handle] = (sound, owner, false);
-        Update(voice);
-        Raylib.PlaySound(sound);
-    }
+    public void Started(AudioVoice voice) => _mixer.Started(voice);
 
-    public void Stopped(AudioVoice voice)
-    {
-        if (voice.HostHandle > 0 && _playing.Remove(voice.HostHandle, out var entry))
-        {
-            Raylib.StopSound(entry.Sound);
-            entry.Owner.Return(entry.Sound);
-        }
-        voice.HostHandle = -1;
-    }
+    public void Stopped(AudioVoice voice) => _mixer.Stopped(voice);
 
-    public void Update(AudioVoice voice)
+    public void Update(AudioVoice voice) => _mixer.Update(voice);
+
+    /// <summary>Mixes and queues a block for every one the device has played since the last call.</summary>
+    public void Pump()
     {
-        if (voice.HostHandle <= 0 || !_playing.TryGetValue(voice.HostHandle, out var entry))
+        while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            return;
-        }
-        Raylib.SetSoundVolume(entry.Sound, voice.Volume);
-        // Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
-        Raylib.SetSoundPan(entry.Sound, 0.5f - (voice.Pan * 0.5f));
-        if (voice.Paused != entry.Paused)
-        {
-            if (voice.Paused)
+            _mixer.Render(_block);
+            fixed (float* samples = _block)
             {
-                Raylib.PauseSound(entry.Sound);
+                Raylib.UpdateAudioStream(_stream, samples, BlockFrames);
             }
-            else
-            {
-                Raylib.ResumeSound(entry.Sound);
-            }
-            _playing[voice.HostHandle] = entry with { Paused = voice.Paused };
         }
     }
 
     public void Dispose()
     {
-        foreach (var clip in _clips.Values)
-        {
-            clip.Dispose();
-        }
-        _clips.Clear();
-        _playing.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
-    }
-
-    private static Raylib_cs.Sound Load(AudioClip clip)
-    {
-        fixed (float* samples = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = samples,
-            };
-            // The sound keeps its own converted copy, so the managed samples may move again after this.
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
-    /// <summary>A clip's buffer and the aliases of it that are free to play again.</summary>
-    private sealed class ClipSounds(Raylib_cs.Sound source) : IDisposable
-    {
-        private readonly Stack<Raylib_cs.Sound> _free = new();
-        private readonly List<Raylib_cs.Sound> _aliases = new();
-
-        public Raylib_cs.Sound Rent()
-        {
-            if (_free.Count > 0)
-            {
-                return _free.Pop();
-            }
-            var alias = Raylib.LoadSoundAlias(source);
-            _aliases.Add(alias);
-            return alias;
-        }
-
-        public void Return(Raylib_cs.Sound alias) => _free.Push(alias);
-
-        public void Dispose()
-        {
-            foreach (var alias in _aliases)
-            {
-                Raylib.UnloadSoundAlias(alias);
-            }
-            Raylib.UnloadSound(source);
-        }
     }
 }

@@ -66,24 +66,30 @@ public sealed class AudioClip
         {
             var t = samples.Length > 1 ? (float)i / (samples.Length - 1) : 0f;
             var frequency = fromFrequency + ((toFrequency - fromFrequency) * t);
-            samples[i] = Shape(waveform, phase) * volume * Envelope(i, samples.Length, sampleRate);
+            samples[i] = Shape(waveform, phase, frequency, sampleRate) * volume * Envelope(i, samples.Length, sampleRate);
             phase += frequency / sampleRate;
             phase -= Math.Floor(phase);
         }
         return new AudioClip(name, samples, sampleRate, 1);
     }
 
-    /// <summary>Mono white noise fading out over its length (explosions, hits); the same seed gives the same clip.</summary>
-    public static AudioClip Noise(string name, float seconds, float volume = 0.5f, uint seed = 1, int sampleRate = DefaultSampleRate)
+    /// <summary>
+    /// Mono noise fading out over its length (explosions, hits), steeply cut above
+    /// <paramref name="brightness"/> Hz so that it hisses without reaching the top octave; the same
+    /// seed gives the same clip.
+    /// </summary>
+    public static AudioClip Noise(string name, float seconds, float volume = 0.5f, uint seed = 1, int sampleRate = DefaultSampleRate, float brightness = 7000f)
     {
         var samples = new float[FrameCountFor(seconds, sampleRate)];
         var state = seed == 0 ? 0x9E3779B9u : seed;
+        var first = Biquad.LowPass(brightness, sampleRate: sampleRate);
+        var second = Biquad.LowPass(brightness, sampleRate: sampleRate);
         for (var i = 0; i < samples.Length; i++)
         {
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
-            var white = ((state >> 8) * (2f / 16777216f)) - 1f;
+            var white = second.Next(first.Next(((state >> 8) * (2f / 16777216f)) - 1f)) * 1.6f;
             var fade = 1f - ((float)i / samples.Length);
             samples[i] = white * volume * fade * fade * Envelope(i, samples.Length, sampleRate);
         }
@@ -99,11 +105,12 @@ public sealed class AudioClip
         return Math.Max(1, (int)MathF.Round(seconds * sampleRate));
     }
 
-    private static float Shape(Waveform waveform, double phase) => waveform switch
+    // Edges built from harmonics ring a little past full scale; the scale keeps them under the volume.
+    private static float Shape(Waveform waveform, double phase, float frequency, int sampleRate) => waveform switch
     {
-        Waveform.Square => phase < 0.5 ? 1f : -1f,
-        Waveform.Triangle => (float)(phase < 0.5 ? (4.0 * phase) - 1.0 : 3.0 - (4.0 * phase)),
-        Waveform.Sawtooth => (float)((2.0 * phase) - 1.0),
+        Waveform.Square => BandLimitedWave.Square.At(phase, frequency, sampleRate) * 0.89f,
+        Waveform.Triangle => BandLimitedWave.Triangle.At(phase + 0.25, frequency, sampleRate),
+        Waveform.Sawtooth => -BandLimitedWave.Saw.At(phase, frequency, sampleRate) * 0.89f,
         _ => (float)Math.Sin(phase * Math.Tau),
     };
 

@@ -9,6 +9,7 @@ namespace Vorn.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
+    private float _pitch = 1f;
     private AudioVoice? _voice;
 
     public AudioClip? Clip { get; set; }
@@ -20,6 +21,16 @@ public sealed class AudioSource : Component
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>Playback speed, 0.25 to 4 (an engine's note rising with the throttle).</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
+
+    /// <summary>When more voices sound than are mixed, the lowest priorities are dropped first (music and warnings high, steps low).</summary>
+    public int Priority { get; set; } = AudioWorld.NormalPriority;
 
     /// <summary>Follows the music volume instead of the effects volume.</summary>
     public bool IsMusic { get; set; }

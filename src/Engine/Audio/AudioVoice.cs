@@ -26,6 +26,12 @@ public sealed class AudioVoice
     /// <summary>-1 left to 1 right.</summary>
     public float Pan { get; internal set; }
 
+    /// <summary>Playback speed: 2 plays an octave up and twice as fast.</summary>
+    public float Pitch { get; internal set; } = 1f;
+
+    /// <summary>Among the loudest and most important voices, which are the only ones mixed when many sound at once.</summary>
+    public bool Audible { get; internal set; } = true;
+
     /// <summary>Held: it follows the time scale and the game is paused.</summary>
     public bool Paused { get; internal set; }
 
@@ -48,6 +54,9 @@ public sealed class AudioVoice
     internal float Reach { get; set; } = 1f;
 
     internal bool Pooled { get; set; }
+
+    /// <summary>Higher keeps its place when voices must be dropped.</summary>
+    internal int Priority { get; set; }
 
     /// <summary>The frame it began in, which it does not advance in.</summary>
     internal long StartFrame { get; set; }

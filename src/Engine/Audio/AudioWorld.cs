@@ -20,6 +20,14 @@ public sealed class AudioWorld : IFrameSystem
     // Enough voices for a busy fight are made up front, so shots never allocate one mid-game.
     private const int PooledVoices = 48;
 
+    public const int LowPriority = 0;
+    public const int NormalPriority = 50;
+    public const int HighPriority = 100;
+
+    private float _duck = 1f;
+    private float _duckDepth;
+    private float _duckRecovery = 1f;
+
     internal AudioWorld(Runtime runtime)
     {
         _runtime = runtime;
@@ -69,17 +77,42 @@ public sealed class AudioWorld : IFrameSystem
     /// <summary>...and silent beyond this one.</summary>
     public float MaxDistance { get; set; } = 60f;
 
+    /// <summary>
+    /// At most this many voices are mixed; beyond it the lowest priority, then the quietest, fall
+    /// silent (still advancing) until there is room, so a firefight of many guns stays clear.
+    /// </summary>
+    public int MaxAudibleVoices { get; set; } = 24;
+
     public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>What the music is scaled by now: 1, or less for a moment under a big blast.</summary>
+    public float MusicDuck => _duck;
+
+    /// <summary>
+    /// Lowers the music by <paramref name="depth"/> (0 to 1) at once and brings it back over
+    /// <paramref name="seconds"/>; a deeper duck wins over a shallower one still under way.
+    /// </summary>
+    public void DuckMusic(float depth, float seconds)
+    {
+        var d = Clamp01(depth);
+        if (1f - d < _duck)
+        {
+            _duck = 1f - d;
+            _duckDepth = d;
+            _duckRecovery = float.IsFinite(seconds) && seconds > 0.01f ? seconds : 0.01f;
+        }
+    }
 
     /// <summary>
     /// Plays a clip once at a point in the world, on its own; it plays on in real time. A
     /// <paramref name="reach"/> above 1 carries it that many times farther (a blast is heard down
     /// the street).
     /// </summary>
-    public void PlayAt(AudioClip clip, Vector3 position, float volume = 1f, float reach = 1f)
+    public void PlayAt(AudioClip clip, Vector3 position, float volume = 1f, float reach = 1f, int priority = NormalPriority)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = Rent();
+        voice.Priority = priority;
         voice.OwnVolume = Clamp01(volume);
         voice.Spatial = true;
         voice.WorldPosition = position;
@@ -98,6 +131,7 @@ public sealed class AudioWorld : IFrameSystem
         {
             voice.Spatial = source.Spatial;
             voice.FollowTimeScale = source.FollowTimeScale;
+            voice.Priority = source.Priority;
         }
         Mix(voice);
         _voices.Add(voice);
@@ -170,11 +204,47 @@ public sealed class AudioWorld : IFrameSystem
                     End(i);
                     continue;
                 }
+                // The backend loops on its own; told of the wrap it would jump by what it runs ahead.
                 voice.Position %= length;
-                _backend.Started(voice);
             }
             Mix(voice);
-            _backend.Update(voice);
+        }
+        LimitVoices();
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            _backend.Update(_voices[i]);
+        }
+        if (_duck < 1f)
+        {
+            _duck = MathF.Min(1f, _duck + (_duckDepth * unscaledSeconds / _duckRecovery));
+        }
+    }
+
+    private void LimitVoices()
+    {
+        var audible = 0;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            voice.Audible = voice.Volume > 1e-4f;
+            if (voice.Audible)
+            {
+                audible++;
+            }
+        }
+        while (audible > MaxAudibleVoices)
+        {
+            AudioVoice? weakest = null;
+            for (var i = 0; i < _voices.Count; i++)
+            {
+                var voice = _voices[i];
+                if (voice.Audible && (weakest is null || voice.Priority < weakest.Priority || (voice.Priority == weakest.Priority && voice.Volume < weakest.Volume)))
+                {
+                    weakest = voice;
+                }
+            }
+            weakest!.Audible = false;
+            audible--;
         }
     }
 
@@ -186,6 +256,11 @@ public sealed class AudioWorld : IFrameSystem
         {
             volume *= source.Volume;
             voice.WorldPosition = source.Transform.Position;
+            voice.Pitch = voice.Pooled ? 1f : source.Pitch;
+            if (source.IsMusic)
+            {
+                volume *= _duck;
+            }
         }
         var listener = _runtime.Rendering.DrawingCamera;
         if (voice.Spatial && listener is not null)
@@ -193,11 +268,17 @@ public sealed class AudioWorld : IFrameSystem
             var offset = voice.WorldPosition - listener.Transform.Position;
             var distance = offset.Length();
             var near = MinDistance * voice.Reach;
-            var span = MathF.Max((MaxDistance * voice.Reach) - near, 1e-3f);
-            volume *= 1f - Math.Clamp((distance - near) / span, 0f, 1f);
+            var far = MathF.Max(MaxDistance * voice.Reach, near + 1e-3f);
+            // Falls off as sound does in the open (inverse distance), then eases to nothing at the far edge.
+            var rolloff = near / MathF.Max(near, distance);
+            var edge = 1f - Math.Clamp((distance - near) / (far - near), 0f, 1f);
+            volume *= rolloff * MathF.Sqrt(edge);
             if (distance > 1e-4f)
             {
-                pan = Math.Clamp(Vector3.Dot(offset / distance, listener.Transform.Right), -1f, 1f);
+                var towards = offset / distance;
+                pan = Math.Clamp(Vector3.Dot(towards, listener.Transform.Right), -1f, 1f) * 0.85f;
+                // What is behind the listener is heard a little softer than what is ahead.
+                volume *= 0.8f + (0.2f * MathF.Max(0f, Vector3.Dot(towards, listener.Transform.Forward) + 1f) * 0.5f);
             }
         }
         voice.Volume = volume;
@@ -213,6 +294,8 @@ public sealed class AudioWorld : IFrameSystem
         voice.FollowTimeScale = false;
         voice.HostHandle = -1;
         voice.Reach = 1f;
+        voice.Pitch = 1f;
+        voice.Priority = NormalPriority;
         return voice;
     }
 

@@ -54,6 +54,20 @@ public sealed class SynthBuffer
         _loops = true;
     }
 
+    /// <summary>
+    /// Runs the whole buffer through two low-pass stages at <paramref name="cutoff"/> Hz: a steep
+    /// slope that keeps noise and edges out of the top octave.
+    /// </summary>
+    public void Soften(float cutoff)
+    {
+        var first = Biquad.LowPass(cutoff);
+        var second = Biquad.LowPass(cutoff);
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] = second.Next(first.Next(_samples[i]));
+        }
+    }
+
     /// <summary>Scaled so that its loudest sample reaches <paramref name="peak"/>, with a few milliseconds of fade at each end.</summary>
     public AudioClip Clip(string name, float peak)
     {
@@ -63,7 +77,13 @@ public sealed class SynthBuffer
         {
             loudest = MathF.Max(loudest, MathF.Abs(_samples[i]));
         }
-        var gain = loudest > 1e-6f ? peak / loudest : 0f;
+        return Scaled(name, loudest > 1e-6f ? peak / loudest : 0f);
+    }
+
+    /// <summary>Scaled by <paramref name="gain"/> as it is, so that parts made apart keep their balance.</summary>
+    public AudioClip Scaled(string name, float gain)
+    {
+        var length = _kept < 0 ? _samples.Length : _kept;
         var samples = new float[length];
         for (var i = 0; i < samples.Length; i++)
         {

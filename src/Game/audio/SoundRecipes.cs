@@ -1,12 +1,12 @@
 using Vorn.Engine.Audio;
-using static Vorn.Engine.Audio.Oscillators;
 
 namespace Vorn.Game.Audio;
 
 /// <summary>
 /// The game's sounds made in code: hits, blasts, steps, the reload, interface ticks, the warning
-/// beep, the city's hum and two music loops. Each is built from the engine's oscillators, seeded
-/// noise and buffers, so the same call gives the same samples on every machine. Loops end where
+/// beep, the city's hum, the engines, the cues and the splash's sting. Each is built from the
+/// engine's band-limited oscillators, filtered seeded noise and envelopes, so the same call gives
+/// the same samples on every machine and nothing reaches into the top octave. Loops end where
 /// they began, so they repeat without a seam.
 /// </summary>
 internal static class SoundRecipes
@@ -27,6 +27,7 @@ internal static class SoundRecipes
             var ping = MathF.Sin(MathF.Tau * (1900f - (t * 3000f)) * t) * MathF.Exp(-t * 32f) * 0.35f;
             s[i] = crack + ping;
         }
+        s.Soften(9000f);
         return s.Clip("impact", 0.8f);
     }
 
@@ -49,6 +50,8 @@ internal static class SoundRecipes
             // Driven into a soft clip, as a blast overloads the air: denser, not just louder.
             s[i] = MathF.Tanh(2.2f * (body + sub + crackle));
         }
+        // The overload's edges and the crackle's sparks stay under the top octave.
+        s.Soften(7000f);
         return s.Clip("explosion", 0.95f);
     }
 
@@ -66,6 +69,7 @@ internal static class SoundRecipes
             var clank = MathF.Sin(MathF.Tau * (310f + (seed % 3 * 40f)) * t) * MathF.Exp(-t * 40f) * 0.25f;
             s[i] = (low * 2.5f * MathF.Exp(-t * 45f)) + thump + clank;
         }
+        s.Soften(6000f);
         return s.Clip("footstep", 0.6f);
     }
 
@@ -85,13 +89,14 @@ internal static class SoundRecipes
             {
                 var k = (t - 0.08f) / 0.3f;
                 phase += (200f + (140f * k)) / SampleRate;
-                var saw = (phase % 1f * 2f) - 1f;
+                var saw = BandLimitedWave.Saw.At(phase, 200f + (140f * k));
                 low += (saw - low) * 0.08f;
                 value += low * 0.35f * MathF.Sin(MathF.PI * k);
             }
             value += Click(t, 0.44f, white, 650f) * 1.3f;
             s[i] = value;
         }
+        s.Soften(8000f);
         return s.Clip("reload", 0.7f);
     }
 
@@ -102,7 +107,7 @@ internal static class SoundRecipes
         for (var i = 0; i < s.Length; i++)
         {
             var t = s.Time(i);
-            s[i] = (MathF.Sin(MathF.Tau * 1500f * t) + (0.4f * MathF.Sin(MathF.Tau * 3000f * t))) * MathF.Exp(-t * 90f);
+            s[i] = (MathF.Sin(MathF.Tau * 1500f * t) + (0.4f * MathF.Sin(MathF.Tau * 3000f * t))) * Envelope.Strike(t, 0.001f, 90f);
         }
         return s.Clip("click", 0.5f);
     }
@@ -114,7 +119,7 @@ internal static class SoundRecipes
         for (var i = 0; i < s.Length; i++)
         {
             var t = s.Time(i);
-            s[i] = MathF.Sin(MathF.Tau * 880f * t) * MathF.Exp(-t * 110f);
+            s[i] = MathF.Sin(MathF.Tau * 880f * t) * Envelope.Strike(t, 0.001f, 110f);
         }
         return s.Clip("hover", 0.25f);
     }
@@ -123,15 +128,13 @@ internal static class SoundRecipes
     public static AudioClip LowHealthWarning()
     {
         var s = new SynthBuffer(0.9f, 47);
-        var low = 0f;
         for (var i = 0; i < s.Length; i++)
         {
             var t = s.Time(i);
-            var on = (t < 0.11f) || (t > 0.2f && t < 0.31f);
-            var square = MathF.Sin(MathF.Tau * 880f * t) > 0f ? 1f : -1f;
-            low += ((on ? square : 0f) - low) * 0.25f;
-            s[i] = low;
+            var gate = Envelope.Held(t, 0.1f, 0.004f, 0.05f, 0.8f, 0.01f) + Envelope.Held(t - 0.2f, 0.1f, 0.004f, 0.05f, 0.8f, 0.01f);
+            s[i] = BandLimitedWave.Square.At(880.0 * t, 880f) * gate;
         }
+        s.Soften(6000f);
         return s.Clip("low health", 0.4f);
     }
 
@@ -155,84 +158,9 @@ internal static class SoundRecipes
             value += Horn(t, 2.3f, 415f) + Horn(t, 5.9f, 349f);
             s[i] = value;
         }
+        s.Soften(5000f);
         s.Seamless(0.25f);
         return s.Clip("city", 0.35f);
-    }
-
-    /// <summary>The menus' loop: four slow chords of soft pads with a bell on each beat, 90 beats a minute.</summary>
-    public static AudioClip MenuMusic() => Music("menu music", 90f, pads: 0.5f, drums: 0f, bass: 0.25f, bells: 0.35f, arpeggio: 0f, seed: 59);
-
-    /// <summary>The fight's loop: drums, a driving bass and an arpeggio over the same four chords, 120 beats a minute.</summary>
-    public static AudioClip BattleMusic() => Music("battle music", 120f, pads: 0.18f, drums: 0.8f, bass: 0.55f, bells: 0f, arpeggio: 0.22f, seed: 61);
-
-    // A minor, F, C and G, as MIDI notes: root then the chord's three notes.
-    private static readonly int[][] Chords =
-    [
-        [45, 69, 72, 76],
-        [41, 65, 69, 72],
-        [48, 72, 76, 79],
-        [43, 67, 71, 74],
-    ];
-
-    private static AudioClip Music(string name, float bpm, float pads, float drums, float bass, float bells, float arpeggio, uint seed)
-    {
-        var beat = 60f / bpm;
-        var bar = beat * 4f;
-        var s = new SynthBuffer(bar * Chords.Length, seed);
-        float bassLow = 0f, padLow = 0f, hatLow = 0f;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = s.Time(i);
-            var chord = Chords[Math.Min(Chords.Length - 1, (int)(t / bar))];
-            var inBar = t % bar;
-            var inBeat = t % beat;
-            var eighth = beat / 2f;
-            var inEighth = t % eighth;
-            var value = 0f;
-            if (pads > 0f)
-            {
-                var swell = MathF.Min(1f, inBar / 0.4f) * MathF.Min(1f, (bar - inBar) / 0.3f);
-                var pad = 0f;
-                for (var n = 1; n < 4; n++)
-                {
-                    var f = Hz(chord[n] - 12);
-                    pad += Saw(f * 1.003f, t) + Saw(f * 0.997f, t);
-                }
-                padLow += (pad - padLow) * 0.04f;
-                value += padLow * 0.12f * swell * pads;
-            }
-            if (bass > 0f)
-            {
-                var f = Hz(chord[0]) * ((int)(t / eighth) % 4 == 3 ? 2f : 1f);
-                bassLow += (Saw(f, t) - bassLow) * 0.07f;
-                value += bassLow * bass * MathF.Exp(-inEighth * 6f);
-            }
-            if (bells > 0f)
-            {
-                var note = chord[1 + ((int)(t / beat) % 3)];
-                value += MathF.Sin(MathF.Tau * Hz(note) * t) * MathF.Exp(-inBeat * 5f) * bells * 0.5f;
-            }
-            if (arpeggio > 0f)
-            {
-                var sixteenth = beat / 4f;
-                var step = (int)(t / sixteenth);
-                var note = chord[1 + (step % 3)] + ((step / 3 % 2) * 12);
-                value += Triangle(Hz(note), t) * MathF.Exp(-(t % sixteenth) * 18f) * arpeggio;
-            }
-            if (drums > 0f)
-            {
-                var kick = MathF.Sin(MathF.Tau * (45f + (110f * MathF.Exp(-inBeat * 30f))) * inBeat) * MathF.Exp(-inBeat * 9f);
-                var white = s.Noise();
-                hatLow += (white - hatLow) * 0.6f;
-                var hat = (white - hatLow) * MathF.Exp(-inEighth * 60f) * 0.35f;
-                var beatIndex = (int)(t / beat) % 4;
-                var snare = beatIndex is 1 or 3 ? ((white * 0.6f) + (MathF.Sin(MathF.Tau * 190f * inBeat) * 0.4f)) * MathF.Exp(-inBeat * 18f) : 0f;
-                value += (kick + hat + snare) * drums * 0.6f;
-            }
-            s[i] = value;
-        }
-        s.Seamless(0.01f);
-        return s.Clip(name, 0.7f);
     }
 
     private static float Click(float t, float at, float white, float ring)
@@ -249,6 +177,6 @@ internal static class SoundRecipes
             return 0f;
         }
         var shape = MathF.Min(1f, d / 0.05f) * MathF.Min(1f, (0.6f - d) / 0.15f);
-        return (Saw(pitch, t) + Saw(pitch * 1.26f, t)) * 0.018f * shape;
+        return (BandLimitedWave.Saw.At(pitch * t, pitch) + BandLimitedWave.Saw.At(pitch * 1.26f * t, pitch * 1.26f)) * 0.018f * shape;
     }
 }

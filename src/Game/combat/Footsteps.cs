@@ -26,7 +26,7 @@ public sealed class Footsteps : Component
         // A leg swings through upright twice a stride: once per foot coming down.
         if (MathF.Sign(angle) != MathF.Sign(_lastAngle) && MathF.Abs(angle - _lastAngle) > 0.5f)
         {
-            Runtime.Audio.PlayAt(steps[_next], Transform.Position, Volume);
+            Runtime.Audio.PlayAt(steps[_next], Transform.Position, Volume, priority: AudioWorld.LowPriority);
             _next = (_next + 1) % steps.Length;
         }
         _lastAngle = angle;

@@ -100,7 +100,7 @@ public sealed class FightFeedback : Component
         }
         if (impactClip is not null)
         {
-            Runtime.Audio.PlayAt(impactClip, at, victim is null ? 0.25f : 0.4f);
+            Runtime.Audio.PlayAt(impactClip, at, victim is null ? 0.25f : 0.4f, priority: AudioWorld.LowPriority);
         }
     }
 
@@ -125,13 +125,16 @@ public sealed class FightFeedback : Component
         Flash(at + new Vector3(0f, 0.5f, 0f), new Rgba(1f, 0.6f, 0.25f), 4f * size, 14f * size, 0.45f);
         if (explosionClip is not null)
         {
-            Runtime.Audio.PlayAt(explosionClip, at, MathF.Min(1f, 0.9f * size), reach: 3f);
+            Runtime.Audio.PlayAt(explosionClip, at, MathF.Min(1f, 0.9f * size), reach: 3f, priority: AudioWorld.HighPriority);
         }
         var camera = Runtime.Rendering.DrawingCamera;
         if (camera is not null)
         {
             var distance = Vector3.Distance(camera.Transform.Position, at);
-            Shake(size * 0.7f * Math.Clamp(1f - (distance / 45f), 0f, 1f));
+            var near = Math.Clamp(1f - (distance / 45f), 0f, 1f);
+            Shake(size * 0.7f * near);
+            // A big blast close by pushes the music back for a moment.
+            Runtime.Audio.DuckMusic(0.6f * near * MathF.Min(1f, size), 1.6f);
         }
     }
 

@@ -4,6 +4,8 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
 using Vorn.Game.State;
 
+using Vorn.Game.Audio;
+
 namespace Vorn.Game.Menus;
 
 /// <summary>
@@ -132,6 +134,7 @@ public sealed class CameraController : Component
             return;
         }
         store.SetGameCoins(-price);
+        SoundCues.Of(this)?.Play(SoundCue.Purchase);
         if (count > 0)
         {
             Runtime.Settings.SetInt(SavedKeys.OwnedRobotKey(count), 1);

@@ -4,6 +4,8 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Platform.Rewards;
 using Vorn.Game.State;
 
+using Vorn.Game.Audio;
+
 namespace Vorn.Game.Menus;
 
 /// <summary>
@@ -39,6 +41,7 @@ public sealed class VornDailyReward : Component
 
     public void OnClaimed(RewardPrize prize)
     {
+        SoundCues.Of(this)?.Play(SoundCue.RewardClaimed);
         VornMainMenu.SetActive(prizePanel, true);
         if (prizeImage is not null)
         {

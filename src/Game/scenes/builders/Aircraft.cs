@@ -8,6 +8,7 @@ using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Kit;
 using Vorn.Game.Scenes.Models;
+using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Builders;
 
@@ -45,6 +46,7 @@ internal static class Aircraft
         flight.Model = model;
         flight.Weapons = weapons;
         flight.Bounds = CityLayout.HalfExtent + 60f;
+        Sounds.Engine(jet, flight);
         return jet;
     }
 

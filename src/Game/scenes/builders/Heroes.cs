@@ -6,6 +6,7 @@ using Vorn.Game.Combat;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Models;
+using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Builders;
 
@@ -36,6 +37,7 @@ internal static class Heroes
         health.Health = tuning.Health;
         health.MaxHealth = tuning.Health;
         RobotBodies.AddFightEffects(robot, tuning.Look, flashWhenHit: false);
+        Sounds.Engine(robot, null);
 
         var input = robot.Add<VornHeroInput>();
         input.Motor = motor;

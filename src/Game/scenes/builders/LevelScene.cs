@@ -36,7 +36,6 @@ public static class LevelScene
     ];
 
     // Made once: every build of the level shares it, so reloading levels does not pile up sounds.
-    private static readonly AudioClip TypingClip = AudioClip.Noise("typing", 0.06f, 0.25f);
 
     public static void Build(Scene scene, GameOptions options)
     {
@@ -102,7 +101,7 @@ public static class LevelScene
         }
 
         var typing = scene.Create(Typing.SoundObject).Add<AudioSource>();
-        typing.Clip = TypingClip;
+        typing.Clip = Sounds.Typing;
         typing.Loop = true;
         typing.PlayOnStart = false;
         // The typing stops while paused, so its sound does too.

@@ -5,6 +5,7 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
 using Vorn.Game.Scenes.Kit;
 using Vorn.Game.State;
+using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Builders;
 
@@ -52,6 +53,7 @@ internal static class SplashScene
         controller.consentad_untickpanel.Active = false;
         controller.consenttad_tickpanel.Active = false;
         splash.Add<DisclaimerLoader>().target = disclaimer;
+        Sounds.Splash(scene, [controller.consentad_untickpanel, controller.consenttad_tickpanel, privacy], splash);
     }
 
     /// <summary>

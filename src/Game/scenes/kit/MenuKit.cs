@@ -7,6 +7,7 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Models;
+using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Kit;
 
@@ -29,9 +30,6 @@ internal static class MenuKit
     public static readonly Rgba Slate = new(0.24f, 0.3f, 0.42f);
     public static readonly Rgba Cyan = new(0.45f, 0.85f, 1f);
     public static readonly Rgba Pale = new(0.72f, 0.78f, 0.9f);
-
-    // Made once: every visit of a menu shares it.
-    private static readonly Lazy<AudioClip> Music = new(MenuMusic);
 
     /// <summary>A dimmed full-screen layer that stops clicks behind it, holding a framed dialog box; both start hidden.</summary>
     public static (SceneObject Layer, SceneObject Box) Modal(SceneObject canvas, string name, Vector2 size, string title)
@@ -122,40 +120,6 @@ internal static class MenuKit
         return stand;
     }
 
-    /// <summary>The menu music: a calm minor loop of pads and a plucked line, made in code, looping.</summary>
-    public static AudioSource MusicSource(Scene scene)
-    {
-        var source = scene.Create("MenuMusic").Add<AudioSource>();
-        source.Clip = Music.Value;
-        source.Loop = true;
-        source.IsMusic = true;
-        return source;
-    }
-
-    private static AudioClip MenuMusic()
-    {
-        const int rate = 22050;
-        const float beat = 0.5f;
-        // Am - F - C - G, two bars each, as root frequencies; the line plays chord tones over them.
-        float[] roots = [220f, 174.61f, 261.63f, 196f];
-        float[] line = [1f, 1.5f, 2f, 1.5f, 1.2f, 1.5f, 2f, 2.4f];
-        var seconds = roots.Length * 8 * beat;
-        var samples = new float[(int)(seconds * rate) * 2];
-        for (var i = 0; i < samples.Length / 2; i++)
-        {
-            var t = i / (float)rate;
-            var chord = (int)(t / (8 * beat)) % roots.Length;
-            var root = roots[chord];
-            var third = chord is 0 ? 1.189f : 1.26f;
-            var pad = (MathF.Sin(2f * MathF.PI * root * 0.5f * t) + (0.6f * MathF.Sin(2f * MathF.PI * root * 0.5f * third * t)) + (0.5f * MathF.Sin(2f * MathF.PI * root * 0.75f * t))) * 0.08f;
-            var step = (int)(t / beat);
-            var inNote = t - (step * beat);
-            var pluck = MathF.Sin(2f * MathF.PI * root * line[step % line.Length] * t) * MathF.Exp(-inNote * 6f) * 0.12f;
-            var fade = MathF.Min(1f, MathF.Min(t, seconds - t) * 20f);
-            var value = (pad + pluck) * fade;
-            samples[2 * i] = value;
-            samples[(2 * i) + 1] = value;
-        }
-        return new AudioClip("menu-music", samples, rate, 2);
-    }
+    /// <summary>The menus' music (over a minute and a half before it comes round), their cues and their buttons' ticks.</summary>
+    public static AudioSource MusicSource(Scene scene) => Sounds.Menu(scene);
 }

@@ -1,0 +1,324 @@
+namespace Vorn.Engine.Audio;
+
+/// <summary>
+/// Mixes the runtime's voices into stereo at one sample rate, through a master bus that never
+/// clips: each voice's gain glides to its new volume and pan over a block, a stopped voice fades
+/// out over a few milliseconds, and a look-ahead limiter holds the sum under
+/// <see cref="Ceiling"/>. The host pulls blocks from it for the sound card or a recording. Nothing
+/// is allocated once made.
+/// </summary>
+public sealed class AudioMixer : IAudioBackend
+{
+    public const int SampleRate = AudioClip.DefaultSampleRate;
+
+    /// <summary>-1.2 dBFS: under -1 dBFS with room for rounding to 16 bits.</summary>
+    public const float Ceiling = 0.87f;
+
+    private const int MaxTracks = 96;
+
+    // A stop fades out instead of cutting, so that it does not click.
+    private const int FadeFrames = SampleRate / 200;
+
+    private readonly Track[] _tracks = new Track[MaxTracks];
+    private readonly Limiter _limiter = new();
+    private int _count;
+
+    public AudioMixer()
+    {
+        for (var i = 0; i < _tracks.Length; i++)
+        {
+            _tracks[i] = new Track();
+        }
+    }
+
+    /// <summary>How many voices or fading tails are being mixed.</summary>
+    public int TrackCount => _count;
+
+    /// <summary>How far under unity the limiter holds the mix at its deepest so far (1: never touched).</summary>
+    public float DeepestGain => _limiter.Deepest;
+
+    public void Started(AudioVoice voice)
+    {
+        var track = Find(voice);
+        if (track is null)
+        {
+            if (_count == _tracks.Length)
+            {
+                // Full of tails: the oldest gives way to a voice that is starting.
+                Remove(0);
+            }
+            track = _tracks[_count++];
+            track.Begin(voice);
+            return;
+        }
+        track.Cursor = voice.Position * voice.Clip.SampleRate;
+    }
+
+    public void Stopped(AudioVoice voice)
+    {
+        Find(voice)?.Release();
+    }
+
+    public void Update(AudioVoice voice)
+    {
+    }
+
+    /// <summary>Fills <paramref name="stereo"/> (left and right interleaved) with the next stretch of the mix.</summary>
+    public void Render(Span<float> stereo)
+    {
+        stereo.Clear();
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            if (!_tracks[i].MixInto(stereo))
+            {
+                Remove(i);
+            }
+        }
+        _limiter.Process(stereo);
+    }
+
+    private Track? Find(AudioVoice voice)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (_tracks[i].Voice == voice)
+            {
+                return _tracks[i];
+            }
+        }
+        return null;
+    }
+
+    private void Remove(int index)
+    {
+        var gone = _tracks[index];
+        gone.Voice = null;
+        _count--;
+        _tracks[index] = _tracks[_count];
+        _tracks[_count] = gone;
+    }
+
+    /// <summary>One voice being mixed, or the tail of one that was stopped.</summary>
+    private sealed class Track
+    {
+        private AudioClip _clip = null!;
+        private bool _loop;
+        private float _left;
+        private float _right;
+        private int _fadeLeft;
+
+        public AudioVoice? Voice { get; set; }
+
+        /// <summary>In the clip's own frames.</summary>
+        public double Cursor { get; set; }
+
+        public void Begin(AudioVoice voice)
+        {
+            Voice = voice;
+            _clip = voice.Clip;
+            _loop = voice.Loop;
+            Cursor = voice.Position * _clip.SampleRate;
+            // A voice starts at its volume: its clip brings its own attack.
+            (_left, _right) = Gains(voice);
+            _fadeLeft = -1;
+        }
+
+        public void Release()
+        {
+            Voice = null;
+            _fadeLeft = FadeFrames;
+        }
+
+        /// <summary>False once it has nothing more to play.</summary>
+        public bool MixInto(Span<float> stereo)
+        {
+            var frames = stereo.Length / 2;
+            float toLeft, toRight;
+            var step = (double)_clip.SampleRate / SampleRate;
+            var voice = Voice;
+            if (voice is not null)
+            {
+                if (voice.Clip != _clip)
+                {
+                    Begin(voice);
+                }
+                _loop = voice.Loop;
+                if (voice.Paused && _left == 0f && _right == 0f)
+                {
+                    return true;
+                }
+                // A pause or a drop for want of room glides out like a stop, and back in after.
+                (toLeft, toRight) = voice.Audible && !voice.Paused ? Gains(voice) : (0f, 0f);
+                step *= voice.Pitch;
+            }
+            else
+            {
+                if (_fadeLeft <= 0)
+                {
+                    return false;
+                }
+                // The tail fades to nothing over what is left of its fade.
+                var share = MathF.Min(1f, (float)frames / _fadeLeft);
+                toLeft = _left * (1f - share);
+                toRight = _right * (1f - share);
+                _fadeLeft -= frames;
+            }
+            var left = _left;
+            var right = _right;
+            var dl = (toLeft - left) / frames;
+            var dr = (toRight - right) / frames;
+            _left = toLeft;
+            _right = toRight;
+            if (left == 0f && right == 0f && dl == 0f && dr == 0f)
+            {
+                return Advance(frames * step);
+            }
+            var samples = _clip.Samples;
+            var length = _clip.FrameCount;
+            var stereoClip = _clip.Channels == 2;
+            var cursor = Cursor;
+            for (var i = 0; i < frames; i++)
+            {
+                if (cursor >= length)
+                {
+                    if (!_loop)
+                    {
+                        Cursor = cursor;
+                        return false;
+                    }
+                    cursor -= length;
+                }
+                left += dl;
+                right += dr;
+                var at = (int)cursor;
+                var k = (float)(cursor - at);
+                var next = at + 1 < length ? at + 1 : (_loop ? 0 : at);
+                float l, r;
+                if (stereoClip)
+                {
+                    l = samples[at * 2] + ((samples[next * 2] - samples[at * 2]) * k);
+                    r = samples[(at * 2) + 1] + ((samples[(next * 2) + 1] - samples[(at * 2) + 1]) * k);
+                }
+                else
+                {
+                    l = r = samples[at] + ((samples[next] - samples[at]) * k);
+                }
+                stereo[i * 2] += l * left;
+                stereo[(i * 2) + 1] += r * right;
+                cursor += step;
+            }
+            Cursor = cursor;
+            return true;
+        }
+
+        private bool Advance(double by)
+        {
+            var length = _clip.FrameCount;
+            var cursor = Cursor + by;
+            if (cursor >= length)
+            {
+                if (!_loop || Voice is null)
+                {
+                    return false;
+                }
+                cursor %= length;
+            }
+            Cursor = cursor;
+            return true;
+        }
+
+        // A sine law: the centre is full on both sides, a sound at one side is silent on the other.
+        private static (float Left, float Right) Gains(AudioVoice voice)
+        {
+            var pan = Math.Clamp(voice.Pan, -1f, 1f);
+            var left = pan <= 0f ? 1f : MathF.Cos(pan * MathF.PI * 0.5f);
+            var right = pan >= 0f ? 1f : MathF.Cos(pan * MathF.PI * 0.5f);
+            return (voice.Volume * left, voice.Volume * right);
+        }
+    }
+
+    /// <summary>
+    /// A look-ahead peak limiter: the gain a sample needs is known a few milliseconds before it is
+    /// heard, and the gain glides down to it over that time, so peaks never pass the ceiling and
+    /// the turn-down does not click. It recovers over a fifth of a second.
+    /// </summary>
+    private sealed class Limiter
+    {
+        private const int Ahead = SampleRate / 200;
+
+        private readonly float[] _delayLeft = new float[Ahead];
+        private readonly float[] _delayRight = new float[Ahead];
+        private readonly float[] _held = new float[Ahead];
+
+        // The smallest needed gain over the last Ahead + 1 samples (the one leaving the delay among them), kept as a rising queue.
+        private readonly float[] _queueValue = new float[Ahead + 2];
+        private readonly long[] _queueAt = new long[Ahead + 2];
+        private int _queueHead;
+        private int _queueCount;
+        private readonly float _recovery = 1f - MathF.Exp(-1f / (0.2f * SampleRate));
+        private long _at;
+        private float _hold = 1f;
+        private double _sum = Ahead;
+
+        public Limiter()
+        {
+            Array.Fill(_held, 1f);
+        }
+
+        public float Deepest { get; private set; } = 1f;
+
+        public void Process(Span<float> stereo)
+        {
+            for (var i = 0; i < stereo.Length; i += 2)
+            {
+                var l = stereo[i];
+                var r = stereo[i + 1];
+                var peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+                var needed = peak > Ceiling ? Ceiling / peak : 1f;
+                Push(needed);
+                _hold = MathF.Min(_queueValue[_queueHead], _hold + ((1f - _hold) * _recovery));
+                var slot = (int)(_at % Ahead);
+                _sum += _hold - _held[slot];
+                _held[slot] = _hold;
+                // Every held gain in the window is at most what the oldest sample in it needs,
+                // so their mean is too.
+                var gain = (float)(_sum / Ahead);
+                stereo[i] = Math.Clamp(_delayLeft[slot] * gain, -Ceiling, Ceiling);
+                stereo[i + 1] = Math.Clamp(_delayRight[slot] * gain, -Ceiling, Ceiling);
+                _delayLeft[slot] = l;
+                _delayRight[slot] = r;
+                if (gain < Deepest)
+                {
+                    Deepest = gain;
+                }
+                _at++;
+            }
+            // Rounding creeps into a running sum; it is worked out afresh once a block.
+            double fresh = 0;
+            for (var i = 0; i < _held.Length; i++)
+            {
+                fresh += _held[i];
+            }
+            _sum = fresh;
+        }
+
+        private void Push(float needed)
+        {
+            while (_queueCount > 0 && _queueValue[Last()] >= needed)
+            {
+                _queueCount--;
+            }
+            var tail = (_queueHead + _queueCount) % _queueValue.Length;
+            _queueValue[tail] = needed;
+            _queueAt[tail] = _at;
+            _queueCount++;
+            if (_queueAt[_queueHead] < _at - Ahead)
+            {
+                _queueHead = (_queueHead + 1) % _queueValue.Length;
+                _queueCount--;
+            }
+        }
+
+        private int Last() => (_queueHead + _queueCount - 1) % _queueValue.Length;
+    }
+}
