@@ -105,12 +105,11 @@ public sealed class AudioClip
         return Math.Max(1, (int)MathF.Round(seconds * sampleRate));
     }
 
-    // Edges built from harmonics ring a little past full scale; the scale keeps them under the volume.
     private static float Shape(Waveform waveform, double phase, float frequency, int sampleRate) => waveform switch
     {
-        Waveform.Square => BandLimitedWave.Square.At(phase, frequency, sampleRate) * 0.89f,
+        Waveform.Square => BandLimitedWave.Square.At(phase, frequency, sampleRate),
         Waveform.Triangle => BandLimitedWave.Triangle.At(phase + 0.25, frequency, sampleRate),
-        Waveform.Sawtooth => -BandLimitedWave.Saw.At(phase, frequency, sampleRate) * 0.89f,
+        Waveform.Sawtooth => -BandLimitedWave.Saw.At(phase, frequency, sampleRate),
         _ => (float)Math.Sin(phase * Math.Tau),
     };
 

@@ -48,12 +48,22 @@ public sealed class BandLimitedWave
                     table[i] += amplitude * sine[(int)((long)n * i % Size)];
                 }
             }
+            // Each table peaks at 1, so the ripple of its edges never passes full scale.
+            var peak = 0f;
+            for (var i = 0; i < Size; i++)
+            {
+                peak = MathF.Max(peak, MathF.Abs(table[i]));
+            }
+            for (var i = 0; i < Size; i++)
+            {
+                table[i] /= peak;
+            }
             table[Size] = table[0];
             _tables[octave] = table;
         }
     }
 
-    /// <summary>A saw falling from 1 to -1 over the cycle (its ripple reaches a little past).</summary>
+    /// <summary>A saw falling from 1 to -1 over the cycle.</summary>
     public static BandLimitedWave Saw => LazySaw.Value;
 
     public static BandLimitedWave Square => LazySquare.Value;

@@ -17,7 +17,7 @@ public sealed class LevelMusic : Component
     public AudioSource? bed;
     public AudioSource? drive;
     public AudioSource? tension;
-    public float volume = 0.6f;
+    public float volume = 0.7f;
     public float crossfadeSeconds = 2.5f;
 
     /// <summary>How near an enemy makes the fight engaged, and for how long a hit keeps it so.</summary>

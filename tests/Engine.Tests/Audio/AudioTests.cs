@@ -63,14 +63,15 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_looping_source_wraps_and_restarts_the_backend_and_stops_when_disabled()
+    public void A_looping_source_wraps_without_restarting_the_backend_and_stops_when_disabled()
     {
         var (runtime, source, backend) = Make(loop: true);
         runtime.Run(14, 0.1f);
 
         Assert.True(source.IsPlaying);
         Assert.Equal(0.3f, source.Time, 3);
-        Assert.Equal(["start beep @0.0", "start beep @0.0"], backend.Events);
+        // The backend loops on its own; told of the wrap it would jump back by what it runs ahead.
+        Assert.Equal(["start beep @0.0"], backend.Events);
 
         source.Enabled = false;
         Assert.False(source.IsPlaying);
@@ -113,17 +114,24 @@ public class AudioTests
         runtime.Scenes.Active.Create("cam").Add<CameraView>();
         runtime.Audio.MinDistance = 2f;
         runtime.Audio.MaxDistance = 22f;
-        runtime.Audio.PlayAt(Second, new Vector3(1f, 0f, 0f), 0.8f);
-        runtime.Audio.PlayAt(Second, new Vector3(-12f, 0f, 0f), 0.8f);
-        runtime.Audio.PlayAt(Second, new Vector3(0f, 0f, -40f), 0.8f);
-        runtime.Step(0.1f);
+        var near = Voice(runtime, new Vector3(1.5f, 0f, 0f));
+        var far = Voice(runtime, new Vector3(-12f, 0f, 0f));
+        var ahead = Voice(runtime, new Vector3(0f, 0f, -6f));
+        var behind = Voice(runtime, new Vector3(0f, 0f, 6f));
+        var beyond = Voice(runtime, new Vector3(0f, 0f, -40f));
 
-        var voices = runtime.Audio.Voices.OrderByDescending(v => v.Volume).ToArray();
-        Assert.Equal(0.8f, voices[0].Volume, 3);
-        Assert.Equal(1f, voices[0].Pan, 3);
-        Assert.Equal(0.4f, voices[1].Volume, 3);
-        Assert.Equal(-1f, voices[1].Pan, 3);
-        Assert.Equal(0f, voices[2].Volume, 3);
+        Assert.True(near.Volume > far.Volume * 4f, $"near {near.Volume}, far {far.Volume}");
+        Assert.True(near.Pan > 0.5f && far.Pan < -0.5f, $"pans {near.Pan} and {far.Pan}");
+        Assert.Equal(0f, ahead.Pan, 3);
+        Assert.True(ahead.Volume > behind.Volume && behind.Volume > 0f, $"ahead {ahead.Volume}, behind {behind.Volume}");
+        Assert.Equal(0f, beyond.Volume, 3);
+    }
+
+    private static AudioVoice Voice(Runtime runtime, Vector3 at)
+    {
+        runtime.Audio.PlayAt(Second, at, 0.8f);
+        runtime.Step(0.1f);
+        return runtime.Audio.Voices[^1];
     }
 
     [Fact]

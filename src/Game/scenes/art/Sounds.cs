@@ -71,7 +71,7 @@ internal static class Sounds
         var city = scene.Create("CityAmbience").Add<AudioSource>();
         city.Clip = LazyCity.Value;
         city.Loop = true;
-        city.Volume = 0.3f;
+        city.Volume = 0.5f;
         city.Priority = AudioWorld.HighPriority;
         var warning = scene.Create("LowHealthWarning");
         var beep = warning.Add<AudioSource>();

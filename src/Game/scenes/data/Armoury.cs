@@ -20,10 +20,10 @@ internal sealed record GunTuning(string Name, float Damage, float ShotsPerSecond
 internal static class Armoury
 {
     // Shot sounds are made in code once and shared by every gun of a kind.
-    private static readonly AudioClip Crack = AudioClip.Sweep("crack", 1400f, 300f, 0.07f, 0.35f, Waveform.Square);
-    private static readonly AudioClip Thump = AudioClip.Sweep("thump", 520f, 90f, 0.14f, 0.45f, Waveform.Triangle);
-    private static readonly AudioClip Zap = AudioClip.Sweep("zap", 2200f, 700f, 0.09f, 0.25f, Waveform.Sawtooth);
-    private static readonly AudioClip Burst = AudioClip.Noise("burst", 0.08f, 0.3f, seed: 7);
+    private static readonly AudioClip Crack = AudioClip.Sweep("crack", 1400f, 300f, 0.07f, 0.85f, Waveform.Square);
+    private static readonly AudioClip Thump = AudioClip.Sweep("thump", 520f, 90f, 0.14f, 0.7f, Waveform.Triangle);
+    private static readonly AudioClip Zap = AudioClip.Sweep("zap", 2200f, 700f, 0.09f, 0.45f, Waveform.Sawtooth);
+    private static readonly AudioClip Burst = AudioClip.Noise("burst", 0.08f, 0.5f, seed: 7);
 
     /// <summary>The colour of the hero's guns.</summary>
     public static readonly Rgba HeroGunColour = new(0.18f, 0.18f, 0.2f);
@@ -73,7 +73,7 @@ internal static class Armoury
         gun.TracerColour = tuning.Tracer;
         gun.ShotClip = tuning.Sound;
         // Under the blasts and over the music.
-        gun.ShotVolume = 0.45f;
+        gun.ShotVolume = 0.8f;
         // Bold enough to read at street distances from behind the hero.
         gun.TracerWidth = 0.07f;
         gun.TracerSeconds = 0.06f;
