@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Game.Scenes.Art;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Vorn.Game.Scenes.Art;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Game.Combat;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Game.Scenes.Art;
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Media;
