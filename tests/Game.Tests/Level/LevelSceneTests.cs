@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
+using Vorn.Game.Audio;
+using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Fighter;
@@ -59,10 +61,22 @@ public class LevelSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_autopilot_wins_level_one()
+    public void The_autopilot_wins_level_one_and_each_step_of_its_chain_and_each_kill_has_its_cue()
     {
         var run = Boot(1, 1);
+        run.Runtime.Step(Frame);
+        var heard = new List<SoundCue>();
+        run.Runtime.FindFirst<SoundCues>()!.Played += heard.Add;
         PlayOut(run);
+
+        var chain = VornObjectiveHandler.instance!.Chain;
+        Assert.NotEmpty(chain);
+        Assert.Contains(SoundCue.KillConfirmed, heard);
+        var secured = chain.Count(o => o.type == ObjectiveTypes.Secure);
+        Assert.Equal(secured, heard.Count(c => c == SoundCue.CheckpointReached));
+        Assert.Equal(chain.Length - secured, heard.Count(c => c == SoundCue.ObjectiveComplete));
+        var manager = VornGameManager.instance!;
+        Assert.Equal(manager.KillsOf(KillKind.Robot) + manager.KillsOf(KillKind.Jet) + manager.KillsOf(KillKind.Car), heard.Count(c => c == SoundCue.KillConfirmed));
         Assert.Contains("level_started_GP_Success_1", run.Analytics.Events);
         Assert.Equal(1500, run.Runtime.Settings.GetInt(SavedKeys.Coins));
         Assert.Equal(2, run.Runtime.Settings.GetInt(SavedKeys.LevelLock));

@@ -1,3 +1,4 @@
+using Vorn.Game.Audio;
 using Vorn.Game.Platform.Rewards;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
@@ -15,8 +16,11 @@ public class DailyRewardTests
         var calendar = screen.Component<DailyRewardsCalendar>();
         var start = screen.Clock.LocalNow;
         var prizes = DailyRewardScene.Prizes();
+        var heard = new List<SoundCue>();
+        screen.Component<SoundCues>().Played += heard.Add;
 
         Assert.True(screen.Click("Claim"));
+        Assert.Equal([SoundCue.RewardClaimed], heard);
         Assert.Equal(prizes[0].Amount, screen.Settings.GetInt(SavedKeys.Coins));
         Assert.True(screen.Shown("PrizePanel"));
         Assert.Equal("You got 100 Coins!", screen.Text("PrizeCaption"));

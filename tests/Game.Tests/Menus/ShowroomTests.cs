@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Game.Audio;
 using Vorn.Game.Menus;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
@@ -42,8 +43,12 @@ public class ShowroomTests
     public void Buying_needs_the_whole_price_and_takes_exactly_it(int coins, bool bought)
     {
         var room = Showroom(coins);
+        var heard = new List<SoundCue>();
+        room.Component<SoundCues>().Played += heard.Add;
         room.Click("Next");
         room.Click("Buy");
+
+        Assert.Equal(bought ? [SoundCue.Purchase] : [], heard);
 
         Assert.Equal(bought ? 0 : coins, room.Settings.GetInt(SavedKeys.Coins));
         Assert.Equal(bought ? 1 : 0, room.Settings.GetInt(SavedKeys.Character2));
