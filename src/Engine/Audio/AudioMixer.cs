@@ -31,9 +31,6 @@ public sealed class AudioMixer : IAudioBackend
         }
     }
 
-    /// <summary>How many voices or fading tails are being mixed.</summary>
-    public int TrackCount => _count;
-
     /// <summary>How far under unity the limiter holds the mix at its deepest so far (1: never touched).</summary>
     public float DeepestGain => _limiter.Deepest;
 

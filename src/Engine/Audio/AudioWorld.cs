@@ -85,9 +85,6 @@ public sealed class AudioWorld : IFrameSystem
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
-    /// <summary>What the music is scaled by now: 1, or less for a moment under a big blast.</summary>
-    public float MusicDuck => _duck;
-
     /// <summary>
     /// Lowers the music by <paramref name="depth"/> (0 to 1) at once and brings it back over
     /// <paramref name="seconds"/>; a deeper duck wins over a shallower one still under way.

@@ -3,6 +3,7 @@ using System.Globalization;
 using Vorn.Desktop.Sound;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
+using Vorn.Game.Ads;
 using Vorn.Game.Audio;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
@@ -97,6 +98,30 @@ public sealed class SoundCheckTests : IDisposable
         left.CopyTo(twice, 0);
         left.CopyTo(twice, left.Length);
         Assert.Equal(left.Length, RepeatOffset(twice, from: 2 * Rate, shortest: Rate, longest: left.Length + Rate));
+    }
+
+    [SkippableFact]
+    public void The_consent_page_has_a_quiet_bed_and_the_splash_its_sting()
+    {
+        Skip.IfNot(SoxFound(), "sox is not installed");
+        var wav = Path.Combine(_folder, "consent.wav");
+        var session = Record(wav, new HostOptions { Seed = 1 });
+        double accepted;
+        using (var recorder = session.Recorder)
+        {
+            session.Run(6f);
+            accepted = recorder.Seconds;
+            session.Runtime.FindFirst<AdsConsentFirstController>()!.On_consentokbutton();
+            session.Run(1.5f);
+        }
+
+        var bed = Stats(wav, 2, 3.5);
+        Assert.True(bed.RmsDb is > -45 and < -26, $"bed at {bed.RmsDb:0.0} dBFS RMS");
+        var bedHigh = Stats(wav, 2, 3.5, "sinc", "18k");
+        Assert.True(bedHigh.RmsDb - bed.RmsDb <= -60, $"bed: {bedHigh.RmsDb:0.0} dB above 18 kHz");
+        // The sting's chord strikes after its swell of air.
+        var sting = Stats(wav, accepted + 0.5, 0.6);
+        Assert.True(sting.RmsDb > bed.RmsDb + 6, $"sting at {sting.RmsDb:0.0} dB against the bed's {bed.RmsDb:0.0} dB");
     }
 
     [SkippableFact]

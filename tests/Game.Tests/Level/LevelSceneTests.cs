@@ -107,6 +107,36 @@ public class LevelSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_music_turns_tense_when_health_runs_low_crossfading_rather_than_cutting()
+    {
+        var run = Boot(1, 1);
+        SkipIntro(run);
+        for (var i = 0; i < 1f / Frame; i++)
+        {
+            run.Runtime.Step(Frame);
+        }
+        var music = run.Runtime.FindFirst<LevelMusic>()!;
+        Assert.NotEqual(LevelMood.LowHealth, music.Mood);
+        Assert.Equal(0f, music.tension!.Volume);
+        Assert.True(music.bed!.IsPlaying && music.drive!.IsPlaying && music.tension.IsPlaying);
+        Assert.Equal(music.bed.Time, music.tension.Time);
+
+        VornGameManager.healthval = VornGameManager.totalhealthval * 0.2f;
+        for (var i = 0; i < 0.5f / Frame; i++)
+        {
+            run.Runtime.Step(Frame);
+        }
+        Assert.Equal(LevelMood.LowHealth, music.Mood);
+        Assert.InRange(music.tension.Volume, 0.05f, music.volume * 0.5f);
+        for (var i = 0; i < 3f / Frame; i++)
+        {
+            run.Runtime.Step(Frame);
+        }
+        Assert.Equal(music.volume, music.tension.Volume, 3);
+        Assert.True(music.bed.Volume < music.volume * 0.5f, $"bed at {music.bed.Volume}");
+    }
+
+    [Fact]
     public void Walking_into_the_river_fails_the_level_half_a_second_after_the_splash()
     {
         var run = Boot(2, 2);
