@@ -78,7 +78,7 @@ public sealed class BandLimitedWave
     {
         // At a lower rate the note reads a table made for a higher one, with fewer harmonics.
         var scaled = MathF.Max(frequency, 1f) * ((float)_sampleRate / sampleRate);
-        var octave = Math.Clamp((int)MathF.Log2(scaled / LowestOctave), 0, Octaves - 1);
+        var octave = Math.Clamp(Math.ILogB(scaled / LowestOctave), 0, Octaves - 1);
         var table = _tables[octave];
         var p = (phase - Math.Floor(phase)) * Size;
         var i = (int)p;

@@ -3,11 +3,13 @@ using Vorn.Engine.Audio;
 namespace Vorn.Game.Audio;
 
 /// <summary>
-/// A long track made while it plays: its clip exists at once at full length, and the performance
-/// writes into it a little ahead of the player, a frame's worth at a time, so that a minute and a
-/// half of music costs no wait at start-up and nothing but arithmetic once under way. When the
+/// A long track made while it plays: its clip exists at once at full length, and from its first
+/// hearing a worker thread performs the rest of it into the clip, ahead of the player, so that a
+/// minute and a half of music costs no wait at start-up and no time in the frame. Should the
+/// worker fall behind, the frame makes what the player is about to hear itself: the performance
+/// runs in order under one lock, so the samples are the same whoever makes them. When the
 /// performance reaches the end, its last moments are blended into the start, so the loop has no
-/// seam. Runtimes in one process share a track; the lock keeps two of them from writing at once.
+/// seam. Runtimes in one process share a track.
 /// </summary>
 internal sealed class StreamedTrack
 {
@@ -21,6 +23,7 @@ internal sealed class StreamedTrack
     private readonly float[] _samples;
     private readonly float[] _tail;
     private int _made;
+    private int _working;
 
     /// <param name="play">Writes the performance's next samples: target, offset, count.</param>
     public StreamedTrack(string name, float seconds, float seamSeconds, Action<float[], int, int> play)
@@ -36,8 +39,23 @@ internal sealed class StreamedTrack
 
     public bool Complete => Volatile.Read(ref _made) >= _samples.Length + _tail.Length;
 
-    /// <summary>Makes the track up to <see cref="AheadSeconds"/> past where <paramref name="source"/> is playing it.</summary>
-    public void KeepAhead(AudioSource source) => MakeTo((int)((source.IsPlaying ? source.Time : 0f) * Rate) + (int)(AheadSeconds * Rate));
+    /// <summary>Makes the track up to <see cref="AheadSeconds"/> past where <paramref name="source"/> is playing it, and sets the worker on the rest.</summary>
+    public void KeepAhead(AudioSource source)
+    {
+        if (Complete)
+        {
+            return;
+        }
+        if (Interlocked.Exchange(ref _working, 1) == 0)
+        {
+            _ = Task.Run(PerformRest);
+        }
+        var wanted = (int)((source.IsPlaying ? source.Time : 0f) * Rate) + (int)(AheadSeconds * Rate);
+        if (Volatile.Read(ref _made) < wanted)
+        {
+            MakeTo(wanted);
+        }
+    }
 
     /// <summary>Makes the first <paramref name="frames"/> samples, if they are not yet made.</summary>
     public void MakeTo(int frames)
@@ -53,7 +71,7 @@ internal sealed class StreamedTrack
             {
                 var count = Math.Min(end, _samples.Length) - _made;
                 _play(_samples, _made, count);
-                _made += count;
+                Volatile.Write(ref _made, _made + count);
             }
             if (_made >= _samples.Length && _made < end)
             {
@@ -68,6 +86,15 @@ internal sealed class StreamedTrack
                 }
                 Volatile.Write(ref _made, _made + count);
             }
+        }
+    }
+
+    // In blocks, so that the frame waits at most one block for the lock when it needs to make some itself.
+    private void PerformRest()
+    {
+        while (!Complete)
+        {
+            MakeTo(Volatile.Read(ref _made) + 8192);
         }
     }
 }
