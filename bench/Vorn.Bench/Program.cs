@@ -6,7 +6,7 @@ namespace Vorn.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly IBenchMode[] Modes = [new RuntimeMode(), new DrawBenchmark(), new DrawLevelBench(), new LevelBench(), new CrowdBench(), new NearestBench(), new XmlBench()];
+    private static readonly IBenchMode[] Modes = [new RuntimeMode(), new DrawBenchmark(), new DrawLevelBench(), new LevelBench(), new CrowdBench(), new NearestBench(), new XmlBench(), new MixBench()];
 
     public static int Main(string[] args)
     {
