@@ -5,6 +5,7 @@ using Vorn.Engine.Settings;
 using Vorn.Game.Audio;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
+using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Fighter;
 using Vorn.Game.Platform.Services;
@@ -134,6 +135,39 @@ public class LevelSceneTests(ITestOutputHelper output)
         }
         Assert.Equal(music.volume, music.tension.Volume, 3);
         Assert.True(music.bed.Volume < music.volume * 0.5f, $"bed at {music.bed.Volume}");
+    }
+
+    [Fact]
+    public void The_jet_and_the_robot_have_their_own_engine_notes_and_the_jets_follows_the_throttle()
+    {
+        var run = Boot(16, 16);
+        SkipIntro(run);
+        void Play(float seconds)
+        {
+            for (var i = 0; i < seconds / Frame; i++)
+            {
+                run.Runtime.Step(Frame);
+            }
+        }
+        Play(1f);
+        var manager = VornGameManager.instance!;
+        var robotNote = manager.mainPlayer!.FindInChildren<EngineNote>()!;
+        Assert.True(robotNote.source!.IsPlaying);
+        manager.jetTranformation();
+        Play(2f);
+        var jet = manager.mainPlayer!.Get<JetFlight>()!;
+        var jetNote = manager.mainPlayer!.FindInChildren<EngineNote>()!;
+        Assert.NotSame(robotNote.source.Clip, jetNote.source!.Clip);
+        Assert.True(jetNote.source.IsPlaying);
+        Assert.False(robotNote.source.IsPlaying, "the robot's drive hums on after it was put away");
+
+        jet.Throttle = 0f;
+        Play(3f);
+        var idle = (jetNote.source.Pitch, jetNote.source.Volume);
+        jet.Throttle = 1f;
+        Play(3f);
+        Assert.True(jetNote.source.Pitch > idle.Pitch + 0.4f, $"pitch {idle.Pitch} at idle, {jetNote.source.Pitch} at full throttle");
+        Assert.True(jetNote.source.Volume > idle.Volume * 1.5f, $"volume {idle.Volume} at idle, {jetNote.source.Volume} at full throttle");
     }
 
     [Fact]
