@@ -41,8 +41,13 @@ public sealed class AudioMixer : IAudioBackend
         {
             if (_count == _tracks.Length)
             {
-                // Full of tails: the oldest gives way to a voice that is starting.
-                Remove(0);
+                var weakest = Weakest();
+                if (_tracks[weakest].Voice is { } held && (held.Priority > voice.Priority || (held.Priority == voice.Priority && held.Volume > voice.Volume)))
+                {
+                    // Everything held matters more than the newcomer: it is the one left out.
+                    return;
+                }
+                Remove(weakest);
             }
             track = _tracks[_count++];
             track.Begin(voice);
@@ -72,6 +77,26 @@ public sealed class AudioMixer : IAudioBackend
             }
         }
         _limiter.Process(stereo);
+    }
+
+    // Full: a fading tail gives way first, then the lowest priority, the quietest of those.
+    private int Weakest()
+    {
+        var weakest = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var voice = _tracks[i].Voice;
+            if (voice is null)
+            {
+                return i;
+            }
+            var held = _tracks[weakest].Voice!;
+            if (voice.Priority < held.Priority || (voice.Priority == held.Priority && voice.Volume < held.Volume))
+            {
+                weakest = i;
+            }
+        }
+        return weakest;
     }
 
     private Track? Find(AudioVoice voice)

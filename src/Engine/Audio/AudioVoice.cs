@@ -29,6 +29,9 @@ public sealed class AudioVoice
     /// <summary>Playback speed: 2 plays an octave up and twice as fast.</summary>
     public float Pitch { get; internal set; } = 1f;
 
+    /// <summary>Higher keeps its place when voices must be dropped.</summary>
+    public int Priority { get; internal set; }
+
     /// <summary>Among the loudest and most important voices, which are the only ones mixed when many sound at once.</summary>
     public bool Audible { get; internal set; } = true;
 
@@ -55,8 +58,7 @@ public sealed class AudioVoice
 
     internal bool Pooled { get; set; }
 
-    /// <summary>Higher keeps its place when voices must be dropped.</summary>
-    internal int Priority { get; set; }
+
 
     /// <summary>The frame it began in, which it does not advance in.</summary>
     internal long StartFrame { get; set; }

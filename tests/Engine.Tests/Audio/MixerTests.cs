@@ -115,6 +115,25 @@ public class MixerTests
     }
 
     [Fact]
+    public void More_voices_than_the_mixer_holds_never_push_out_the_music()
+    {
+        var (runtime, mixer) = Make();
+        var music = runtime.Scenes.Active.Create("music").Add<AudioSource>();
+        music.Clip = Constant("music", 0.25f, 5f);
+        music.IsMusic = true;
+        music.Priority = AudioWorld.HighPriority;
+        runtime.Step(0.1f);
+        var hush = Constant("hush", 0f, 2f);
+        for (var i = 0; i < 120; i++)
+        {
+            runtime.Audio.PlayAt(hush, Vector3.Zero, priority: AudioWorld.LowPriority);
+        }
+        var mix = Play(runtime, mixer, 10);
+
+        Assert.Equal(0.25f, mix[^2], 3);
+    }
+
+    [Fact]
     public void Music_ducks_under_a_blast_and_comes_back()
     {
         var (runtime, _) = Make();
