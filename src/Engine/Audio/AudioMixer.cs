@@ -53,7 +53,9 @@ public sealed class AudioMixer : IAudioBackend
             track.Begin(voice);
             return;
         }
+        // A jump to elsewhere in the clip comes in from silence over a block, not with a click.
         track.Cursor = voice.Position * voice.Clip.SampleRate;
+        track.Hush();
     }
 
     public void Stopped(AudioVoice voice)
@@ -140,10 +142,12 @@ public sealed class AudioMixer : IAudioBackend
             _clip = voice.Clip;
             _loop = voice.Loop;
             Cursor = voice.Position * _clip.SampleRate;
-            // A voice starts at its volume: its clip brings its own attack.
-            (_left, _right) = Gains(voice);
+            // From its start a voice sounds at once (its clip brings its own attack); from further in it glides in.
+            (_left, _right) = voice.Position > 0f ? (0f, 0f) : Gains(voice);
             _fadeLeft = -1;
         }
+
+        public void Hush() => (_left, _right) = (0f, 0f);
 
         public void Release()
         {

@@ -4,12 +4,15 @@ using Vorn.Engine.Core;
 namespace Vorn.Game.Audio;
 
 /// <summary>
-/// Plays the menus' track on its source, made as it plays; the track opens softly on its own, and
+/// Plays the menus' track on its source, made as it plays, carrying on from where the last menu
+/// left it (the runtime's <see cref="MenuMusicPlace"/>); the track opens softly on its own, and
 /// the source's volume stays its owner's to change.
 /// </summary>
 public sealed class MusicPlayer : Component
 {
     public AudioSource? source;
+
+    private MenuMusicPlace? _place;
 
     protected override void OnFrame()
     {
@@ -17,13 +20,23 @@ public sealed class MusicPlayer : Component
         {
             return;
         }
+        if (_place is null && !Runtime.Services.TryGet(out _place))
+        {
+            _place = new MenuMusicPlace();
+            Runtime.Services.Set(_place);
+        }
         var track = MusicLibrary.Menu;
-        track.KeepAhead(source);
         if (!source.IsPlaying)
         {
             source.Clip = track.Clip;
             source.Loop = true;
             source.Play();
+            if (_place.Seconds > 0f && _place.Seconds < track.Clip.Length)
+            {
+                source.Time = _place.Seconds;
+            }
         }
+        track.KeepAhead(source);
+        _place.Seconds = source.Time;
     }
 }

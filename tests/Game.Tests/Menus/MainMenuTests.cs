@@ -84,6 +84,20 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_menus_music_carries_on_into_the_showroom_instead_of_starting_again()
+    {
+        var menu = Menu().Seconds(4f);
+        var before = menu.Get<AudioSource>("MenuMusic").Time;
+        menu.Click("Play");
+        menu.Step(2);
+        var showroom = menu.Get<AudioSource>("MenuMusic");
+
+        Assert.Equal(SceneIndexes.Showroom, menu.Scene);
+        Assert.True(showroom.IsPlaying);
+        Assert.InRange(showroom.Time, before, before + 0.5f);
+    }
+
+    [Fact]
     public void Play_mutes_the_menu_music_and_opens_the_showroom_by_name()
     {
         var menu = Menu();

@@ -86,21 +86,15 @@ internal static class Sounds
         Buttons(scene);
     }
 
-    /// <summary>The menus' music, their cues and their buttons' ticks; the music's source is returned.</summary>
+    /// <summary>A menu's music (carrying on from the last menu), its cues and its buttons' ticks; the music's source is returned.</summary>
     public static AudioSource Menu(Scene scene)
     {
         var music = scene.Create("MenuMusic");
         var source = MusicSource(music);
         music.Add<MusicPlayer>().source = source;
-        MenuEffects(scene);
-        return source;
-    }
-
-    /// <summary>A menu's cues and its buttons' ticks.</summary>
-    public static void MenuEffects(Scene scene)
-    {
         Cues(scene);
         Buttons(scene);
+        return source;
     }
 
     /// <summary>A form's engine on <paramref name="form"/>: the jet's follows <paramref name="jet"/>'s throttle, the robot's its speed.</summary>

@@ -40,7 +40,7 @@ public static class SelectionScene
     {
         MenuKit.Skyline(scene, new Vector3(0f, 6f, 16f), new Vector3(0f, 8f, -40f));
         var selection = scene.Create("LevelSelection").Add<VornLevelSelection>();
-        Sounds.MenuEffects(scene);
+        Sounds.Menu(scene);
         var canvas = SceneKit.Canvas(scene, "SelectionCanvas", 0);
         SceneKit.Backdrop(canvas, "Shade", new Rgba(0.02f, 0.03f, 0.08f, 0.45f)).Get<UiImage>()!.BlocksPointer = false;
         MenuBackdrops.Add(canvas);

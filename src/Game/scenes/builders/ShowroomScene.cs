@@ -26,7 +26,7 @@ public static class ShowroomScene
     {
         Hall(scene);
         scene.Create("CoinStore").Add<PlayerPrefManager>();
-        Sounds.MenuEffects(scene);
+        Sounds.Menu(scene);
 
         var views = new Transform?[CameraController.RobotCount];
         for (var i = 0; i < views.Length; i++)
