@@ -191,7 +191,8 @@ public sealed class AudioWorld : IFrameSystem
             voice.Paused = voice.FollowTimeScale && paused;
             if (voice.StartFrame != _runtime.Clock.Frame)
             {
-                voice.Position += voice.FollowTimeScale ? scaledSeconds : unscaledSeconds;
+                // A clip played faster reaches its end sooner, as the backend hears it.
+                voice.Position += (voice.FollowTimeScale ? scaledSeconds : unscaledSeconds) * voice.Pitch;
             }
             var length = voice.Clip.Length;
             if (voice.Position >= length)

@@ -133,6 +133,29 @@ public class MixerTests
         Assert.Equal(0.25f, mix[^2], 3);
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void A_clip_played_at_another_pitch_lasts_as_long_as_it_is_heard(float pitch)
+    {
+        var (runtime, mixer) = Make();
+        var source = runtime.Scenes.Active.Create("engine").Add<AudioSource>();
+        source.Clip = Constant("note", 0.5f, 0.5f);
+        source.Pitch = pitch;
+        var stopped = -1f;
+        var heard = Play(runtime, mixer, 90, f =>
+        {
+            if (stopped < 0f && f > 0 && !source.IsPlaying)
+            {
+                stopped = f / 60f;
+            }
+        });
+        var lastSound = Array.FindLastIndex(heard, s => s != 0f) / 2f / Rate;
+
+        Assert.InRange(lastSound, (0.5f / pitch) - 0.03f, (0.5f / pitch) + 0.03f);
+        Assert.InRange(stopped, (0.5f / pitch) - 0.03f, (0.5f / pitch) + 0.05f);
+    }
+
     [Fact]
     public void Music_ducks_under_a_blast_and_comes_back()
     {
