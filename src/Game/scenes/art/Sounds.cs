@@ -113,8 +113,8 @@ internal static class Sounds
         note.jet = jet;
         if (jet is not null)
         {
-            note.idleVolume = 0.18f;
-            note.fullVolume = 0.42f;
+            note.idleVolume = 0.14f;
+            note.fullVolume = 0.34f;
             note.idlePitch = 0.75f;
             note.fullPitch = 1.4f;
         }
