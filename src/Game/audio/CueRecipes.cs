@@ -5,7 +5,7 @@ namespace Vorn.Game.Audio;
 /// <summary>
 /// The short sounds that tell the player something happened, one per <see cref="SoundCue"/>, each
 /// with its own shape so none is mistaken for another; the engines' loops; the splash's sting and
-/// the briefing's key clicks.
+/// the briefing's typing.
 /// </summary>
 internal static class CueRecipes
 {
@@ -64,18 +64,53 @@ internal static class CueRecipes
         return s.Clip("splash sting", 0.7f);
     }
 
-    /// <summary>A key struck on the briefing's typewriter: a soft, short tick.</summary>
-    public static AudioClip TypingKey()
+    /// <summary>
+    /// The briefing's typing, looped while letters appear: two seconds of keys struck at uneven
+    /// gaps, each a little higher or lower and softer or harder than the last, so the loop reads as
+    /// hands on keys and not as one tick repeated into a buzz.
+    /// </summary>
+    public static AudioClip Typing()
     {
-        var s = new SynthBuffer(0.045f, 79);
+        const float loop = 2f;
+        var s = new SynthBuffer(loop, 79);
+        var strikes = new List<(float At, float Pitch, float Level)>();
+        var state = 79u;
+        for (var at = 0.01f; at < loop - 0.06f;)
+        {
+            strikes.Add((at, 0.85f + (0.3f * Unit(ref state)), 0.55f + (0.45f * Unit(ref state))));
+            at += 0.05f + (0.06f * Unit(ref state));
+        }
         var body = Biquad.BandPass(2400f, 1.4f);
+        var next = 0;
+        float key = -1f, pitch = 1f, level = 0f;
         for (var i = 0; i < s.Length; i++)
         {
             var t = s.Time(i);
-            s[i] = (body.Next(s.Noise()) * Envelope.Strike(t, 0.0008f, 120f)) + (MathF.Sin(MathF.Tau * 420f * t) * Envelope.Strike(t, 0.001f, 160f) * 0.3f);
+            if (next < strikes.Count && t >= strikes[next].At)
+            {
+                (key, pitch, level) = strikes[next];
+                body.SetBandPass(2400f * pitch, 1.4f);
+                next++;
+            }
+            var d = t - key;
+            if (key < 0f || d > 0.045f)
+            {
+                s[i] = body.Next(0f);
+                continue;
+            }
+            var tick = (body.Next(s.Noise()) * Envelope.Strike(d, 0.0008f, 120f)) + (MathF.Sin(MathF.Tau * 420f * pitch * d) * Envelope.Strike(d, 0.001f, 160f) * 0.3f);
+            s[i] = tick * level * MathF.Min(1f, (0.045f - d) / 0.01f);
         }
         s.Soften(7000f);
         return s.Clip("typing", 0.3f);
+    }
+
+    private static float Unit(ref uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return (state >> 8) / 16777216f;
     }
 
     /// <summary>The robot's drive: a low electric motor hum with a slow wobble, two seconds that loop.</summary>

@@ -22,7 +22,7 @@ internal static class Sounds
     private static readonly Lazy<AudioClip> LazyHover = new(SoundRecipes.UiHover);
     private static readonly Lazy<AudioClip> LazyWarning = new(SoundRecipes.LowHealthWarning);
     private static readonly Lazy<AudioClip> LazyCity = new(SoundRecipes.CityAmbience);
-    private static readonly Lazy<AudioClip> LazyTyping = new(CueRecipes.TypingKey);
+    private static readonly Lazy<AudioClip> LazyTyping = new(CueRecipes.Typing);
     private static readonly Lazy<AudioClip> LazySting = new(CueRecipes.SplashSting);
     private static readonly Lazy<AudioClip> LazyRobotDrive = new(CueRecipes.RobotDrive);
     private static readonly Lazy<AudioClip> LazyJetEngine = new(CueRecipes.JetEngine);
