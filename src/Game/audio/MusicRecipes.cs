@@ -211,7 +211,7 @@ internal static class MusicRecipes
         private readonly Mono _arp = new(Biquad.LowPass(4200f));
         private readonly Mono _drone = new(Biquad.LowPass(320f, 1.2f));
         private readonly NoiseDrums _noise = new();
-        private double _bellPhase, _bellPhase2, _kickPhase;
+        private double _bellPhase, _bellPhase2, _kickPhase, _pulsePhase;
         private Glide _kickGlide, _pulseGlide, _bellGlide;
         private float _kickAt = -1f, _pulseAt = -1f, _bellAt = -1f, _bellHz, _kickLevel, _pulseLevel, _bellLevel;
         private int _step = -1;
@@ -254,7 +254,7 @@ internal static class MusicRecipes
                     var snare = section.Snare * On(parts, Parts.Snare);
                     if (snare > 0f && (inBar is 4 or 12 || (section.Fill && lastBar && inBar >= 13)))
                     {
-                        _noise.Snare(t, snare * (inBar >= 13 && inBar != 12 ? 0.7f : 1f));
+                        _noise.Snare(t, snare * (inBar >= 13 ? 0.7f : 1f));
                     }
                     var hat = section.Hat * On(parts, Parts.Hat);
                     if (hat > 0f && inBar % 2 == 0)
@@ -310,7 +310,8 @@ internal static class MusicRecipes
                 if (_pulseAt >= 0f)
                 {
                     var d = t - _pulseAt;
-                    value += MathF.Sin(MathF.Tau * 52f * t) * _pulseGlide.Next(Envelope.Strike(d, 0.004f, 14f) * Tail(d, 0.3f) * _pulseLevel) * 0.5f;
+                    _pulsePhase += 52.0 / Rate;
+                    value += MathF.Sin(MathF.Tau * (float)(_pulsePhase % 1.0)) * _pulseGlide.Next(Envelope.Strike(d, 0.004f, 14f) * Tail(d, 0.3f) * _pulseLevel) * 0.5f;
                 }
                 if (_bellAt >= 0f)
                 {
@@ -472,6 +473,7 @@ internal static class MusicRecipes
         private float _hatAt = -10f;
         private float _hatLevel;
         private Glide _snareGlide;
+        private double _bodyPhase;
         private Glide _hatGlide;
 
         public void Snare(float at, float level)
@@ -492,7 +494,9 @@ internal static class MusicRecipes
             var dh = t - _hatAt;
             var snareLevel = _snareGlide.Next(Envelope.Strike(ds, 0.001f, 16f) * Tail(ds, 0.35f) * _snareLevel);
             var snare = _snareTop.Next(_snareBand.Next(white)) * snareLevel;
-            snare += MathF.Sin(MathF.Tau * 185f * t) * snareLevel * MathF.Exp(-ds * 6f) * 0.4f;
+            // The body's phase runs on between hits, so a roll of them does not click.
+            _bodyPhase += 185.0 / Rate;
+            snare += MathF.Sin(MathF.Tau * (float)(_bodyPhase % 1.0)) * snareLevel * MathF.Exp(-ds * 6f) * 0.4f;
             var hat = _hatTop3.Next(_hatTop2.Next(_hatTop.Next(_hatHigh.Next(white)))) * _hatGlide.Next(Envelope.Strike(dh, 0.001f, 55f) * Tail(dh, 0.12f) * _hatLevel);
             return (snare * 0.45f) + (hat * 0.22f);
         }
