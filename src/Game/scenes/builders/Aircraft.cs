@@ -9,7 +9,6 @@ using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Kit;
 using Vorn.Game.Scenes.Models;
-using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Builders;
 

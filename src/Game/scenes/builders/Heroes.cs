@@ -7,7 +7,6 @@ using Vorn.Game.Combat;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Models;
-using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Builders;
 

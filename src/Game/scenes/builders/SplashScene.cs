@@ -6,7 +6,6 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
 using Vorn.Game.Scenes.Kit;
 using Vorn.Game.State;
-using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Builders;
 

@@ -8,7 +8,6 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Models;
-using Vorn.Game.Scenes.Art;
 
 namespace Vorn.Game.Scenes.Kit;
 
