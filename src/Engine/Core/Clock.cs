@@ -34,6 +34,14 @@ public sealed class Clock
 
     public long Frame { get; private set; }
 
+    internal void Restore(in FrameTiming timing)
+    {
+        Time = timing.Time;
+        UnscaledTime = timing.UnscaledTime;
+        Frame = timing.Frame;
+        Scale = timing.Scale;
+    }
+
     internal void Advance(float realSeconds)
     {
         if (realSeconds < 0f || float.IsNaN(realSeconds))

@@ -114,8 +114,28 @@ public sealed partial class Runtime
 
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
-    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
+    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time (or what <see cref="FrameInput"/> makes of it).</summary>
     public void Step(float realSeconds)
+    {
+        if (FrameInput is not { } driver)
+        {
+            StepFrame(realSeconds);
+            return;
+        }
+        var frames = driver.FramesFor(Input, realSeconds);
+        if (!ReferenceEquals(FrameInput, driver))
+        {
+            // It let go (a recording ended, a replay ran out): this frame is the host's own again.
+            StepFrame(realSeconds);
+            return;
+        }
+        for (var i = 0; i < frames && ReferenceEquals(FrameInput, driver); i++)
+        {
+            StepFrame(driver.BeginFrame(Input, realSeconds));
+        }
+    }
+
+    private void StepFrame(float realSeconds)
     {
         InFrame = true;
         try

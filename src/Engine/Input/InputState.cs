@@ -9,14 +9,15 @@ namespace Vorn.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
-    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    public static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
+    public static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    public static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
 
     private readonly Edges _keys = new(KeyCount);
     private readonly Edges _mouse = new(MouseButtonCount);
     private readonly Edges _pad = new(PadButtonCount);
-    private readonly float[] _axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly float[] _axes = new float[AxisCount];
     private float _lookSensitivity = 1f;
 
     public Vector2 MousePosition { get; private set; }
@@ -118,6 +119,41 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
+    /// <summary>Writes what is held now (not the previous frame) into <paramref name="frame"/>.</summary>
+    public void CopyTo(InputFrame frame)
+    {
+        _keys.CopyNow(frame.Keys);
+        _mouse.CopyNow(frame.MouseButtons);
+        _pad.CopyNow(frame.PadButtons);
+        Array.Copy(_axes, frame.Axes, _axes.Length);
+        frame.MousePosition = MousePosition;
+        frame.MouseDelta = MouseDelta;
+        frame.Wheel = Wheel;
+        frame.HasFocus = HasFocus;
+        frame.FocusLost = FocusLost;
+        frame.GamepadConnected = GamepadConnected;
+        frame.GamepadLost = GamepadLost;
+    }
+
+    /// <summary>
+    /// Replaces this frame's input with <paramref name="now"/>, with <paramref name="before"/> as the
+    /// frame before it, so presses and releases come out as they did when the frames were taken.
+    /// </summary>
+    public void Load(InputFrame before, InputFrame now)
+    {
+        _keys.Load(before.Keys, now.Keys);
+        _mouse.Load(before.MouseButtons, now.MouseButtons);
+        _pad.Load(before.PadButtons, now.PadButtons);
+        Array.Copy(now.Axes, _axes, _axes.Length);
+        MousePosition = now.MousePosition;
+        MouseDelta = now.MouseDelta;
+        Wheel = now.Wheel;
+        HasFocus = now.HasFocus;
+        FocusLost = now.FocusLost;
+        GamepadConnected = now.GamepadConnected;
+        GamepadLost = now.GamepadLost;
+    }
+
     private void ReleasePad()
     {
         Array.Clear(_axes);
@@ -144,5 +180,13 @@ public sealed class InputState
         public void Set(int i, bool down) => _now[i] = down;
 
         public void Next() => Array.Copy(_now, _before, _now.Length);
+
+        public void CopyNow(bool[] into) => Array.Copy(_now, into, _now.Length);
+
+        public void Load(bool[] before, bool[] now)
+        {
+            Array.Copy(before, _before, _before.Length);
+            Array.Copy(now, _now, _now.Length);
+        }
     }
 }

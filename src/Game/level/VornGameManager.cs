@@ -57,6 +57,9 @@ public sealed partial class VornGameManager : Component
 
     public bool ResultShown => _resultShown;
 
+    /// <summary>The result shown is the success panel.</summary>
+    public bool Won { get; private set; }
+
     // Kills by kind, past the targets too (the level's counters stop at their targets).
     private readonly int[] _kills = new int[4];
 
@@ -165,6 +168,7 @@ public sealed partial class VornGameManager : Component
             return;
         }
         _resultShown = true;
+        Won = true;
         var level = VornGlobalThings.CurrLevelIndex;
         CustomAnalytics.logLevelStarted(Runtime, "GP_Success", Number(level));
         Show(successPanel);

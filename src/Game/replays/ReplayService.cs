@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Reflection;
+using Vorn.Engine.Core;
+using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Settings;
+using Vorn.Game.Level;
+using Vorn.Game.State;
+
+namespace Vorn.Game.Replays;
+
+/// <summary>
+/// The game's replays: every level played is recorded into replays/ under the data folder (the
+/// last <see cref="Kept"/> kept), and a replay handed in is played back in place of the next
+/// level's own input. Playing back never touches the player's saves: the host plays a replay on a
+/// store of its own (<see cref="SettingsFor"/>).
+/// </summary>
+public sealed class ReplayService
+{
+    public const string FolderName = "replays";
+    public const string Extension = ".vornreplay";
+    public const int Kept = 20;
+
+    /// <summary>Shorter runs (a level left at once) are not worth a file.</summary>
+    private const int MinFrames = 30;
+
+    private readonly string? _folder;
+    private readonly string? _recordPath;
+    private readonly Log _log;
+    private ReplayFile? _pending;
+
+    public ReplayService(string? dataFolder, Log log, string? recordPath = null, ReplayFile? playback = null)
+    {
+        _folder = dataFolder is null ? null : Path.Combine(dataFolder, FolderName);
+        _recordPath = recordPath;
+        _log = log;
+        _pending = playback;
+    }
+
+    /// <summary>The replay being played back, if any.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    /// <summary>Where the last recording went.</summary>
+    public string? LastSaved { get; private set; }
+
+    /// <summary>The game's version as shown to players.</summary>
+    public static string GameVersion =>
+        typeof(ReplayService).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    /// <summary>Reads a replay file; null with the reason when it cannot be played here.</summary>
+    public static ReplayFile? TryLoad(string path, out string error)
+    {
+        var read = Engine.Files.RegularFile.Read(path, ReplayFile.MaxFileBytes);
+        if (!read.Succeeded)
+        {
+            error = read.Error;
+            return null;
+        }
+        try
+        {
+            error = "";
+            return ReplayFile.Parse(read.Bytes, ReplayRules.Version);
+        }
+        catch (ReplayFormatException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>A store holding exactly the settings a replay was recorded with, for playing it back.</summary>
+    public static ISettingsStore SettingsFor(ReplayFile file)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var (key, value) in file.Header.Numbers)
+        {
+            store.SetInt(key, value);
+        }
+        foreach (var (key, value) in file.Header.Texts)
+        {
+            store.SetString(key, value);
+        }
+        return store;
+    }
+
+    /// <summary>Called as a level scene is built, before anything in it draws a random number.</summary>
+    public void BeginLevel(Runtime runtime, Scene scene, bool autopilot)
+    {
+        if (runtime.FrameInput is ReplayRecorder unfinished)
+        {
+            unfinished.Abandon();
+        }
+        if (_pending is { } file)
+        {
+            _pending = null;
+            runtime.Random.Reseed(file.Header.Seed);
+            runtime.RestoreTiming(file.Header.Start);
+            Player = new ReplayPlayer(runtime, file);
+            runtime.FrameInput = Player;
+            _log.Info($"Playing a replay of level {file.Header.Level} ({file.Tape.FrameCount} frames, recorded by Vorn {file.Header.GameVersion})");
+            return;
+        }
+        if (Player is not null)
+        {
+            // A replay's level restarted or went on: what follows is neither recorded nor played.
+            return;
+        }
+        var seed = runtime.Random.Range(1, int.MaxValue);
+        runtime.Random.Reseed(seed);
+        var settings = runtime.Settings;
+        var numbers = new KeyValuePair<string, int>[ReplayRules.NumberKeys.Count];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            numbers[i] = new(ReplayRules.NumberKeys[i], settings.GetInt(ReplayRules.NumberKeys[i]));
+        }
+        var texts = new List<KeyValuePair<string, string>>();
+        foreach (var key in ReplayRules.TextKeys)
+        {
+            if (settings.HasKey(key))
+            {
+                texts.Add(new(key, settings.GetString(key)));
+            }
+        }
+        var header = new ReplayHeader
+        {
+            GameVersion = GameVersion,
+            RulesVersion = ReplayRules.Version,
+            Level = Math.Clamp(settings.GetInt(SavedKeys.CurrentLevel), 1, ReplayRules.LastLevel),
+            Robot = Math.Clamp(settings.GetInt(SavedKeys.Robot), 0, ReplayRules.RobotCount - 1),
+            Difficulty = ReplayRules.NormalDifficulty,
+            Seed = seed,
+            Autopilot = autopilot,
+            Start = runtime.Timing,
+            Numbers = numbers,
+            Texts = texts,
+        };
+        runtime.FrameInput = new ReplayRecorder(runtime, scene, header, recorded => Save(runtime, recorded));
+    }
+
+    private void Save(Runtime runtime, ReplayFile file)
+    {
+        if (file.Outcome.Result == ReplayResult.Won)
+        {
+            PersonalRecords.Update(runtime, file.Header.Level, file.Outcome);
+        }
+        if (file.Tape.FrameCount < MinFrames && _recordPath is null)
+        {
+            return;
+        }
+        var bytes = file.ToBytes();
+        if (_recordPath is { } wanted)
+        {
+            Write(wanted, bytes);
+        }
+        if (_folder is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(_folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Replays cannot be kept in '{Log.Escape(_folder)}': {Log.Escape(e.Message)}");
+            return;
+        }
+        var name = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-level{file.Header.Level:00}{Extension}");
+        if (Write(Path.Combine(_folder, name), bytes))
+        {
+            Prune();
+        }
+    }
+
+    private bool Write(string path, byte[] bytes)
+    {
+        var temp = path + ".part";
+        try
+        {
+            using (var stream = Engine.Files.RegularFile.Open(temp, Engine.Files.FileOpening.Replace, followLinks: false))
+            {
+                stream.Write(bytes);
+                stream.Flush(true);
+            }
+            File.Move(temp, path, overwrite: true);
+            LastSaved = path;
+            _log.Info($"Replay saved to '{Log.Escape(path)}' ({bytes.Length} bytes)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"The replay could not be saved to '{Log.Escape(path)}': {Log.Escape(e.Message)}");
+            return false;
+        }
+    }
+
+    // Names start with the time, so the oldest sort first.
+    private void Prune()
+    {
+        try
+        {
+            var files = Directory.GetFiles(_folder!, "*" + Extension);
+            Array.Sort(files, StringComparer.Ordinal);
+            for (var i = 0; i < files.Length - Kept; i++)
+            {
+                File.Delete(files[i]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Old replays could not be removed: {Log.Escape(e.Message)}");
+        }
+    }
+}
