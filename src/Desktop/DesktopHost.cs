@@ -133,11 +133,12 @@ public static class DesktopHost
             {
                 runtime.Audio.Backend = recorder;
             }
-            RunHeadless(runtime, options.Seconds!.Value, stop, recorder);
+            var seconds = options.Seconds ?? HostOptions.MaxSeconds;
+            RunHeadless(runtime, seconds, stop, recorder);
             log.Info(stop.Requested
                 ? $"Headless run stopped on request after {runtime.Clock.Frame} frames"
-                : $"Headless run of {options.Seconds.Value:0.###} s done after {runtime.Clock.Frame} frames");
-            return ExitOk;
+                : runtime.Screen.CloseRequested ? $"Headless run ended by the game after {runtime.Clock.Frame} frames" : $"Headless run of {seconds:0.###} s done after {runtime.Clock.Frame} frames");
+            return setup.RunFailed(runtime) ? ExitFailed : ExitOk;
         }
         using var session = WindowSession.Open(runtime, setup.Title, options, log);
         if (session is null)
@@ -187,12 +188,22 @@ public static class DesktopHost
         var runtime = new Runtime(log) { WallClock = new SystemWallClock() };
         runtime.Settings = OpenSettings(options.DataFolder ?? DataFolder.Default(), log);
         runtime.Random.Reseed(options.Seed ?? Environment.TickCount);
+        int? replayScene = null;
+        if (options.ReplayPath is { } replay)
+        {
+            if (!setup.TryOpenReplay(runtime, replay, out var scene, out var why))
+            {
+                error = $"--replay: '{replay}' cannot be played: {why}";
+                return null;
+            }
+            replayScene = scene;
+        }
         setup.Register(runtime, options);
         PlayerNotices.AddTo(runtime);
         var scenes = runtime.Scenes;
-        int? index = null;
+        int? index = replayScene;
         string? name = null;
-        if (options.StartScene is { } wanted)
+        if (replayScene is null && options.StartScene is { } wanted)
         {
             if (int.TryParse(wanted, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number) && scenes.Has(number))
             {
@@ -208,20 +219,20 @@ public static class DesktopHost
                 return null;
             }
         }
-        else if (scenes.Has(setup.FirstScene))
+        else if (replayScene is null && scenes.Has(setup.FirstScene))
         {
             index = setup.FirstScene;
         }
-        else
+        else if (replayScene is null)
         {
             error = $"the game has no scene {setup.FirstScene} to start at";
             return null;
         }
-        if (options.Level is { } level)
+        if (replayScene is null && options.Level is { } level)
         {
             setup.ApplyLevel(runtime, level);
         }
-        else if (options.Scene is not null)
+        else if (replayScene is null && options.Scene is not null)
         {
             setup.PrepareSavedLevel(runtime);
         }

@@ -37,6 +37,8 @@ public sealed record HostOptions
           --gallery DIR        write the fixed set of gallery views as PNGs into DIR and exit
           --views A,B          with --gallery: only the views whose names start with A or B (e.g. 03,05)
           --audio-out FILE     write everything the game plays to a WAV file (instead of the sound card)
+          --record FILE        also write each level's replay to FILE
+          --replay FILE        play a recorded level back (headless: until it ends, or --seconds)
           --help               show this text
 
         Exit codes: 0 done, 1 failed (no display, a crash), 2 bad options, 3 the data folder is
@@ -98,6 +100,12 @@ public sealed record HostOptions
     /// <summary>A WAV file that gets what the game plays, in place of the audio device.</summary>
     public string? AudioOut { get; init; }
 
+    /// <summary>Each level's replay also goes to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay file to play back in place of the player's input.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns false with a message for the user.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -137,6 +145,8 @@ public sealed record HostOptions
                     "--gallery" => options with { GalleryFolder = NotBlank(arg, Value()) },
                     "--views" => options with { GalleryViews = ViewList(arg, Value()) },
                     "--audio-out" => options with { AudioOut = NotBlank(arg, Value()) },
+                    "--record" => options with { RecordPath = NotBlank(arg, Value()) },
+                    "--replay" => options with { ReplayPath = NotBlank(arg, Value()) },
                     _ => throw new OptionException($"Unknown option '{arg}'"),
                 };
             }
@@ -152,7 +162,9 @@ public sealed record HostOptions
         }
         error = options switch
         {
-            { Headless: true, Seconds: null } => "--headless needs --seconds S",
+            { Headless: true, Seconds: null, ReplayPath: null } => "--headless needs --seconds S",
+            { ReplayPath: not null, Scene: not null } or { ReplayPath: not null, Level: not null } => "--replay plays the level it recorded and cannot go with --scene or --level",
+            { ReplayPath: not null, GalleryFolder: not null } => "--replay and --gallery cannot go together",
             { Headless: false, Seconds: not null } => "--seconds only goes with --headless",
             { Headless: true, ScreenshotPath: not null } => "--screenshot needs a window and cannot go with --headless",
             { ScreenshotPath: null, Frames: not null } => "--frames only goes with --screenshot",

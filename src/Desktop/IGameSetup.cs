@@ -28,6 +28,21 @@ public interface IGameSetup
     {
     }
 
+    /// <summary>
+    /// Sets the run up to play the replay at <paramref name="path"/>, before <see cref="Register"/>:
+    /// its own settings store in place of the player's, and the scene to start at. False with the
+    /// reason when the file cannot be played.
+    /// </summary>
+    bool TryOpenReplay(Runtime runtime, string path, out int scene, out string error)
+    {
+        scene = FirstScene;
+        error = "this game has no replays";
+        return false;
+    }
+
+    /// <summary>The run ended in a way that should fail it (a replay that did not play as recorded).</summary>
+    bool RunFailed(Runtime runtime) => false;
+
     /// <summary>The views <c>--gallery</c> writes, in order; the same every time.</summary>
     IReadOnlyList<GalleryShot> Gallery => [];
 }

@@ -3,6 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Settings;
 using Vorn.Game;
 using Vorn.Game.Level;
+using Vorn.Game.Replays;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Scenes;
 using Vorn.Game.Scenes.Staging;
@@ -21,6 +22,8 @@ public sealed class VornSetup : IGameSetup
 
     public int HighestLevel => VornGameManager.LastLevel;
 
+    private ReplayFile? _replay;
+
     public void Register(Runtime runtime, HostOptions options)
     {
         var dataFolder = options.DataFolder ?? DataFolder.Default();
@@ -29,8 +32,29 @@ public sealed class VornSetup : IGameSetup
             // A window opens real links; headless runs keep the game's recording stand-in.
             runtime.Services.Set<IDeviceServices>(new DesktopDeviceServices(runtime, InstalledApps.Load(dataFolder, runtime.Log)));
         }
-        VornGame.Setup(runtime, dataFolder, new GameOptions { Autopilot = options.Autopilot, DrawAds = !options.NoAds, NotificationFile = options.NotificationFile });
+        if (_replay is { } replay)
+        {
+            // A replay plays on its own settings and leaves nothing behind: no analytics, no messages, no recording.
+            VornGame.Setup(runtime, null, new GameOptions { Autopilot = replay.Header.Autopilot, DrawAds = !options.NoAds, Replay = replay, CloseWhenReplayEnds = options.Headless });
+            return;
+        }
+        VornGame.Setup(runtime, dataFolder, new GameOptions { Autopilot = options.Autopilot, DrawAds = !options.NoAds, NotificationFile = options.NotificationFile, RecordPath = options.RecordPath });
     }
+
+    public bool TryOpenReplay(Runtime runtime, string path, out int scene, out string error)
+    {
+        scene = SceneIndexes.Level;
+        _replay = ReplayService.TryLoad(path, out error);
+        if (_replay is null)
+        {
+            return false;
+        }
+        runtime.Settings = ReplayService.SettingsFor(_replay);
+        return true;
+    }
+
+    public bool RunFailed(Runtime runtime) =>
+        runtime.Services.TryGet<ReplayService>(out var replays) && replays.Player is { MismatchSecond: > 0 };
 
     /// <summary>
     /// Sets the level to play, standing in for the selection screen: like its first visit, it

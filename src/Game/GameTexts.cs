@@ -152,6 +152,13 @@ public static class GameTexts
         return string.Format(CultureInfo.InvariantCulture, "TIME {0}:{1:00}     KILLS {2}     COINS {3}", whole / 60, whole % 60, kills, coins);
     }
 
+    public const string RecordTime = "time";
+    public const string RecordHits = "fewest hits";
+    public const string RecordKills = "kills";
+
+    /// <summary>"NEW BEST: time, kills" on the success panel.</summary>
+    public static string NewBest(IReadOnlyList<string> records) => "NEW BEST: " + string.Join(", ", records);
+
     public static readonly string CoinsWon = "+" + Number(VornGameManager.SuccessCoins) + " coins";
 
     public static readonly string JetLocked = "The jet opens at level " + Number(VornGameManager.JetUnlockLevel);

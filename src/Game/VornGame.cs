@@ -6,6 +6,7 @@ using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Messaging;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Platform.Services;
+using Vorn.Game.Replays;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
@@ -61,6 +62,7 @@ public static class VornGame
         }
         runtime.Services.Set(messaging);
         runtime.AddFrameSystem(messaging);
+        runtime.Services.Set(new ReplayService(dataFolder, runtime.Log, options.RecordPath, options.Replay) { CloseWhenDone = options.CloseWhenReplayEnds });
         GameSettings.Apply(runtime);
         VornScenes.Register(runtime, options);
     }

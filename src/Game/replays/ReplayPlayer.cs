@@ -23,7 +23,6 @@ public sealed class ReplayPlayer : IFrameInput
     private readonly PoseHash _poses = new();
     private InputFrame _before = new();
     private InputFrame _now = new();
-    private double _elapsed;
     private int _nextCheck;
     private int _speedIndex = 2;
     private float _credit;
@@ -109,7 +108,6 @@ public sealed class ReplayPlayer : IFrameInput
         _now.CopyFrom(_before);
         var seconds = _reader.Next(_now);
         input.Load(_before, _now);
-        _elapsed += seconds;
         return seconds;
     }
 

@@ -3,7 +3,6 @@ using System.Reflection;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
-using Vorn.Game.Level;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Replays;
@@ -36,8 +35,14 @@ public sealed class ReplayService
         _pending = playback;
     }
 
+    /// <summary>Ends the run once the replay has played (or stopped at a mismatch).</summary>
+    public bool CloseWhenDone { get; init; }
+
     /// <summary>The replay being played back, if any.</summary>
     public ReplayPlayer? Player { get; private set; }
+
+    /// <summary>The last level recorded in this run, kept for watching it again.</summary>
+    public ReplayFile? LastRecording { get; private set; }
 
     /// <summary>Where the last recording went.</summary>
     public string? LastSaved { get; private set; }
@@ -95,6 +100,10 @@ public sealed class ReplayService
             runtime.Random.Reseed(file.Header.Seed);
             runtime.RestoreTiming(file.Header.Start);
             Player = new ReplayPlayer(runtime, file);
+            if (CloseWhenDone)
+            {
+                Player.Finished += _ => runtime.Screen.CloseRequested = true;
+            }
             runtime.FrameInput = Player;
             _log.Info($"Playing a replay of level {file.Header.Level} ({file.Tape.FrameCount} frames, recorded by Vorn {file.Header.GameVersion})");
             return;
@@ -138,6 +147,7 @@ public sealed class ReplayService
 
     private void Save(Runtime runtime, ReplayFile file)
     {
+        LastRecording = file;
         if (file.Outcome.Result == ReplayResult.Won)
         {
             PersonalRecords.Update(runtime, file.Header.Level, file.Outcome);
@@ -161,10 +171,10 @@ public sealed class ReplayService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Replays cannot be kept in '{Log.Escape(_folder)}': {Log.Escape(e.Message)}");
+            _log.Error($"Replays cannot be kept in '{LogText.Escape(_folder)}': {LogText.Escape(e.Message)}");
             return;
         }
-        var name = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-level{file.Header.Level:00}{Extension}");
+        var name = string.Create(CultureInfo.InvariantCulture, $"{runtime.WallClock.LocalNow:yyyyMMdd-HHmmss-fff}-level{file.Header.Level:00}{Extension}");
         if (Write(Path.Combine(_folder, name), bytes))
         {
             Prune();
@@ -183,12 +193,12 @@ public sealed class ReplayService
             }
             File.Move(temp, path, overwrite: true);
             LastSaved = path;
-            _log.Info($"Replay saved to '{Log.Escape(path)}' ({bytes.Length} bytes)");
+            _log.Info($"Replay saved to '{LogText.Escape(path)}' ({bytes.Length} bytes)");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Error($"The replay could not be saved to '{Log.Escape(path)}': {Log.Escape(e.Message)}");
+            _log.Error($"The replay could not be saved to '{LogText.Escape(path)}': {LogText.Escape(e.Message)}");
             return false;
         }
     }
@@ -207,7 +217,7 @@ public sealed class ReplayService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Old replays could not be removed: {Log.Escape(e.Message)}");
+            _log.Error($"Old replays could not be removed: {LogText.Escape(e.Message)}");
         }
     }
 }

@@ -5,6 +5,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
+using Vorn.Game.Replays;
 using Vorn.Game.Scenes.Ads;
 using Vorn.Game.Scenes.Art;
 using Vorn.Game.Scenes.Data;
@@ -39,6 +40,11 @@ public static class LevelScene
 
     public static void Build(Scene scene, GameOptions options)
     {
+        // First, so the seed it sets is the one every builder and component of the level draws from.
+        if (scene.Runtime.Services.TryGet<ReplayService>(out var replays))
+        {
+            replays.BeginLevel(scene.Runtime, scene, options.Autopilot);
+        }
         var manager = scene.Create("GameManager").Add<VornGameManager>();
         var handler = scene.Create("MissionHandler").Add<VornMissionHandler>();
         scene.Create("CoinStore").Add<PlayerPrefManager>();
