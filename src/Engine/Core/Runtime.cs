@@ -129,6 +129,12 @@ public sealed partial class Runtime
             StepFrame(realSeconds);
             return;
         }
+        if (frames == 0)
+        {
+            // Held still (a paused replay): what the GUI pass shows may still change.
+            RunGuiPass();
+            return;
+        }
         for (var i = 0; i < frames && ReferenceEquals(FrameInput, driver); i++)
         {
             StepFrame(driver.BeginFrame(Input, realSeconds));

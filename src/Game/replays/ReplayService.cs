@@ -105,6 +105,7 @@ public sealed class ReplayService
                 Player.Finished += _ => runtime.Screen.CloseRequested = true;
             }
             runtime.FrameInput = Player;
+            scene.Create("ReplayOverlay").Add<ReplayOverlay>().player = Player;
             _log.Info($"Playing a replay of level {file.Header.Level} ({file.Tape.FrameCount} frames, recorded by Vorn {file.Header.GameVersion})");
             return;
         }
