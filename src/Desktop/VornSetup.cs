@@ -118,6 +118,8 @@ public sealed class VornSetup : IGameSetup
         shots.Add(new($"{7 + GalleryStages.RobotCount:00}-jets", SceneIndexes.LevelName) { Level = 1, MinFrames = 2, Stage = GalleryStages.Hangar, SettleFrames = 3 });
         shots.Add(new($"{8 + GalleryStages.RobotCount:00}-tanks", SceneIndexes.LevelName) { Level = 1, MinFrames = 2, Stage = GalleryStages.Armour, SettleFrames = 3 });
         shots.Add(new($"{9 + GalleryStages.RobotCount:00}-splash", SceneIndexes.LevelName) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Plunge, SettleFrames = 50 });
+        shots.Add(new($"{10 + GalleryStages.RobotCount:00}-fail", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.TimeOut, SettleFrames = 150 });
+        shots.Add(new($"{11 + GalleryStages.RobotCount:00}-pause", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Pause, SettleFrames = 10 });
         return shots.ToArray();
     }
 }

@@ -159,6 +159,14 @@ public static class GameTexts
     /// <summary>"NEW BEST: time, kills" on the success panel.</summary>
     public static string NewBest(IReadOnlyList<string> records) => "NEW BEST: " + string.Join(", ", records);
 
+    /// <summary>The success panel's line on what won the level.</summary>
+    public static string WonBy(bool objectives, bool squad, int robots) => (objectives, squad) switch
+    {
+        (true, true) => "Objectives complete and the enemy squad destroyed",
+        (false, true) => "Enemy squad destroyed: " + Number(robots) + (robots == 1 ? " robot" : " robots"),
+        _ => "All objectives complete",
+    };
+
     public static readonly string CoinsWon = "+" + Number(VornGameManager.SuccessCoins) + " coins";
 
     public static readonly string JetLocked = "The jet opens at level " + Number(VornGameManager.JetUnlockLevel);

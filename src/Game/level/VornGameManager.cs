@@ -41,6 +41,9 @@ public sealed partial class VornGameManager : Component
     /// <summary>Time taken, kills and the coin balance after the grant, on the success panel.</summary>
     public UiText? successDetailsText;
 
+    /// <summary>What won the level (the objectives, the robot target), on the success panel.</summary>
+    public UiText? successReasonText;
+
     public static VornGameManager? instance;
     public static bool checkCursorLock;
     public static float healthval;
@@ -76,6 +79,22 @@ public sealed partial class VornGameManager : Component
 
     /// <summary>Why a failure happened, the first reason that applies.</summary>
     public string FailReason => VornGlobalThings.timeOver ? GameTexts.TimesUp : _drowned ? GameTexts.Drowned : GameTexts.Destroyed;
+
+    /// <summary>
+    /// What won the level, as the success panel says it: the chain of objectives finished, the
+    /// robot target met, or both. Either can end a level, so the HUD's robot counter may stand
+    /// short of its target when the chain won.
+    /// </summary>
+    public string WonBy
+    {
+        get
+        {
+            var tracker = VornObjectiveHandler.instance;
+            var chainDone = tracker is not null && tracker.Chain.Length > 0 && tracker.Progress >= tracker.Chain.Length;
+            var squadDone = VornMissionHandler.totalRobotKilled > 0 && VornMissionHandler.robotCount >= VornMissionHandler.totalRobotKilled;
+            return GameTexts.WonBy(chainDone, squadDone, VornMissionHandler.totalRobotKilled);
+        }
+    }
 
     /// <summary>Seconds of play from the start of the countdown to the first success request, or so far.</summary>
     public float PlaySeconds => _playing ? (float)((double.IsNaN(_wonAt) ? Runtime.Clock.Time : _wonAt) - _playStartedAt) : 0f;
@@ -189,6 +208,10 @@ public sealed partial class VornGameManager : Component
         if (successDetailsText is not null)
         {
             successDetailsText.Text = details;
+        }
+        if (successReasonText is not null)
+        {
+            successReasonText.Text = WonBy;
         }
         Runtime.Clock.Scale = 0f;
     }

@@ -22,7 +22,8 @@ internal static class LevelHud
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private static readonly Rgba Shade = new(0.05f, 0.07f, 0.1f, 0.6f);
-    private static readonly Rgba Dim = new(0f, 0f, 0f, 0.65f);
+    private static readonly Rgba Dim = new(0f, 0f, 0f, 0.55f);
+    private static readonly Rgba Card = new(0.06f, 0.08f, 0.12f, 0.94f);
 
     public static void Build(Scene scene, VornGameManager manager, VornMissionHandler handler)
     {
@@ -100,8 +101,8 @@ internal static class LevelHud
 
         var panels = SceneKit.Canvas(scene, "Panels", 10);
         manager.pausePanel = PausePanel(panels);
-        manager.successPanel = ResultPanel(panels, "SuccessPanel", GameTexts.LevelComplete, GameTexts.CoinsWon, new Rgba(0.3f, 0.9f, 0.4f), next: true, out manager.successDetailsText);
-        manager.failPanel = ResultPanel(panels, "FailPanel", GameTexts.LevelFailed, "", new Rgba(1f, 0.35f, 0.3f), next: false, out manager.failReasonText);
+        manager.successPanel = ResultPanel(panels, "SuccessPanel", GameTexts.LevelComplete, new Rgba(0.3f, 0.9f, 0.4f), next: true, out manager.successDetailsText, out manager.successReasonText);
+        manager.failPanel = ResultPanel(panels, "FailPanel", GameTexts.LevelFailed, new Rgba(1f, 0.35f, 0.3f), next: false, out manager.failReasonText, out _);
         var loading = SceneKit.Backdrop(panels, "LoadingPanel", new Rgba(0f, 0f, 0f, 0.85f));
         SceneKit.Label(loading, "Loading", GameTexts.Loading, Centre, Vector2.Zero, new Vector2(400f, 60f), 36);
         loading.Active = false;
@@ -223,39 +224,49 @@ internal static class LevelHud
     {
         var panel = SceneKit.Backdrop(canvas, "PausePanel", Dim);
         panel.Active = false;
-        SceneKit.Label(panel, "Title", GameTexts.Paused, Centre, new Vector2(0f, -230f), new Vector2(400f, 70f), 52);
+        SceneKit.Panel(panel, "Card", Centre, new Vector2(0f, 5f), new Vector2(1150f, 570f), Card);
+        SceneKit.Label(panel, "Title", GameTexts.Paused, Centre, new Vector2(0f, -225f), new Vector2(400f, 70f), 52);
         SceneKit.Button(panel, "Resume", GameTexts.Resume, Centre, new Vector2(0f, -140f), new Vector2(260f, 58f), () => VornGameManager.instance?.resume()).FocusFirst = true;
         SceneKit.Button(panel, "Restart", GameTexts.Restart, Centre, new Vector2(0f, -70f), new Vector2(260f, 58f), () => VornGameManager.instance?.restart());
         SceneObject? settings = null;
         SceneKit.Button(panel, "Settings", GameTexts.Settings, Centre, new Vector2(0f, 0f), new Vector2(260f, 58f), () => settings!.Active = true);
         SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());
-        SceneKit.Label(panel, "Controls", GameTexts.Controls, Centre, new Vector2(0f, 210f), new Vector2(1100f, 110f), 20);
+        SceneKit.Label(panel, "Controls", GameTexts.Controls, Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20);
         // Built last, so it is drawn over the buttons and the list.
         settings = SettingsPanelBuilder.Build(panel);
         return panel;
     }
 
-    /// <summary>A result panel; <paramref name="details"/> is the line under the title that says why the level failed, or how it was won.</summary>
-    private static SceneObject ResultPanel(SceneObject canvas, string name, string title, string subtitle, Rgba colour, bool next, out UiText details)
+    /// <summary>
+    /// A result panel: a card of its own over the dimmed view, with the title, what won or lost
+    /// the level, and the buttons. <paramref name="details"/> says why the level failed, or the
+    /// time, kills and coins of a win; <paramref name="reason"/> (success only) what won it.
+    /// </summary>
+    private static SceneObject ResultPanel(SceneObject canvas, string name, string title, Rgba colour, bool next, out UiText details, out UiText? reason)
     {
         var panel = SceneKit.Backdrop(canvas, name, Dim);
         panel.Active = false;
-        SceneKit.Label(panel, "Title", title, Centre, new Vector2(0f, -190f), new Vector2(700f, 80f), 60, TextAlign.Centre, colour);
+        var height = next ? 480f : 360f;
+        var top = -height / 2f;
+        SceneKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(660f, height), Card);
+        SceneKit.Panel(panel, "Stripe", Centre, new Vector2(0f, top + 3f), new Vector2(660f, 6f), colour);
+        SceneKit.Label(panel, "Title", title, Centre, new Vector2(0f, top + 62f), new Vector2(620f, 76f), 56, TextAlign.Centre, colour);
+        float y;
         if (next)
         {
-            SceneKit.Label(panel, "Subtitle", subtitle, Centre, new Vector2(0f, -128f), new Vector2(500f, 40f), 30, TextAlign.Centre, new Rgba(1f, 0.85f, 0.3f));
-            details = SceneKit.Label(panel, "Details", "", Centre, new Vector2(0f, -80f), new Vector2(700f, 36f), 24);
-        }
-        else
-        {
-            details = SceneKit.Label(panel, "Reason", subtitle, Centre, new Vector2(0f, -115f), new Vector2(700f, 56f), 44);
-        }
-        var y = -10f;
-        if (next)
-        {
+            reason = SceneKit.Label(panel, "WonBy", "", Centre, new Vector2(0f, top + 122f), new Vector2(620f, 32f), 24);
+            SceneKit.Label(panel, "Coins", GameTexts.CoinsWon, Centre, new Vector2(0f, top + 162f), new Vector2(500f, 40f), 30, TextAlign.Centre, new Rgba(1f, 0.85f, 0.3f));
+            details = SceneKit.Label(panel, "Details", "", Centre, new Vector2(0f, top + 202f), new Vector2(620f, 32f), 22, TextAlign.Centre, new Rgba(0.8f, 0.86f, 0.95f));
+            y = top + 270f;
             var nextButton = SceneKit.Button(panel, "Next", GameTexts.NextLevel, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.next(), new Rgba(0.15f, 0.6f, 0.3f));
             nextButton.Object.FindChild("Caption")!.Add<NextButtonCaption>();
             y += 70f;
+        }
+        else
+        {
+            reason = null;
+            details = SceneKit.Label(panel, "Reason", "", Centre, new Vector2(0f, top + 128f), new Vector2(620f, 56f), 44);
+            y = top + 210f;
         }
         SceneKit.Button(panel, "Restart", GameTexts.Restart, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.restart());
         SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, y + 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Audio;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
+using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
@@ -120,5 +121,31 @@ public static class LevelScene
         scene.Create("PauseShortcut").Add<PauseShortcut>().pausePanel = manager.pausePanel;
 
         LevelIntro.Build(scene, manager, robots);
+        Cover(scene, manager);
+    }
+
+    /// <summary>The pause and result panels hide every canvas of play drawn under them; the fade between objectives stays.</summary>
+    private static void Cover(Scene scene, VornGameManager manager)
+    {
+        var canvases = new List<UiCanvas>();
+        var covered = new List<UiCanvas?>();
+        var panels = manager.pausePanel?.Parent?.Get<UiCanvas>();
+        foreach (var root in scene.Roots)
+        {
+            canvases.Clear();
+            root.FindAllInChildren(canvases, includeInactive: true);
+            foreach (var canvas in canvases)
+            {
+                if (canvas != panels && canvas.SortOrder >= 0 && canvas.SortOrder < (panels?.SortOrder ?? int.MaxValue))
+                {
+                    covered.Add(canvas);
+                }
+            }
+        }
+        var cover = scene.Create("PanelCover").Add<PanelCover>();
+        cover.pausePanel = manager.pausePanel;
+        cover.successPanel = manager.successPanel;
+        cover.failPanel = manager.failPanel;
+        cover.covered = covered.ToArray();
     }
 }

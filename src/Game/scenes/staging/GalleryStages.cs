@@ -135,8 +135,27 @@ public static class GalleryStages
         hero.Transform.SetPose(over, Transform.RotationFacing(-Directions.Forward, Directions.Up));
     }
 
-    /// <summary>The level won at once: the success panel, as after the last objective.</summary>
-    public static void Win(Runtime runtime) => VornGameManager.instance?.success(0f);
+    /// <summary>The level won at once by its robot target: the squad's robots counted as destroyed, then the success panel.</summary>
+    public static void Win(Runtime runtime)
+    {
+        for (var i = VornMissionHandler.robotCount; i < VornMissionHandler.totalRobotKilled; i++)
+        {
+            Kills.Count(KillKind.Robot);
+        }
+        VornGameManager.instance?.success(0f);
+    }
+
+    /// <summary>The countdown run out: the fail panel saying so.</summary>
+    public static void TimeOut(Runtime runtime)
+    {
+        if (VornMissionHandler.instance is { } handler)
+        {
+            handler.time = 0f;
+        }
+    }
+
+    /// <summary>The pause panel over play.</summary>
+    public static void Pause(Runtime runtime) => VornGameManager.instance?.pause();
 
     /// <summary>
     /// Robot <paramref name="robot"/> alone on a round floor high above the city, the HUD hidden,
