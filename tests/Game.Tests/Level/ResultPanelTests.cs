@@ -31,6 +31,19 @@ public class ResultPanelTests
         Assert.True(VornGameManager.instance!.ResultShown, "no result within 10 s");
     }
 
+    private static bool Drawn(Runtime runtime, string canvas)
+    {
+        var canvases = runtime.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].Object.Name == canvas)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Theory]
     [InlineData("destroyed", "Destroyed")]
     [InlineData("drowned", "Drowned")]
@@ -93,5 +106,63 @@ public class ResultPanelTests
         Assert.True(manager.successPanel!.ActiveInTree);
         // Twelve seconds of play to the kill; the panel comes up 3 s later and does not count them.
         Assert.Equal("TIME 0:12     KILLS 1     COINS 2200", manager.successDetailsText!.Text);
+        Assert.Equal("Enemy squad destroyed: 1 robot", manager.successReasonText!.Text);
+    }
+
+    [Fact]
+    public void A_level_won_by_its_chain_says_so_though_the_robot_counter_stands_short()
+    {
+        // Level 10 ends on two tanks: the chain can win it before a robot of the squad falls.
+        var runtime = Play(10);
+        var tracker = VornObjectiveHandler.instance!;
+        for (var i = 0; i < 2; i++)
+        {
+            tracker.Progressed();
+            RealLevel.Seconds(runtime, 3f, Frame);
+        }
+        tracker.EnemyKilled();
+        tracker.EnemyKilled();
+
+        PlayUntilResult(runtime);
+
+        var manager = VornGameManager.instance!;
+        Assert.True(manager.successPanel!.ActiveInTree);
+        Assert.Equal(0, VornMissionHandler.robotCount);
+        Assert.Equal("All objectives complete", manager.successReasonText!.Text);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("fail")]
+    public void A_panel_hides_the_hud_markers_and_messages_under_it_until_it_goes(string panel)
+    {
+        var runtime = Play(1);
+        var manager = VornGameManager.instance!;
+        string[] ofPlay = ["HUD", "FightHud", "ObjectiveMessages"];
+        foreach (var name in ofPlay)
+        {
+            Assert.True(Drawn(runtime, name), name);
+        }
+        if (panel == "pause")
+        {
+            manager.pause();
+        }
+        else
+        {
+            manager.fail(0f);
+        }
+        runtime.Step(Frame);
+
+        foreach (var name in ofPlay)
+        {
+            Assert.False(Drawn(runtime, name), name);
+        }
+        Assert.True(Drawn(runtime, "Panels"));
+        if (panel == "pause")
+        {
+            manager.resume();
+            runtime.Step(Frame);
+            Assert.True(Drawn(runtime, "HUD"));
+        }
     }
 }
