@@ -217,7 +217,19 @@ public static class GameTexts
     /// <summary>The last order: "then destroy 3 snake robots".</summary>
     public static string OrderSquad(int robots, string squad) => "then destroy " + Number(robots) + " " + squad + (robots == 1 ? " robot" : " robots");
 
-    /// <summary>A line of the kill messages: "Turtle 2 destroyed by you", "You were destroyed by Snake 1".</summary>
+    public const string ArmedCar = "Armed car";
+    public const string EnemyJet = "Enemy jet";
+    public const string EnemyRobot = "Enemy robot";
+    public const string TurretGunner = "Turret gunner";
+    public const string You = "You";
+
+    /// <summary>A squad robot's name on screen: "Turtle robot".</summary>
+    public static string SquadRobot(string kind) => kind + " robot";
+
+    /// <summary>A guard's name on screen: "Turtle guard".</summary>
+    public static string Guard(string kind) => kind + " guard";
+
+    /// <summary>A line of the kill messages: "Turtle robot destroyed by you", "You were destroyed by Snake guard".</summary>
     public static TextLine KillMessage(TextLine line, string victim, string? killer, bool heroDied, bool heroKilled)
     {
         if (heroDied)
@@ -226,7 +238,7 @@ public static class GameTexts
         }
         else
         {
-            Spaced(line, victim).Append(" destroyed");
+            line.Append(victim).Append(" destroyed");
         }
         if (heroKilled)
         {
@@ -234,20 +246,9 @@ public static class GameTexts
         }
         else if (killer is not null)
         {
-            Spaced(line.Append(" by "), killer);
+            line.Append(" by ").Append(killer);
         }
         return line;
-    }
-
-    /// <summary>"Turtle2" reads as "Turtle 2".</summary>
-    private static TextLine Spaced(TextLine line, string name)
-    {
-        var digits = name.Length;
-        while (digits > 0 && char.IsDigit(name[digits - 1]))
-        {
-            digits--;
-        }
-        return digits > 0 && digits < name.Length ? line.Append(name.AsSpan(0, digits)).Append(' ').Append(name.AsSpan(digits)) : line.Append(name);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -125,7 +125,7 @@ public sealed class DeathBreakup : Component
         }
         feedback.Explosion(centre, 1f);
         var byHero = killer is not null && killer.HasTag(Tags.Player);
-        feedback.Killed(Object.Name, killer?.Name, Object.HasTag(Tags.Player), byHero);
+        feedback.Killed(DisplayName.Of(Object), killer is null ? null : DisplayName.Of(killer), Object.HasTag(Tags.Player), byHero);
     }
 
     private static void Collect(SceneObject node, List<MeshRenderer> into)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Rendering;
-using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Scenes.Staging;
@@ -35,7 +34,8 @@ public sealed class FightFeedbackTests
         var fight = runtime.Scenes.Active.FindAnywhere(FightFeedback.ObjectName)!;
         Assert.True(fight.FindChild("Fire")!.Get<ParticleEmitter>()!.AliveCount > 10, "no fire");
         Assert.True(robot.FindChild("WreckSmoke")!.Get<ParticleEmitter>()!.IsPlaying, "no smoke from the wreck");
-        Assert.Equal(GameTexts.KillMessage(new TextLine(), robot.Name, hero.Name, heroDied: false, heroKilled: true).Chars.ToString(), fight.Get<FightFeedback>()!.killFeed!.Latest);
+        // The player reads what the robot is, never the builder's name for it.
+        Assert.Equal("Turtle robot destroyed by you", fight.Get<FightFeedback>()!.killFeed!.Latest);
 
         // Parts come to rest on the street rather than falling through it.
         RealLevel.Seconds(runtime, 2f, Frame);

@@ -69,6 +69,7 @@ internal static class Aircraft
         {
             var jet = group.CreateChild($"EnemyJet{i + 1}");
             jet.Tag = Tags.Enemy;
+            DisplayName.Set(jet, GameTexts.EnemyJet);
             var angle = i * MathF.Tau / Math.Max(count, 1);
             jet.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 60f, EnemyJetAltitude + (i * 6f), MathF.Sin(angle) * 60f);
             var model = Airframe(jet, EnemyPaint, 0.9f);

@@ -85,8 +85,8 @@ internal static class FightScene
         feed.lines = new UiText[FeedLines];
         for (var i = 0; i < FeedLines; i++)
         {
-            // Under the minimap, on the right.
-            var line = SceneKit.Label(hud, "KillLine", "", new Vector2(1f, 0f), new Vector2(-16f, 276f + (i * 26f)), new Vector2(360f, 24f), 18, TextAlign.Right);
+            // Under the minimap, on the right, wide enough for the longest names.
+            var line = SceneKit.Label(hud, "KillLine", "", new Vector2(1f, 0f), new Vector2(-16f, 278f + (i * 26f)), new Vector2(460f, 24f), 18, TextAlign.Right);
             line.Object.Active = false;
             feed.lines[i] = line;
         }

@@ -78,6 +78,7 @@ internal static class Squads
     public static Template Guard(SquadKind kind, string name) => new(name, robot =>
     {
         Outfit(robot, For(kind));
+        DisplayName.Set(robot, GameTexts.Guard(kind.ToString()));
         robot.Add<ObjectiveTarget>();
     });
 
@@ -86,6 +87,7 @@ internal static class Squads
         var robot = group.CreateChild($"{tuning.Kind}{index + 1}");
         robot.Transform.LocalPosition = offset;
         Outfit(robot, tuning, level);
+        DisplayName.Set(robot, GameTexts.SquadRobot(tuning.Kind.ToString()));
     }
 
     /// <summary>
@@ -188,6 +190,7 @@ internal static class Squads
         post.Transform.LocalPosition = new Vector3(0f, 0f, -9f);
         var (robot, hand) = Emplacement(post);
         robot.Tag = Tags.Enemy;
+        DisplayName.Set(robot, GameTexts.TurretGunner);
         RobotBodies.AddBody(robot, tuning.Look, 0f, 0f, 0.35f);
         var health = robot.Add<VornCharacterHealth>();
         health.Health = tuning.Health * 1.5f;

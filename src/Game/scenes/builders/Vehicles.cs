@@ -65,6 +65,7 @@ internal static class Vehicles
     public static Template EnemyCar(string name, Vector3[] route) => new(name, root =>
     {
         root.Tag = Tags.Car;
+        DisplayName.Set(root, GameTexts.ArmedCar);
         var chassis = Body(root, EnemyPaint);
         var turret = Turret(root);
         // The shots leave where the gunner aims; the turret swings round after them.
