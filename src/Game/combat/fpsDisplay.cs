@@ -5,7 +5,11 @@ using Vorn.Engine.Ui;
 
 namespace Vorn.Game.Combat;
 
-/// <summary>A frame-time readout in the top-left corner, smoothed so it can be read.</summary>
+/// <summary>
+/// A frame-time readout in the top-left corner, smoothed so it can be read. Its letters are as
+/// high as its label's strip, 2% of the screen's height (of the 16:9 height on a taller window),
+/// so it stays in the margin above the HUD's counters instead of covering them.
+/// </summary>
 public sealed class fpsDisplay : Component
 {
     private const float Smoothing = 0.1f;
@@ -24,7 +28,7 @@ public sealed class fpsDisplay : Component
     {
         var w = Runtime.Screen.Width;
         var h = Runtime.Screen.Height;
-        var fontSize = h * 2 / 20;
+        var fontSize = Math.Min(h, w * 9 / 16) * 2 / 100;
         if (_style is null || _style.FontSize != fontSize)
         {
             _style = new GuiStyle(TextAlign.TopLeft, fontSize, Rgba.White);

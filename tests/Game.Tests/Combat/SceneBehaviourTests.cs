@@ -90,7 +90,8 @@ public class SceneBehaviourTests
         var readout = _arena.Scene.Create("Fps").Add<fpsDisplay>();
         Run(5f, 0.02f);
         var label = Assert.Single(_arena.Runtime.Gui.Labels);
-        Assert.Equal(108, label.Style.FontSize);
+        // Letters as high as the label's strip, not ten times it.
+        Assert.Equal(21, label.Style.FontSize);
         Assert.Equal(new Rect2(0f, 0f, 1920f, 21f), label.Area);
         Assert.Equal("20.0 ms (50 fps)", label.Text);
         Assert.Equal(0.02f, readout.SmoothedDelta, 4);

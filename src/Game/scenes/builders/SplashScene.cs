@@ -36,7 +36,8 @@ internal static class SplashScene
         var splash = FullScreenPicture(canvas, "UserSplash");
         // The picture keeps its shape, so it fills just the middle: what lies on it goes there too.
         var frame = SceneKit.Middle(splash, "Frame");
-        var words = SceneKit.Label(frame, "LoadingWords", "", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(800f, 36f), 24, TextAlign.Centre, new Rgba(0.75f, 0.8f, 0.9f));
+        // Between the picture's "presents" line and the disclaimer band.
+        var words = SceneKit.Label(frame, "LoadingWords", "", new Vector2(0.5f, 1f), new Vector2(0f, -147f), new Vector2(800f, 36f), 24, TextAlign.Centre, new Rgba(0.75f, 0.8f, 0.9f));
         splash.Add<LoadingWords>().caption = words;
         var disclaimer = frame.CreateChild("Disclaimer");
         SceneKit.Rect(disclaimer, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(900f, 44f));

@@ -17,25 +17,27 @@ internal static class SettingsPanelBuilder
     public static SceneObject Build(SceneObject canvas)
     {
         var (layer, box) = MenuKit.Modal(canvas, "SettingsPanel", BoxSize, GameTexts.SettingsButton);
+        // A little above the middle: the banner under the menu and the pause panel stays clear of it.
+        layer.FindChild("Frame")!.Get<UiRect>()!.Position = new Vector2(0f, -30f);
         var settings = layer.Add<VornSettingsPanel>();
-        var y = 96f;
+        var y = 88f;
         (settings.masterSlider, settings.masterValue) = SliderRow(box, "Master", GameTexts.MasterVolume, y, 0f, 100f);
-        (settings.musicSlider, settings.musicValue) = SliderRow(box, "Music", GameTexts.MusicVolume, y += 62f, 0f, 100f);
-        (settings.effectsSlider, settings.effectsValue) = SliderRow(box, "Effects", GameTexts.EffectsVolume, y += 62f, 0f, 100f);
-        (settings.sensitivitySlider, settings.sensitivityValue) = SliderRow(box, "Sensitivity", GameTexts.LookSpeed, y += 62f, GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
+        (settings.musicSlider, settings.musicValue) = SliderRow(box, "Music", GameTexts.MusicVolume, y += 56f, 0f, 100f);
+        (settings.effectsSlider, settings.effectsValue) = SliderRow(box, "Effects", GameTexts.EffectsVolume, y += 56f, 0f, 100f);
+        (settings.sensitivitySlider, settings.sensitivityValue) = SliderRow(box, "Sensitivity", GameTexts.LookSpeed, y += 56f, GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
 
-        y += 84f;
+        y += 76f;
         settings.invertCaption = Toggle(box, "InvertLook", new Vector2(-240f, y), settings.ToggleInvert);
         settings.fullscreenCaption = Toggle(box, "Fullscreen", new Vector2(0f, y), settings.ToggleFullscreen);
         settings.vsyncCaption = Toggle(box, "VSync", new Vector2(240f, y), settings.ToggleVSync);
 
-        y += 84f;
+        y += 74f;
         SceneKit.Button(box, "ResetProgress", GameTexts.ResetProgress, MenuKit.TopCentre, new Vector2(-130f, y), new Vector2(240f, 54f), settings.ResetProgress, MenuKit.Red);
         var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.TopCentre, new Vector2(130f, y), new Vector2(240f, 54f), () => layer.Active = false, MenuKit.Blue);
         close.FocusFirst = true;
-        var done = SceneKit.Label(box, "ResetDone", GameTexts.ResetDone, MenuKit.TopCentre, new Vector2(0f, y + 66f), new Vector2(700f, 30f), 20, TextAlign.Centre, new Rgba(1f, 0.6f, 0.5f));
+        var done = SceneKit.Label(box, "ResetDone", GameTexts.ResetDone, MenuKit.TopCentre, new Vector2(0f, y + 60f), new Vector2(700f, 30f), 20, TextAlign.Centre, new Rgba(1f, 0.6f, 0.5f));
         settings.resetDone = done.Object;
-        StoreRow(box, y + 102f);
+        StoreRow(box, y + 98f);
 
         var (confirm, confirmBox) = MenuKit.Modal(layer, "ConfirmReset", new Vector2(560f, 260f), GameTexts.ResetTitle);
         SceneKit.Label(confirmBox, "Warning", GameTexts.ResetWarning, MenuKit.Centre, new Vector2(0f, -20f), new Vector2(520f, 60f), 20, TextAlign.Centre, MenuKit.Pale);

@@ -1,0 +1,258 @@
+using Vorn.Engine.Core;
+using Vorn.Engine.Settings;
+using Vorn.Engine.Ui;
+using Vorn.Game.Level;
+using Vorn.Game.Platform;
+using Vorn.Game.Scenes;
+using Vorn.Game.State;
+
+namespace Vorn.Game.Tests.Layout;
+
+/// <summary>
+/// Every screen and panel the player meets, at the window shapes players use, read through the
+/// UI model: no two visible texts or buttons overlap unless one is made to sit on the other (a
+/// caption on its button), and nothing leaves the canvas.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    private const float Frame = 1f / 30f;
+
+    public static readonly TheoryData<string, int, int> Screens = Cases();
+
+    private static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        string[] screens = ["consent", "splash", "menu", "settings", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads"];
+        (int, int)[] windows = [(1280, 720), (1280, 800), (2560, 1080), (1080, 1350)];
+        foreach (var screen in screens)
+        {
+            foreach (var (width, height) in windows)
+            {
+                data.Add(screen, width, height);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Nothing_overlaps_and_nothing_leaves_the_canvas(string screen, int width, int height)
+    {
+        var runtime = Open(screen, width, height, out var printed);
+
+        var faults = ScreenLayout.Faults(runtime, printed);
+
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_check_sees_an_overlap_a_spilt_caption_and_a_text_off_the_canvas()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register(0, "Probe", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.Add<UiCanvas>();
+            Label(canvas, "Left", "OVERLAPPING WORDS", -60f, 0f, 200f);
+            Label(canvas, "Right", "MORE WORDS", 60f, 0f, 200f);
+            Label(canvas, "Edge", "Off the edge", 700f, -300f, 200f);
+            var button = canvas.CreateChild("Small");
+            Place(button, 0f, 200f, 120f);
+            button.Add<UiButton>();
+            Label(button, "Caption", "A caption far too long for it", 0f, 0f, 120f);
+        });
+        runtime.Scenes.LoadNow(0);
+        runtime.Step(Frame);
+
+        var faults = string.Join("\n", ScreenLayout.Faults(runtime));
+
+        Assert.Contains("text 'Left'", faults);
+        Assert.Contains("spills out of its button", faults);
+        Assert.Contains("'Edge'", faults);
+        Assert.Contains("leaves the canvas", faults);
+    }
+
+    [Theory]
+    [InlineData("Level complete", 30)]
+    [InlineData("WWWW iiii", 20)]
+    public void Text_is_measured_as_wide_as_the_window_font_draws_it(string text, int size)
+    {
+        // The window font's advances at size 1000 are the table itself: a sum over the letters plus a 24th of the size between them.
+        var (width, height) = ScreenLayout.Measure(text, size);
+        var expected = 0f;
+        foreach (var c in text)
+        {
+            expected += c switch { 'W' => 989, 'i' => 278, ' ' => 318, 'L' => 557, 'e' => 615, 'v' => 592, 'l' => 278, 'c' => 550, 'o' => 612, 'm' => 974, 'p' => 635, 't' => 392, _ => 0 } / 1000f * size;
+        }
+        Assert.Equal(expected + ((text.Length - 1) * size / 24f), width, 0.01f);
+        Assert.Equal(size, height);
+    }
+
+    private static void Place(SceneObject element, float x, float y, float width)
+    {
+        var rect = element.Add<UiRect>();
+        rect.Position = new(x, y);
+        rect.Size = new(width, 40f);
+    }
+
+    private static void Label(SceneObject parent, string name, string text, float x, float y, float width)
+    {
+        var label = parent.CreateChild(name);
+        Place(label, x, y, width);
+        var ui = label.Add<UiText>();
+        ui.Text = text;
+        ui.FontSize = 24;
+    }
+
+    private static Runtime Boot(int width, int height, bool drawAds, Action<ISettingsStore>? saved = null)
+    {
+        GameState.Reset();
+        var runtime = new Runtime { Settings = new MemorySettingsStore() };
+        runtime.Screen.Width = width;
+        runtime.Screen.Height = height;
+        saved?.Invoke(runtime.Settings);
+        VornGame.Setup(runtime, null, new GameOptions { DrawAds = drawAds });
+        return runtime;
+    }
+
+    private static Runtime Open(string screen, int width, int height, out List<ScreenLayout.Box> printed)
+    {
+        printed = [];
+        var ads = screen.EndsWith(" ads", StringComparison.Ordinal);
+        var runtime = Boot(width, height, ads, store =>
+        {
+            store.SetInt(SavedKeys.CurrentLevel, 3);
+            store.SetInt(SavedKeys.LevelLock, 3);
+            store.SetInt(SavedKeys.Mode, 1);
+            if (screen != "consent")
+            {
+                store.SetInt(SavedKeys.ConsentAd, 1);
+            }
+        });
+        switch (screen)
+        {
+            case "consent":
+                Load(runtime, VornScenes.Splash, 0.5f);
+                break;
+            case "splash":
+                Load(runtime, VornScenes.Splash, 2f);
+                printed = SplashPrint(runtime);
+                break;
+            case "menu" or "menu ads":
+                Load(runtime, VornScenes.MainMenu, 1f);
+                CloseFullScreenAd(runtime);
+                break;
+            case "settings" or "settings ads":
+                Load(runtime, VornScenes.MainMenu, 1f);
+                Press(runtime, "Column", "Settings");
+                break;
+            case "showroom":
+                Load(runtime, VornScenes.Showroom, 1f);
+                break;
+            case "selection":
+                Load(runtime, VornScenes.LevelSelection, 1f);
+                break;
+            case "levels":
+                Load(runtime, VornScenes.LevelSelection, 1f);
+                Press(runtime, "SelectionCanvas", "Mission1");
+                break;
+            case "daily reward":
+                Load(runtime, VornScenes.SpinWheel, 1f);
+                break;
+            default:
+                Level(runtime, screen);
+                break;
+        }
+        return runtime;
+    }
+
+    private static void Load(Runtime runtime, int scene, float seconds)
+    {
+        runtime.Scenes.LoadNow(scene);
+        Seconds(runtime, seconds);
+    }
+
+    private static void Seconds(Runtime runtime, float seconds)
+    {
+        for (var i = 0; i < MathF.Round(seconds / Frame); i++)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Step(Frame);
+        }
+    }
+
+    /// <summary>The level at its busiest: the frame-time readout on, a long kill message, a checkpoint message, low health, then the panel asked for.</summary>
+    private static void Level(Runtime runtime, string screen)
+    {
+        runtime.Scenes.LoadNow(VornScenes.Level);
+        runtime.Step(Frame);
+        runtime.FindFirst<LevelOpening>()!.Begin();
+        Seconds(runtime, 1f);
+        runtime.Scenes.Active.FindAnywhere("FrameTime")!.Active = true;
+        runtime.FindFirst<FightFeedback>()!.Killed("Crocodile guard", "Turret gunner", heroDied: false, byHero: false);
+        VornObjectiveHandler.instance!.settextontext(" Now Shoot Barral to Destroy Tank ");
+        VornGameManager.healthval = VornGameManager.totalhealthval * 0.2f;
+        Seconds(runtime, 0.5f);
+        var manager = VornGameManager.instance!;
+        switch (screen)
+        {
+            case "pause" or "pause ads":
+                manager.pause();
+                if (screen == "pause ads")
+                {
+                    Seconds(runtime, 0.5f);
+                    Press(runtime, "PausePanel", "Settings");
+                }
+                break;
+            case "success":
+                manager.success(0f);
+                break;
+            case "fail":
+                manager.fail(0f);
+                break;
+        }
+        Seconds(runtime, 0.5f);
+    }
+
+    private static void Press(Runtime runtime, string canvas, string button)
+    {
+        var found = runtime.Scenes.Active.FindAnywhere(canvas)!.FindDescendant(button)!.Get<UiButton>()!;
+        Assert.True(found.Click(), $"{button} did not take the click");
+        Seconds(runtime, 0.5f);
+    }
+
+    private static void CloseFullScreenAd(Runtime runtime)
+    {
+        if (!runtime.Services.TryGet<HouseAdSdk>(out var ads) || ads.FullScreenKind is null)
+        {
+            return;
+        }
+        Seconds(runtime, 6f);
+        var frames = new List<AdFrame>();
+        ads.CollectFrames(frames);
+        foreach (var frame in frames)
+        {
+            if (frame.IsFullScreen && frame.HasClose)
+            {
+                ads.PointerDown(frame.Close.Centre);
+                ads.PointerUp(frame.Close.Centre);
+            }
+        }
+        Seconds(runtime, 0.5f);
+    }
+
+    /// <summary>
+    /// The words printed on the splash picture (the studio's name and "presents"), where the
+    /// content tool paints them on its 1280 x 720 picture; the scene's frame over the picture
+    /// stands for it at any window shape.
+    /// </summary>
+    private static List<ScreenLayout.Box> SplashPrint(Runtime runtime)
+    {
+        var frame = runtime.Scenes.Active.FindAnywhere("UserSplash")!.FindChild("Frame")!.Get<UiRect>()!.CanvasRect;
+        return
+        [
+            new("UserSplash: studio name", new Rect2(frame.X + 340f, frame.Y + 420f, 600f, 63f), null, "printed"),
+            new("UserSplash: presents", new Rect2(frame.X + 560f, frame.Y + 510f, 160f, 21f), null, "printed"),
+        ];
+    }
+}
