@@ -120,6 +120,8 @@ public sealed class VornSetup : IGameSetup
         shots.Add(new($"{9 + GalleryStages.RobotCount:00}-splash", SceneIndexes.LevelName) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Plunge, SettleFrames = 50 });
         shots.Add(new($"{10 + GalleryStages.RobotCount:00}-fail", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.TimeOut, SettleFrames = 150 });
         shots.Add(new($"{11 + GalleryStages.RobotCount:00}-pause", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Pause, SettleFrames = 10 });
+        shots.Add(new($"{12 + GalleryStages.RobotCount:00}-checkpoint-fade", SceneIndexes.LevelName) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.ReachCheckpoint, SettleFrames = 30 });
+        shots.Add(new($"{13 + GalleryStages.RobotCount:00}-form-fade", SceneIndexes.LevelName) { Level = 3, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.ChangeForm, SettleFrames = 40 });
         return shots.ToArray();
     }
 }

@@ -184,6 +184,9 @@ public static class GameTexts
     /// <summary>The big title of a level's intro.</summary>
     public static string LevelTitle(int level) => "LEVEL " + Number(level);
 
+    public const string CheckpointReached = "Checkpoint reached";
+    public const string PrisonersFreed = "Prisoners freed";
+
     public const string ObjectiveReach = "Reach the checkpoint";
     public const string ObjectiveFree = "Free the prisoners";
     public const string ObjectiveDestroy = "Destroy the target";

@@ -13,6 +13,10 @@ public sealed class ObjectiveZone : Component
     /// <summary>Shown while the zone waits; hidden once the hero has reached it (an opened cage, a taken flag).</summary>
     public SceneObject? waiting;
 
+    /// <summary>Says on screen that the place was reached.</summary>
+    public ObjectiveNotice? notice;
+    public ObjectiveNoticeKind kind;
+
     private bool _reached;
 
     public bool Reached => _reached;
@@ -37,6 +41,7 @@ public sealed class ObjectiveZone : Component
         {
             waiting.Active = false;
         }
+        notice?.Show(kind);
         VornObjectiveHandler.instance?.Progressed();
     }
 }

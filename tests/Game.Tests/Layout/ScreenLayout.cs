@@ -1,7 +1,7 @@
 using System.Text;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
 
 namespace Vorn.Game.Tests.Layout;
 

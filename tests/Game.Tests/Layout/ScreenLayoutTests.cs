@@ -2,7 +2,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
-using Vorn.Game.Platform;
+using Vorn.Game.Platform.Ads;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
@@ -106,7 +106,7 @@ public sealed class ScreenLayoutTests
 
     private static Runtime Boot(int width, int height, bool drawAds, Action<ISettingsStore>? saved = null)
     {
-        GameState.Reset();
+        ClassState.Reset();
         var runtime = new Runtime { Settings = new MemorySettingsStore() };
         runtime.Screen.Width = width;
         runtime.Screen.Height = height;
@@ -132,32 +132,32 @@ public sealed class ScreenLayoutTests
         switch (screen)
         {
             case "consent":
-                Load(runtime, VornScenes.Splash, 0.5f);
+                Load(runtime, SceneIndexes.Splash, 0.5f);
                 break;
             case "splash":
-                Load(runtime, VornScenes.Splash, 2f);
+                Load(runtime, SceneIndexes.Splash, 2f);
                 printed = SplashPrint(runtime);
                 break;
             case "menu" or "menu ads":
-                Load(runtime, VornScenes.MainMenu, 1f);
+                Load(runtime, SceneIndexes.MainMenu, 1f);
                 CloseFullScreenAd(runtime);
                 break;
             case "settings" or "settings ads":
-                Load(runtime, VornScenes.MainMenu, 1f);
+                Load(runtime, SceneIndexes.MainMenu, 1f);
                 Press(runtime, "Column", "Settings");
                 break;
             case "showroom":
-                Load(runtime, VornScenes.Showroom, 1f);
+                Load(runtime, SceneIndexes.Showroom, 1f);
                 break;
             case "selection":
-                Load(runtime, VornScenes.LevelSelection, 1f);
+                Load(runtime, SceneIndexes.LevelSelection, 1f);
                 break;
             case "levels":
-                Load(runtime, VornScenes.LevelSelection, 1f);
+                Load(runtime, SceneIndexes.LevelSelection, 1f);
                 Press(runtime, "SelectionCanvas", "Mission1");
                 break;
             case "daily reward":
-                Load(runtime, VornScenes.SpinWheel, 1f);
+                Load(runtime, SceneIndexes.SpinWheel, 1f);
                 break;
             default:
                 Level(runtime, screen);
@@ -184,7 +184,7 @@ public sealed class ScreenLayoutTests
     /// <summary>The level at its busiest: the frame-time readout on, a long kill message, a checkpoint message, low health, then the panel asked for.</summary>
     private static void Level(Runtime runtime, string screen)
     {
-        runtime.Scenes.LoadNow(VornScenes.Level);
+        runtime.Scenes.LoadNow(SceneIndexes.Level);
         runtime.Step(Frame);
         runtime.FindFirst<LevelOpening>()!.Begin();
         Seconds(runtime, 1f);

@@ -37,6 +37,9 @@ internal static class LevelHud
         var timerBack = SceneKit.Panel(shared, "TimerBack", TopCentre, new Vector2(0f, 12f), new Vector2(150f, 52f), Shade);
         handler.timerText = SceneKit.Label(timerBack, "Timer", "", Centre, Vector2.Zero, new Vector2(150f, 52f), 34);
         Reveal(shared, timerBack, handler.timerText);
+        var lastSeconds = shared.Add<CountdownWarning>();
+        lastSeconds.timer = handler.timerText;
+        lastSeconds.back = timerBack.Get<UiImage>();
 
         Counters(shared, handler);
 
@@ -108,8 +111,13 @@ internal static class LevelHud
         loading.Active = false;
         manager.loadingPanel = loading;
 
-        var fade = SceneKit.Backdrop(panels, "FadeImage", Rgba.Black);
+        // Under the HUD: a form change darkens the view and clears it again, the HUD stays.
+        var fade = SceneKit.Backdrop(SceneKit.Canvas(scene, "FormFade", -1), "FadeImage", Rgba.Black);
+        fade.Get<UiImage>()!.BlocksPointer = false;
         fade.Active = false;
+        var curve = fade.Add<FadeCurve>();
+        curve.image = fade.Get<UiImage>();
+        curve.Seconds = VornGameManager.FadeSeconds;
         manager.fadeImage = fade;
         var hint = SceneKit.Label(panels, "JetLockedHint", GameTexts.JetLocked, Centre, new Vector2(0f, 200f), new Vector2(500f, 40f), 24);
         hint.Object.Active = false;

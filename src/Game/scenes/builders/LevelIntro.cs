@@ -58,6 +58,7 @@ internal static class LevelIntro
         var box = SceneKit.Panel(messages, "CheckpointBox", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(780f, 100f), Shade);
         box.Active = false;
         var message = SceneKit.Label(box, "Message", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 90f), 32, TextAlign.Centre, Gold);
+        Notice(messages, chains);
 
         var tracker = scene.Create("ObjectiveHandler").Add<VornObjectiveHandler>();
         tracker.AllObjectives = chains;
@@ -98,6 +99,31 @@ internal static class LevelIntro
             if (robot?.Get<Autopilot>() is { } autopilot)
             {
                 autopilot.Goal = guide;
+            }
+        }
+    }
+
+    /// <summary>"Checkpoint reached" between the checkpoint box and the crosshair, told by every zone of the chains.</summary>
+    private static void Notice(SceneObject messages, Vorn.Game.Level.Level?[] chains)
+    {
+        var band = SceneKit.Panel(messages, "NoticeBand", new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(520f, 56f), new Rgba(0.04f, 0.06f, 0.09f, 0.55f));
+        band.Active = false;
+        var caption = SceneKit.Label(messages, "Notice", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(500f, 56f), 36, TextAlign.Centre, Gold);
+        caption.Object.Active = false;
+        var notice = messages.Add<ObjectiveNotice>();
+        notice.caption = caption;
+        notice.band = band.Get<UiImage>();
+        foreach (var chain in chains)
+        {
+            foreach (var objective in chain?.All ?? [])
+            {
+                foreach (var associated in objective.AsociatedObjects)
+                {
+                    if (associated.AObject?.Get<ObjectiveZone>() is { } zone)
+                    {
+                        zone.notice = notice;
+                    }
+                }
             }
         }
     }

@@ -105,7 +105,9 @@ internal static class LevelObjectives
             SceneKit.Shape(waiting, "Pole", PrimitiveShape.Cylinder, new Vector3(2.6f, 2.5f, 2.6f), new Vector3(0.15f, 5f, 0.15f), CageBars);
             SceneKit.Shape(waiting, "Flag", PrimitiveShape.Cube, new Vector3(3.3f, 4.4f, 2.6f), new Vector3(1.4f, 0.9f, 0.05f), glow, lit: false);
         }
-        zone.Add<ObjectiveZone>().waiting = waiting;
+        var reached = zone.Add<ObjectiveZone>();
+        reached.waiting = waiting;
+        reached.kind = prisoners ? ObjectiveNoticeKind.Prisoners : ObjectiveNoticeKind.Checkpoint;
         return new AssociatedObject { AObject = zone, DisableOnNext = true };
     }
 

@@ -7,6 +7,7 @@ using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Models;
+using Vorn.Game.State;
 
 namespace Vorn.Game.Scenes.Staging;
 
@@ -153,6 +154,20 @@ public static class GalleryStages
             handler.time = 0f;
         }
     }
+
+    /// <summary>The hero walked into the level's first checkpoint: its caption up and the fade to the next objective under way.</summary>
+    public static void ReachCheckpoint(Runtime runtime)
+    {
+        var hero = VornGameManager.instance?.mainPlayer;
+        if (hero is null || LevelData.Of(VornGlobalThings.CurrLevelIndex) is not { } entry || entry.Chain is not [{ Kind: StepKind.Checkpoint } first, ..])
+        {
+            return;
+        }
+        hero.Transform.Position = LevelData.At(first.At[0]) + new Vector3(0f, 1f, 0f);
+    }
+
+    /// <summary>The hero changing form: the view darkened under the HUD and clearing.</summary>
+    public static void ChangeForm(Runtime runtime) => VornGameManager.instance?.robotTranformation();
 
     /// <summary>The pause panel over play.</summary>
     public static void Pause(Runtime runtime) => VornGameManager.instance?.pause();
