@@ -122,6 +122,7 @@ public sealed class VornSetup : IGameSetup
         shots.Add(new($"{11 + GalleryStages.RobotCount:00}-pause", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Pause, SettleFrames = 10 });
         shots.Add(new($"{12 + GalleryStages.RobotCount:00}-checkpoint-fade", SceneIndexes.LevelName) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.ReachCheckpoint, SettleFrames = 30 });
         shots.Add(new($"{13 + GalleryStages.RobotCount:00}-form-fade", SceneIndexes.LevelName) { Level = 3, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.ChangeForm, SettleFrames = 40 });
+        shots.Add(new($"{14 + GalleryStages.RobotCount:00}-route", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.RoundTheCorner, SettleFrames = 150 });
         return shots.ToArray();
     }
 }

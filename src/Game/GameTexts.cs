@@ -190,6 +190,8 @@ public static class GameTexts
     public const string ObjectiveReach = "Reach the checkpoint";
     public const string ObjectiveFree = "Free the prisoners";
     public const string ObjectiveDestroy = "Destroy the target";
+    public const string ObjectiveBarrel = "Shoot the fuel barrel by the tank";
+    public const string ObjectiveGuard = "Take out the guard";
     public const string ObjectiveSquad = "Destroy the enemy squad";
 
     /// <summary>The HUD's objective line: "OBJECTIVE 2   Reach the checkpoint   40 m", or the squad's, without a number.</summary>

@@ -11,14 +11,19 @@ using Vorn.Game.Platform.Minimap;
 namespace Vorn.Game.Level;
 
 /// <summary>
-/// Points at where to go: the current objective (the goal the minimap marks), else the nearest
-/// enemy. In view, a marker hangs over it with its distance; out of view, or behind, an arrow
-/// at the edge of the screen points the way to turn. The point is projected through the camera
+/// Points at where to go: the next point of the guide's street route (the objective itself, or
+/// the crossing to turn at on the way), else the goal the minimap marks, else the nearest enemy.
+/// In view, a marker hangs over it, an arrow the way to turn at a crossing, with the distance
+/// left above it (so it never sits on what is to be shot); out of view, or behind, an arrow at
+/// the edge of the screen points the way to turn. The point is projected through the camera
 /// that draws (the robot's or the jet's), onto the canvas as the window fits it.
 /// </summary>
 public sealed class ObjectivePointer : Component
 {
     public MinimapController? minimap;
+
+    /// <summary>The route and the distance left come from it, when set.</summary>
+    public ObjectiveGuide? guide;
     public UiRect? marker;
     public UiImage? image;
     public UiText? distance;
@@ -44,11 +49,19 @@ public sealed class ObjectivePointer : Component
     /// <summary>The point the pointer shows, or null when there is none.</summary>
     public Vector3? Goal { get; private set; }
 
+    /// <summary>The pointer shows a crossing to turn at, not the objective itself.</summary>
+    public bool AtTurn { get; private set; }
+
+    /// <summary>The distance the pointer's label shows, in metres.</summary>
+    public int ShownMetres => _shownMetres;
+
     protected override void OnLateFrame()
     {
         var hero = VornGameManager.instance?.mainPlayer;
         var camera = DrawingCamera();
-        Goal = hero.Exists() && hero.ActiveInTree ? minimap?.Goal ?? NearestEnemy(hero) : null;
+        var route = guide is not null ? guide.Route : default;
+        AtTurn = route.Length > 2;
+        Goal = !hero.Exists() || !hero.ActiveInTree ? null : route.Length >= 2 ? route[1] : minimap?.Goal ?? NearestEnemy(hero);
         var show = Goal.HasValue && camera is not null && marker is not null;
         if (marker is not null && marker.Object.Active != show)
         {
@@ -60,20 +73,11 @@ public sealed class ObjectivePointer : Component
         }
         var goal = Goal!.Value;
         var canvas = Runtime.Screen.Canvas;
-        var (width, height) = ScreenSize();
-        var view = camera!.Transform;
-        var local = Vector3.Transform(goal + new Vector3(0f, markerHeight, 0f) - view.Position, Quaternion.Inverse(view.Rotation));
-        var depth = -local.Z;
-        var aspect = width / height;
-        var tan = MathF.Tan(camera.FittedFieldOfView(aspect) * 0.5f * (MathF.PI / 180f));
-        // The canvas covers the window: find where the goal falls on it.
-        var scale = MathF.Min(width / canvas.Width, height / canvas.Height);
-        var half = new Vector2(width, height) * 0.5f / scale;
         var limit = new Vector2(canvas.Width, canvas.Height) * 0.5f - new Vector2(edgeMargin);
-        Vector2 point;
+        var lift = new Vector3(0f, markerHeight, 0f);
+        var (point, depth, local) = Project(camera!, goal + lift);
         if (depth > 0.1f)
         {
-            point = new Vector2(local.X / (depth * tan * aspect), -local.Y / (depth * tan)) * half;
             GoalInView = MathF.Abs(point.X) <= limit.X && MathF.Abs(point.Y) <= limit.Y;
         }
         else
@@ -91,9 +95,26 @@ public sealed class ObjectivePointer : Component
         marker!.Position = point;
         if (image is not null)
         {
-            image.Sprite = GoalInView ? inView : Arrow(point);
+            image.Sprite = !GoalInView ? Arrow(point) : AtTurn ? Arrow(Project(camera!, route[2] + lift).Point - point) : inView;
         }
-        ShowDistance(KitQueries.Flat(goal - hero!.Transform.Position).Length());
+        ShowDistance(guide is not null && route.Length >= 2 ? guide.Metres : KitQueries.Flat(goal - hero!.Transform.Position).Length());
+    }
+
+    /// <summary>Where a world point falls on the canvas, measured from its centre; its depth before the camera; its place in the camera's frame.</summary>
+    private (Vector2 Point, float Depth, Vector3 Local) Project(CameraView camera, Vector3 world)
+    {
+        var canvas = Runtime.Screen.Canvas;
+        var (width, height) = ScreenSize();
+        var view = camera.Transform;
+        var local = Vector3.Transform(world - view.Position, Quaternion.Inverse(view.Rotation));
+        var depth = -local.Z;
+        var aspect = width / height;
+        var tan = MathF.Tan(camera.FittedFieldOfView(aspect) * 0.5f * (MathF.PI / 180f));
+        // The canvas covers the window: find where the point falls on it.
+        var scale = MathF.Min(width / canvas.Width, height / canvas.Height);
+        var half = new Vector2(width, height) * 0.5f / scale;
+        var point = depth > 0.1f ? new Vector2(local.X / (depth * tan * aspect), -local.Y / (depth * tan)) * half : Vector2.Zero;
+        return (point, depth, local);
     }
 
     private Sprite? Arrow(Vector2 towards)
@@ -111,9 +132,8 @@ public sealed class ObjectivePointer : Component
 
     private void ShowDistance(float metres)
     {
-        // In tens of metres, as the objective line counts them: the two never disagree. Within
-        // the first ten the marker alone says "here".
-        var whole = (int)(metres / 10f) * 10;
+        // As the objective line counts them: the two never disagree. Once there, the marker alone says "here".
+        var whole = ObjectiveGuide.Shown(metres);
         if (distance is null || whole == _shownMetres)
         {
             return;

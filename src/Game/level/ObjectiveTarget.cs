@@ -14,6 +14,9 @@ public sealed class ObjectiveTarget : Component
 
     public SceneObject? shows;
 
+    /// <summary>What the objective line asks of it ("Shoot the fuel barrel"); empty says "Destroy the target".</summary>
+    public string label = "";
+
     private DeathWatch _death;
     // Kept, so that letting go of the event at the end does not make a new delegate.
     private bool _counted;

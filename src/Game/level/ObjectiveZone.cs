@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Core;
 using Vorn.Game.Combat;
@@ -20,6 +21,20 @@ public sealed class ObjectiveZone : Component
     private bool _reached;
 
     public bool Reached => _reached;
+
+    /// <summary>How far from its centre the zone takes the hero in, along a street: half its trigger's width.</summary>
+    public float Reach => Get<BoxCollider>() is { } box ? MathF.Min(box.Size.X, box.Size.Z) * 0.5f : 0f;
+
+    /// <summary>A body of <paramref name="radius"/> at <paramref name="point"/> stands within the trigger, seen from above.</summary>
+    public bool Contains(Vector3 point, float radius)
+    {
+        if (Get<BoxCollider>() is not { } box)
+        {
+            return false;
+        }
+        var local = point - (Transform.Position + box.Center);
+        return MathF.Abs(local.X) <= (box.Size.X * 0.5f) + radius && MathF.Abs(local.Z) <= (box.Size.Z * 0.5f) + radius;
+    }
 
     protected override void OnEnabled()
     {

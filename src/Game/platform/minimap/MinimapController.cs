@@ -36,6 +36,27 @@ public class MinimapController : Component
     /// <summary>Enemy markers made, hidden, with the map: more than a level brings into range at once, so a fight builds none.</summary>
     public int MarkersMade = 32;
 
+    /// <summary>Dots of the route line, and the world distance between two of them.</summary>
+    public int RouteDots = 48;
+    public float RouteDotSpacing = 5f;
+    public Rgba RouteColour = new(1f, 0.82f, 0.2f, 0.9f);
+
+    private const int MostRoutePoints = 8;
+    private readonly Vector3[] _route = new Vector3[MostRoutePoints];
+    private int _routeCount;
+    private readonly List<UiRect> _dots = new(48);
+    private int _dotsShown;
+
+    /// <summary>Route dots showing now.</summary>
+    public int ShownRouteDots => _dotsShown;
+
+    /// <summary>The way to <see cref="Goal"/> as a line of dots, from the player's place through each turn; empty clears it.</summary>
+    public void SetRoute(ReadOnlySpan<Vector3> points)
+    {
+        _routeCount = Math.Min(points.Length, MostRoutePoints);
+        points[.._routeCount].CopyTo(_route);
+    }
+
     private readonly List<SceneObject> _enemies = new(64);
     private readonly List<UiRect> _markers = new(32);
     private int _shown;
@@ -58,6 +79,13 @@ public class MinimapController : Component
         if (Get<UiRect>() is null)
         {
             Object.Add<UiRect>();
+        }
+        // Made first, so that every marker is drawn over the line.
+        for (var i = 0; i < RouteDots; i++)
+        {
+            var dot = MakeMarker("RouteDot", RouteColour, 0.45f);
+            dot.Object.Active = false;
+            _dots.Add(dot);
         }
         PlayerMarker = MakeMarker("PlayerMarker", PlayerColour, 1.4f);
         FacingMarker = MakeMarker("FacingMarker", PlayerColour, 0.7f);
@@ -110,10 +138,15 @@ public class MinimapController : Component
             }
             _enemies.Clear();
             PlaceGoal(centre, right, forward, scale, Range);
+            PlaceRoute(centre, right, forward, scale, MathF.Min(map.Size.X, map.Size.Y) * 0.5f);
         }
-        else if (GoalMarker is not null)
+        else
         {
-            GoalMarker.Object.Active = false;
+            if (GoalMarker is not null)
+            {
+                GoalMarker.Object.Active = false;
+            }
+            PlaceRoute(default, default, default, 0f, 0f);
         }
         for (var i = shown; i < _markers.Count; i++)
         {
@@ -139,6 +172,39 @@ public class MinimapController : Component
             offset = Vector3.Normalize(offset) * range;
         }
         GoalMarker.Position = new Vector2(Vector3.Dot(offset, right), -Vector3.Dot(offset, forward)) * scale;
+    }
+
+    /// <summary>Dots every <see cref="RouteDotSpacing"/> metres along the route, as far as the map's edge.</summary>
+    private void PlaceRoute(Vector3 centre, Vector3 right, Vector3 forward, float scale, float half)
+    {
+        var shown = 0;
+        var carried = RouteDotSpacing;
+        for (var i = 1; i < _routeCount && shown < _dots.Count && scale > 0f; i++)
+        {
+            var a = KitQueries.Flat(_route[i - 1] - centre);
+            var b = KitQueries.Flat(_route[i] - centre);
+            var length = (b - a).Length();
+            var along = carried;
+            for (; along <= length && shown < _dots.Count; along += RouteDotSpacing)
+            {
+                var offset = Vector3.Lerp(a, b, along / length);
+                var point = new Vector2(Vector3.Dot(offset, right), -Vector3.Dot(offset, forward)) * scale;
+                if (MathF.Abs(point.X) > half || MathF.Abs(point.Y) > half)
+                {
+                    // Off the map: the rest of the way lies beyond its edge too, or comes back past it.
+                    continue;
+                }
+                _dots[shown].Position = point;
+                _dots[shown].Object.Active = true;
+                shown++;
+            }
+            carried = along - length;
+        }
+        for (var i = shown; i < _dotsShown; i++)
+        {
+            _dots[i].Object.Active = false;
+        }
+        _dotsShown = shown;
     }
 
     private UiRect AddMarker()

@@ -207,7 +207,8 @@ internal static class LevelHud
         var image = marker.Add<UiImage>();
         image.BlocksPointer = false;
         image.Sprite = HudArt.GoalMarker;
-        var distance = SceneKit.Label(marker, "Distance", "", Centre, new Vector2(0f, 32f), new Vector2(120f, 26f), 20);
+        // Above the marker, so that it never covers what the marker points out.
+        var distance = SceneKit.Label(marker, "Distance", "", Centre, new Vector2(0f, -34f), new Vector2(120f, 26f), 20);
         marker.Active = false;
         var pointer = shared.Add<ObjectivePointer>();
         pointer.minimap = minimap;

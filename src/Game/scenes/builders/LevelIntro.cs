@@ -170,7 +170,30 @@ internal static class LevelIntro
         guide.minimap = manager.Targets;
         guide.streetOrigin = -CityLayout.HalfExtent;
         guide.streetPitch = CityLayout.Pitch;
+        RouteMarks(manager, guide);
+        if (shared.Get<ObjectivePointer>() is { } pointer)
+        {
+            pointer.guide = guide;
+        }
         return guide;
+    }
+
+    /// <summary>The route's marks on the street, fainter further along.</summary>
+    private static void RouteMarks(VornGameManager manager, ObjectiveGuide guide)
+    {
+        const int Marks = 15;
+        var root = manager.Object.Scene!.Create("RoutePath");
+        var path = root.Add<RoutePath>();
+        path.guide = guide;
+        path.marks = new MeshRenderer?[Marks];
+        for (var i = 0; i < Marks; i++)
+        {
+            var colour = new Rgba(1f, 0.82f, 0.25f, 0.8f * (1f - (0.75f * i / Marks)));
+            var mark = SceneKit.Shape(root, "Mark", PrimitiveShape.Quad, Vector3.Zero, new Vector3(0.55f, 0.55f, 1f), colour, lit: false).Get<MeshRenderer>()!;
+            mark.CastsShadow = false;
+            mark.Visible = false;
+            path.marks[i] = mark;
+        }
     }
 
     /// <summary>What the chain asks, in order, in plain words: the orders under the briefing.</summary>

@@ -163,6 +163,7 @@ internal static class LevelObjectives
             health.Health = 40f;
             health.MaxHealth = 40f;
             var target = barrel.Add<ObjectiveTarget>();
+            target.label = GameTexts.ObjectiveBarrel;
             target.hides = [body, barrel];
             target.shows = wreck;
             // The tank has the hit points of a tank; the barrel's blast is what takes them.

@@ -79,7 +79,7 @@ internal static class Squads
     {
         Outfit(robot, For(kind));
         DisplayName.Set(robot, GameTexts.Guard(kind.ToString()));
-        robot.Add<ObjectiveTarget>();
+        robot.Add<ObjectiveTarget>().label = GameTexts.ObjectiveGuard;
     });
 
     private static void Member(SceneObject group, SquadTuning tuning, Vector3 offset, int index, int level)

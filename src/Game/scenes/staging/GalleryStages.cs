@@ -166,6 +166,24 @@ public static class GalleryStages
         hero.Transform.Position = LevelData.At(first.At[0]) + new Vector3(0f, 1f, 0f);
     }
 
+    /// <summary>
+    /// The way round a corner: the first checkpoint taken and the hero a little short of the
+    /// crossing to turn at, facing it, with the route on the minimap and on the street.
+    /// </summary>
+    public static void RoundTheCorner(Runtime runtime)
+    {
+        var hero = VornGameManager.instance?.mainPlayer;
+        if (hero is null || VornObjectiveHandler.instance is not { } tracker || LevelData.Of(VornGlobalThings.CurrLevelIndex) is not { } entry || entry.Chain.Length < 2)
+        {
+            return;
+        }
+        var first = entry.Chain[0].At[0];
+        var start = LevelData.At(entry.Start);
+        var towards = Vector3.Normalize(LevelData.At(first) - start);
+        hero.Transform.SetPose(LevelData.At(first) - (towards * 30f) + new Vector3(0f, 1f, 0f), Transform.RotationFacing(towards, Directions.Up));
+        tracker.Progressed();
+    }
+
     /// <summary>The hero changing form: the view darkened under the HUD and clearing.</summary>
     public static void ChangeForm(Runtime runtime) => VornGameManager.instance?.robotTranformation();
 
