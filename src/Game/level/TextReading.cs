@@ -11,7 +11,8 @@ namespace Vorn.Game.Level;
 /// </summary>
 public sealed class TextReading : Component
 {
-    private readonly string[] text =
+    /// <summary>The mission statements, row i for level i + 1; each component types from its own copy.</summary>
+    internal static readonly string[] Statements =
     [
         "City is under attacked, Kill 1 robot to safe the city.",
         "Advance weapons you have can kill enemies to pass the level.",
@@ -39,6 +40,8 @@ public sealed class TextReading : Component
         "Killing your enemies is not so easy in the final war, Kill powerful enemies and be the hero of your city.",
         "Danger mission is high, focus on killing of all enemies and pass the mission.",
     ];
+
+    private readonly string[] text = (string[])Statements.Clone();
 
     public UiText? thisText;
     private int n;

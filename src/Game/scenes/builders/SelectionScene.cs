@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Vorn.Engine.Core;
@@ -7,13 +8,11 @@ using Vorn.Game.Level;
 using Vorn.Game.Menus;
 using Vorn.Game.Scenes.Ads;
 using Vorn.Game.Scenes.Art;
+using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Kit;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Scenes.Builders;
-
-/// <summary>One mission of the selection screen: its name, what it is about and its levels.</summary>
-internal sealed record MissionCard(string Name, string Brief, int FirstLevel, int LevelCount);
 
 /// <summary>
 /// The mission and level selection (build index 3): five mission cards with a glow for the chosen
@@ -21,17 +20,9 @@ internal sealed record MissionCard(string Name, string Brief, int FirstLevel, in
 /// </summary>
 public static class SelectionScene
 {
-    public const int LevelsPerMission = 4;
+    public const int LevelsPerMission = LevelData.LevelsPerMission;
 
-    /// <summary>Each mission holds four levels in order: mission 1 levels 1-4, mission 2 levels 5-8, and so on.</summary>
-    internal static readonly MissionCard[] Missions =
-    [
-        new("OUTSKIRTS", "Turtle squads hold the edge of town", 1, LevelsPerMission),
-        new("RIVERSIDE", "Crocodile squads cross the river", 5, LevelsPerMission),
-        new("OLD TOWN", "Snake squads in the narrow streets", 9, LevelsPerMission),
-        new("SKYLINE", "Take the towers back; the jet joins at 16", 13, LevelsPerMission),
-        new("LAST STAND", "Every squad at once", 17, LevelsPerMission),
-    ];
+    private static ImmutableArray<LevelData.MissionCard> Missions => LevelData.Missions;
 
     private const float CardWidth = 220f;
     private const float CardGap = 16f;
@@ -81,7 +72,7 @@ public static class SelectionScene
         MenuAds.Selection(scene, selection);
     }
 
-    private static SceneObject LevelPanel(SceneObject body, VornLevelSelection selection, MissionCard mission, int number, SceneObject?[] levels, SceneObject?[] locks)
+    private static SceneObject LevelPanel(SceneObject body, VornLevelSelection selection, LevelData.MissionCard mission, int number, SceneObject?[] levels, SceneObject?[] locks)
     {
         // The furthest open level is the one to play next (level 1 on a fresh install).
         var next = Math.Clamp(body.Runtime.Settings.GetInt(SavedKeys.LevelLock), 1, VornGameManager.LastLevel);
