@@ -162,6 +162,11 @@ public class ThirdPersonCamera : Component
             {
                 reach = MathF.Max(0f, hit.Distance - CollisionRadius);
             }
+            // Trees, lamp posts, parked cars: solid to the lens only.
+            if (Runtime.Services.TryGet<CameraBlockers>(out var blockers) && blockers.Cast(pivot, direction, reach, CollisionRadius, out var blocked))
+            {
+                reach = MathF.Max(0f, blocked);
+            }
             // Grazing a wall the ray can miss while the lens still touches it: come closer until free.
             while (reach > 0f && Touches(pivot + (direction * reach), target.Object))
             {

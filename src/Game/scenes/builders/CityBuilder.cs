@@ -3,6 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Media;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
+using Vorn.Game.Platform.Character;
 using Vorn.Game.Combat;
 using Vorn.Game.Scenes.Art;
 using Vorn.Game.Scenes.Data;
@@ -384,7 +385,7 @@ internal static class CityBuilder
             trunk.Transform.LocalScale = new Vector3(0.6f, 3f, 0.6f);
             trunk.Add<CapsuleCollider>();
             var yaw = random.Range(0f, 360f);
-            Furniture.Place(trees, furniture.Tree, spot, yaw, random.Range(0.9f, 1.3f));
+            Furniture.PlaceSolid(trees, furniture.Tree, spot, yaw, random.Range(0.9f, 1.3f));
         }
         for (var i = 0; i < 4; i++)
         {
@@ -475,6 +476,24 @@ internal static class CityBuilder
             renderer.SimplerBeyond = FurnitureDetailReach;
         }
 
+        /// <summary>A piece the camera does not pass into, though walkers and shots go by it as ever.</summary>
+        public static void PlaceSolid(SceneObject parent, MeshGeometry shape, Vector3 spot, float yaw, float scale = 1f)
+        {
+            Place(parent, shape, spot, yaw, scale);
+            var blocker = parent.Children[^1].Add<CameraBlocker>();
+            blocker.Center = shape.Centre;
+            blocker.Size = shape.Max - shape.Min;
+        }
+
+        /// <summary>A lamp post, solid to the camera along its pole only: under the arm the view stays free.</summary>
+        public void PlaceLamp(SceneObject parent, Vector3 spot, float yaw)
+        {
+            Place(parent, Lamp, spot, yaw);
+            var blocker = parent.Children[^1].Add<CameraBlocker>();
+            blocker.Center = new Vector3(0f, Lamp.Max.Y / 2f, 0f);
+            blocker.Size = new Vector3(0.4f, Lamp.Max.Y, 0.4f);
+        }
+
         /// <summary>Lamps, trees, benches and parked cars round the edge of the block at <paramref name="centre"/>.</summary>
         public void Line(SceneObject into, Vector3 centre, SeededRandom random)
         {
@@ -488,7 +507,7 @@ internal static class CityBuilder
                 Vector3 At(float along, float inset) => centre + Vector3.Transform(new Vector3(along, Kerb, -half + inset), rotation);
                 for (var along = -15f; along <= 15f; along += 15f)
                 {
-                    Place(into, Lamp, At(along, 0.6f), turn);
+                    PlaceLamp(into, At(along, 0.6f), turn);
                 }
                 for (var along = -10f; along <= 10f; along += 10f)
                 {
@@ -496,7 +515,7 @@ internal static class CityBuilder
                     {
                         var spot = At(along + random.Range(-1.5f, 1.5f), 1.6f);
                         var yaw = random.Range(0f, 360f);
-                        Place(into, Tree, spot, yaw, random.Range(0.7f, 1f));
+                        PlaceSolid(into, Tree, spot, yaw, random.Range(0.7f, 1f));
                     }
                 }
                 if (random.Value < 0.5f)
@@ -514,7 +533,7 @@ internal static class CityBuilder
                 {
                     for (var k = -1; k <= 1; k++)
                     {
-                        Place(into, Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 1.6f), rotation), turn);
+                        PlaceSolid(into, Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 1.6f), rotation), turn);
                     }
                 }
                 for (var spot = 0; spot < ParkingSpots; spot++)
@@ -522,7 +541,7 @@ internal static class CityBuilder
                     var along = -14f + (spot * 7f);
                     if (parked[spot] >= 0 && !(works && MathF.Abs(along) < 5f))
                     {
-                        Place(into, Cars[parked[spot]], centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation), turn + 90f);
+                        PlaceSolid(into, Cars[parked[spot]], centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation), turn + 90f);
                     }
                 }
             }

@@ -139,6 +139,10 @@ internal static class LevelObjectives
             var solid = tank.Add<BoxCollider>();
             solid.Size = new Vector3(4.2f, 2.6f, 6.3f);
             solid.Center = new Vector3(0f, 1.3f, 0f);
+            // The turret and its gun stand over the hull's box: the camera keeps out of them too.
+            var lens = tank.Add<CameraBlocker>();
+            lens.Size = new Vector3(4.4f, 3.6f, 7.6f);
+            lens.Center = new Vector3(0f, 1.8f, 0f);
 
             var wreck = tank.CreateChild("Wreck");
             wreck.Active = false;
