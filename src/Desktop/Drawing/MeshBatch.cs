@@ -6,7 +6,7 @@ namespace Vorn.Desktop.Drawing;
 /// What instances of one mesh must share to go in one draw call. <see cref="ShadowOnly"/> ones are
 /// out of the camera's view but cast a shadow into it: drawn into the shadow map and nowhere else.
 /// </summary>
-internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow, bool ShadowOnly = false, Vector2 Flow = default);
+internal readonly record struct BatchKey(uint TextureId, bool Unlit, bool Translucent, float Glow, bool CastsShadow, bool ShadowOnly = false, Vector2 Flow = default, Vector4 Rim = default);
 
 /// <summary>Instances of one mesh that share a <see cref="BatchKey"/>: one draw call.</summary>
 internal sealed class MeshBatch(BatchKey key)

@@ -55,6 +55,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly int _unlit;
     private readonly int _translucent;
     private readonly int _glow;
+    private readonly int _rim;
     private readonly int _shadows;
     private readonly int _shadowTexel;
     private readonly int _shadowFade;
@@ -91,6 +92,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _unlit = Location("unlit");
         _translucent = Location("translucent");
         _glow = Location("materialGlow");
+        _rim = Location("materialRim");
         _shadows = Location("shadows");
         _shadowTexel = Location("shadowTexel");
         _shadowFade = Location("shadowFade");
@@ -382,7 +384,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var textureId = material.Texture is { } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var unlit = string.Equals(material.ShaderName, Vorn.Engine.Rendering.Material.UnlitShader, StringComparison.Ordinal);
         var translucent = material.Colour.A < 0.999f;
-        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly, material.Flow);
+        var rim = material.Rim;
+        return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly, material.Flow, new Vector4(rim.R, rim.G, rim.B, rim.A));
     }
 
     /// <summary>
@@ -460,6 +463,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 var shift = new Vector2(Repeat(batch.Key.Flow.X * seconds), Repeat(batch.Key.Flow.Y * seconds));
                 Rlgl.SetUniform(_unlit, &unlit, (int)ShaderUniformDataType.Int, 1);
                 Rlgl.SetUniform(_glow, &glow, (int)ShaderUniformDataType.Float, 1);
+                var rim = batch.Key.Rim;
+                Rlgl.SetUniform(_rim, &rim, (int)ShaderUniformDataType.Vec4, 1);
                 Rlgl.SetUniform(_textureShift, &shift, (int)ShaderUniformDataType.Vec2, 1);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(batch.Key.TextureId);

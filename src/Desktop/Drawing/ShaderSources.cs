@@ -75,6 +75,7 @@ internal static class ShaderSources
         uniform int unlit;
         uniform int translucent;
         uniform float materialGlow;
+        uniform vec4 materialRim;
         uniform int shadows;
         uniform vec2 shadowTexel;
         uniform vec4 shadowFade;
@@ -135,6 +136,8 @@ internal static class ShaderSources
                     flash += flashColours[i] * near * near * (0.35 + 0.65 * max(dot(n, normalize(toFlash)), 0.0));
                 }
                 vec3 litColour = base.rgb * (ambient + sunColour * diffuse * lit + flash) + sunColour * sheen * lit;
+                float edge = 1.0 - max(dot(n, normalize(cameraPosition - worldPosition)), 0.0);
+                litColour += materialRim.rgb * (materialRim.a * edge * edge * edge);
                 colour = mix(litColour, base.rgb * 1.25, shine);
             }
             float d = fogDensity * distance(worldPosition, cameraPosition);

@@ -38,6 +38,12 @@ public sealed class Material
     /// </summary>
     public float Glow { get; set; }
 
+    /// <summary>
+    /// Light along the outline, strongest where the surface turns away from the viewer: a team's
+    /// edge that keeps a figure readable against the street at a distance. Alpha is its strength; 0 has none.
+    /// </summary>
+    public Rgba Rim { get; set; } = new(0f, 0f, 0f, 0f);
+
     /// <summary>How fast the texture slides over the surface, in repeats a second (running water).</summary>
     public System.Numerics.Vector2 Flow { get; set; }
 }

@@ -73,6 +73,7 @@ internal static class Aircraft
             var angle = i * MathF.Tau / Math.Max(count, 1);
             jet.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 60f, EnemyJetAltitude + (i * 6f), MathF.Sin(angle) * 60f);
             var model = Airframe(jet, EnemyPaint, 0.9f);
+            VehicleModels.MarkEnemy(jet);
             Hull(jet);
             var damage = jet.Add<VornAircraftDamage>();
             damage.HP = EnemyJetHitPoints;

@@ -103,7 +103,8 @@ internal static class LevelObjectives
         else
         {
             SceneKit.Shape(waiting, "Pole", PrimitiveShape.Cylinder, new Vector3(2.6f, 2.5f, 2.6f), new Vector3(0.15f, 5f, 0.15f), CageBars);
-            SceneKit.Shape(waiting, "Flag", PrimitiveShape.Cube, new Vector3(3.3f, 4.4f, 2.6f), new Vector3(1.4f, 0.9f, 0.05f), glow, lit: false);
+            // A chequered sign hangs from the pole's top, turned to face along the street both ways.
+            VehicleModels.Show(waiting, "Sign", new Vector3(3.45f, 4.35f, 2.6f), new Vector3(0f, 45f, 0f), VehicleModels.CheckpointSign).CastsShadow = false;
         }
         var reached = zone.Add<ObjectiveZone>();
         reached.waiting = waiting;
@@ -136,6 +137,9 @@ internal static class LevelObjectives
             tank.Transform.EulerAngles = new Vector3(0f, alongEastWest ? 90f : 0f, 0f);
             var body = tank.CreateChild("Body");
             TankModel(body, burnt: false);
+            // The live tank's turret follows the hero; the wreck's stays blown askew.
+            var aim = tank.Add<TankTurret>();
+            aim.turret = body.FindChild("Turret")?.Transform;
             var solid = tank.Add<BoxCollider>();
             solid.Size = new Vector3(4.2f, 2.6f, 6.3f);
             solid.Center = new Vector3(0f, 1.3f, 0f);

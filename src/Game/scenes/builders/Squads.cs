@@ -71,6 +71,7 @@ internal static class Squads
         var hand = RobotBodies.Build(robot, tuning.Look);
         RobotBodies.AddSquadFeatures(robot, tuning.Kind, tuning.Look);
         RobotBodies.Hold(hand, "Gun", Armoury.ForSquad(kind), tuning.Look.Accent);
+        RobotModels.MarkEnemy(robot);
         return robot;
     }
 
@@ -79,6 +80,7 @@ internal static class Squads
     {
         Outfit(robot, For(kind));
         DisplayName.Set(robot, GameTexts.Guard(kind.ToString()));
+        RobotModels.MarkEnemy(robot);
         robot.Add<ObjectiveTarget>().label = GameTexts.ObjectiveGuard;
     });
 
@@ -88,6 +90,7 @@ internal static class Squads
         robot.Transform.LocalPosition = offset;
         Outfit(robot, tuning, level);
         DisplayName.Set(robot, GameTexts.SquadRobot(tuning.Kind.ToString()));
+        RobotModels.MarkEnemy(robot);
     }
 
     /// <summary>
@@ -211,5 +214,6 @@ internal static class Squads
         gunner.tempo = robot;
         gunner.damage = Vehicles.EnemyCarDamage;
         robot.Add<ShooterHealth>().HealthBar = bar;
+        RobotModels.MarkEnemy(robot);
     }
 }

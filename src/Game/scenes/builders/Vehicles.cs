@@ -73,6 +73,7 @@ internal static class Vehicles
         muzzle.Transform.LocalPosition = turret.Transform.LocalPosition + VehicleModels.TurretMuzzle;
 
         AddHull(root, EnemyCarHealth);
+        VehicleModels.MarkEnemy(root);
         var mover = root.Add<WaypointMover>();
         mover.Waypoints = route;
         mover.Speed = 9f;

@@ -74,6 +74,32 @@ internal static class RobotModels
     /// <summary>Every robot part: white, so the mesh's own colours show, over the panel lines.</summary>
     public static Material Skin => LazySkin.Value;
 
+    /// <summary>The enemy's colour along a squad robot's outline, so it stands out from the street at 40 m.</summary>
+    public static readonly Rgba EnemyEdge = new(1f, 0.38f, 0.2f, 0.85f);
+
+    private static readonly Lazy<Material> LazyEnemySkin = new(() => new Material { Texture = Surfaces.RobotPanels, Rim = EnemyEdge });
+
+    /// <summary>The robots' skin with the enemy's edge.</summary>
+    public static Material EnemySkin => LazyEnemySkin.Value;
+
+    /// <summary>Gives every piece of <paramref name="robot"/> drawn in the robots' skin the enemy's edge.</summary>
+    public static void MarkEnemy(SceneObject robot)
+    {
+        var renderers = new List<MeshRenderer>();
+        robot.FindAllInChildren(renderers, includeInactive: true);
+        if (robot.Get<MeshRenderer>() is { } own)
+        {
+            renderers.Add(own);
+        }
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Material == Skin)
+            {
+                renderer.Material = EnemySkin;
+            }
+        }
+    }
+
     /// <summary>Total height of a robot of this look, feet to the top of the head.</summary>
     public static float Height(RobotLook look) => look.LegLength + look.Torso.Y + look.HeadSize;
 

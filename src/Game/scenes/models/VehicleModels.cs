@@ -43,6 +43,23 @@ internal static class VehicleModels
     /// <summary>The one material of every vehicle: white, so the meshes' own colours show.</summary>
     public static readonly Material Paintwork = new(Rgba.White);
 
+    /// <summary>Paintwork with the enemy's edge, for armed cars and enemy jets.</summary>
+    public static readonly Material EnemyPaintwork = new(Rgba.White) { Rim = RobotModels.EnemyEdge };
+
+    /// <summary>Gives every painted part of an enemy vehicle the enemy's edge.</summary>
+    public static void MarkEnemy(SceneObject vehicle)
+    {
+        var renderers = new List<MeshRenderer>();
+        vehicle.FindAllInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Material == Paintwork)
+            {
+                renderer.Material = EnemyPaintwork;
+            }
+        }
+    }
+
     /// <summary>A drawn part of a vehicle under <paramref name="parent"/>, placed and turned in its parent's frame.</summary>
     public static MeshRenderer Show(SceneObject parent, string name, Vector3 at, Vector3 euler, MeshGeometry mesh)
     {
@@ -72,6 +89,44 @@ internal static class VehicleModels
 
     /// <summary>How far ahead of the turret's origin, and how high, its barrels end.</summary>
     public static readonly Vector3 TurretMuzzle = new(0f, 0.22f, -1.75f);
+
+    /// <summary>
+    /// A checkpoint's sign, its centre at the origin, facing ±Z: a dark framed board with a
+    /// chequered face that glows on both sides, a yellow band over and under it.
+    /// </summary>
+    public static MeshGeometry CheckpointSign => ModelCache.Get("checkpoint sign", CheckpointSignMesh);
+
+    private static MeshGeometry CheckpointSignMesh(bool simple)
+    {
+        const int Columns = 5, Rows = 3;
+        const float Square = 0.26f;
+        var m = new MeshGeometry(simple ? "checkpoint sign far" : "checkpoint sign");
+        var face = new Vector2(Columns * Square, Rows * Square);
+        m.Append(MeshKit.BevelBox(new Vector3(face.X + 0.16f, face.Y + 0.16f, 0.08f), simple ? 0f : 0.03f), MeshKit.Place(Vector3.Zero), Trim);
+        var yellow = new Rgba(1f, 0.82f, 0.2f, 0.7f);
+        var dark = new Rgba(0.05f, 0.05f, 0.06f, 0f);
+        foreach (var side in Sides)
+        {
+            if (simple)
+            {
+                m.Append(MeshKit.Box(new Vector3(face.X, face.Y, 0.01f)), MeshKit.Place(new Vector3(0f, 0f, side * 0.045f)), yellow);
+                continue;
+            }
+            for (var row = 0; row < Rows; row++)
+            {
+                for (var column = 0; column < Columns; column++)
+                {
+                    var at = new Vector3((column - ((Columns - 1) / 2f)) * Square, (row - ((Rows - 1) / 2f)) * Square, side * 0.045f);
+                    m.Append(MeshKit.Box(new Vector3(Square, Square, 0.01f)), MeshKit.Place(at), (row + column) % 2 == 0 ? yellow : dark);
+                }
+            }
+        }
+        foreach (var y in Sides)
+        {
+            m.Append(MeshKit.BevelBox(new Vector3(face.X + 0.16f, 0.07f, 0.12f), simple ? 0f : 0.02f), MeshKit.Place(new Vector3(0f, y * ((face.Y / 2f) + 0.1f), 0f)), yellow);
+        }
+        return m;
+    }
 
     /// <summary>The burnt shell of a car's body, centred on its middle.</summary>
     public static MeshGeometry WreckChassis => ModelCache.Get("wreck chassis", WreckChassisMesh);
