@@ -404,6 +404,18 @@ internal static class VehicleModels
         Add(m, MeshKit.Box(new Vector3(1.4f, 0.04f, 1.2f)), centre + new Vector3(0f, 0.99f, -0.2f), default, Rust);
         Glow(m, MeshKit.Box(new Vector3(0.5f, 0.05f, 0.4f)), centre + new Vector3(-0.3f, 1.02f, -0.3f), new Vector3(0f, 20f, 0f), Ember);
         Glow(m, MeshKit.Box(new Vector3(0.3f, 0.05f, 0.5f)), centre + new Vector3(0.45f, 1.02f, 0.6f), new Vector3(0f, -15f, 0f), Ember);
+        // Torn open: a door wrenched out on its hinge, the skin of the rear quarters peeled back
+        // in jagged flaps, grey ash where the paint burnt through.
+        Add(m, Bevel(new Vector3(0.06f, 0.62f, 1.05f), 0.02f, simple), centre + new Vector3(1.25f, 0.72f, -0.15f), new Vector3(4f, 38f, 10f), Char);
+        Add(m, MeshKit.Box(new Vector3(0.07f, 0.08f, 1.0f)), centre + new Vector3(1.27f, 1.0f, -0.12f), new Vector3(4f, 38f, 10f), Rust);
+        foreach (var side in Sides)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                Add(m, MeshKit.Box(new Vector3(0.04f, 0.22f + (0.06f * k), 0.3f)), centre + new Vector3(side * 1.02f, 0.55f + (0.12f * k), 1.35f + (0.22f * k)), new Vector3(18f * (k + 1), side * (35f + (15f * k)), side * (25f - (12f * k))), k == 1 ? Rust : Char);
+            }
+        }
+        Add(m, MeshKit.Box(new Vector3(0.9f, 0.03f, 0.7f)), centre + new Vector3(-0.2f, 0.95f, 1.5f), new Vector3(0f, 12f, 3f), new Rgba(0.36f, 0.35f, 0.33f));
         return m;
     }
 
