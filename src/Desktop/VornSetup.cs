@@ -123,6 +123,8 @@ public sealed class VornSetup : IGameSetup
         shots.Add(new($"{12 + GalleryStages.RobotCount:00}-checkpoint-fade", SceneIndexes.LevelName) { Level = 1, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.ReachCheckpoint, SettleFrames = 30 });
         shots.Add(new($"{13 + GalleryStages.RobotCount:00}-form-fade", SceneIndexes.LevelName) { Level = 3, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.ChangeForm, SettleFrames = 40 });
         shots.Add(new($"{14 + GalleryStages.RobotCount:00}-route", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.RoundTheCorner, SettleFrames = 150 });
+        shots.Add(new($"{15 + GalleryStages.RobotCount:00}-showroom", SceneIndexes.ShowroomName) { MinFrames = 90 });
+        shots.Add(new($"{16 + GalleryStages.RobotCount:00}-selection", SceneIndexes.LevelSelectionName) { Level = 6, MinFrames = 60 });
         return shots.ToArray();
     }
 }
