@@ -124,19 +124,20 @@ public static class LevelScene
         Cover(scene, manager);
     }
 
-    /// <summary>The pause and result panels hide every canvas of play drawn under them; the fade between objectives stays.</summary>
+    /// <summary>The canvases of play: the HUD, the fight's marks and kill messages, the checkpoint box, the briefing, and each intro's title.</summary>
+    private static readonly string[] PlayCanvases = ["HUD", "FightHud", "ObjectiveMessages", "Briefing", "Title"];
+
+    /// <summary>The pause and result panels hide the canvases of play under them; the fades and the ads stay.</summary>
     private static void Cover(Scene scene, VornGameManager manager)
     {
         var canvases = new List<UiCanvas>();
         var covered = new List<UiCanvas?>();
-        var panels = manager.pausePanel?.Parent?.Get<UiCanvas>();
         foreach (var root in scene.Roots)
         {
-            canvases.Clear();
             root.FindAllInChildren(canvases, includeInactive: true);
             foreach (var canvas in canvases)
             {
-                if (canvas != panels && canvas.SortOrder >= 0 && canvas.SortOrder < (panels?.SortOrder ?? int.MaxValue))
+                if (Array.IndexOf(PlayCanvases, canvas.Object.Name) >= 0)
                 {
                     covered.Add(canvas);
                 }
