@@ -22,7 +22,7 @@ public sealed class ScreenLayoutTests
     private static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        string[] screens = ["consent", "splash", "menu", "settings", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads"];
+        string[] screens = ["consent", "splash", "menu", "settings", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads", "rate us", "more games", "exit", "privacy", "not enough coins"];
         (int, int)[] windows = [(1280, 720), (1280, 800), (2560, 1080), (1080, 1350)];
         foreach (var screen in screens)
         {
@@ -148,6 +148,16 @@ public sealed class ScreenLayoutTests
                 break;
             case "showroom":
                 Load(runtime, SceneIndexes.Showroom, 1f);
+                break;
+            case "rate us" or "more games" or "exit" or "privacy":
+                Load(runtime, SceneIndexes.MainMenu, 1f);
+                Press(runtime, "Column", screen switch { "rate us" => "RateUs", "more games" => "MoreApps", "exit" => "Exit", _ => "Privacy" });
+                break;
+            case "not enough coins":
+                Load(runtime, SceneIndexes.Showroom, 1f);
+                Press(runtime, "ShowroomCanvas", "Next");
+                Seconds(runtime, 1.5f);
+                Press(runtime, "ShowroomCanvas", "Buy");
                 break;
             case "selection":
                 Load(runtime, SceneIndexes.LevelSelection, 1f);

@@ -121,9 +121,10 @@ public static class ShowroomScene
         select.FocusFirst = true;
         controller.selectBt = select.Object;
 
-        var (cash, cashBox) = MenuKit.Modal(canvas, "NotEnoughCash", new Vector2(560f, 280f), GameTexts.NotEnoughCoins);
-        MenuKit.Icon(cashBox, "Coin", MenuArt.CoinIcon, MenuKit.Centre, new Vector2(-195f, -10f), 80f);
-        SceneKit.Label(cashBox, "Hint", GameTexts.NotEnoughCoinsHint, MenuKit.Centre, new Vector2(60f, -10f), new Vector2(400f, 80f), 22, TextAlign.Left, MenuKit.Pale);
+        // Wide enough that the hint keeps clear of the border.
+        var (cash, cashBox) = MenuKit.Modal(canvas, "NotEnoughCash", new Vector2(620f, 280f), GameTexts.NotEnoughCoins);
+        MenuKit.Icon(cashBox, "Coin", MenuArt.CoinIcon, MenuKit.Centre, new Vector2(-210f, -10f), 80f);
+        SceneKit.Label(cashBox, "Hint", GameTexts.NotEnoughCoinsHint, MenuKit.Centre, new Vector2(45f, -10f), new Vector2(420f, 80f), 22, TextAlign.Left, MenuKit.Pale);
         MenuKit.BackButton(cashBox, GameTexts.Close, GameTexts.Ok, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 54f), () => cash.Active = false, MenuKit.Blue);
         controller.notEnoughCash = cash;
 
