@@ -15,15 +15,21 @@ public sealed class RoutePath : Component
     public float Spacing = 3f;
     public float FirstAt = 2.5f;
 
+    /// <summary>The marks reach this far along the route.</summary>
+    public float Reach = 45f;
+
     /// <summary>Height over the street, clear of its markings.</summary>
     public float Lift = 0.06f;
 
     private static readonly Quaternion FaceUp = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 
     private int _shown;
+    private Vector3[] _placed = [];
 
     /// <summary>Marks on the street now.</summary>
     public int Shown => _shown;
+
+    protected override void OnStarted() => _placed = new Vector3[marks.Length];
 
     protected override void OnLateFrame()
     {
@@ -31,22 +37,28 @@ public sealed class RoutePath : Component
         var hero = VornGameManager.instance?.mainPlayer;
         var onFoot = hero is { ActiveInTree: true } && VornGameManager.instance!.Players.Length > 0 && hero == VornGameManager.instance.Players[0];
         var shown = 0;
-        var along = FirstAt;
-        for (var i = 1; onFoot && i < route.Length && shown < marks.Length; i++)
+        var travelled = 0f;
+        for (var i = 1; onFoot && i < route.Length && shown < marks.Length && travelled < Reach; i++)
         {
             var a = route[i - 1] with { Y = 0f };
             var b = route[i] with { Y = 0f };
             var length = Vector3.Distance(a, b);
-            for (; along <= length && shown < marks.Length; along += Spacing)
+            if (length < 1e-3f)
             {
-                if (marks[shown] is { } mark)
-                {
-                    mark.Transform.SetPose(Vector3.Lerp(a, b, along / length) + new Vector3(0f, Lift, 0f), FaceUp);
-                    mark.Visible = true;
-                }
-                shown++;
+                continue;
             }
-            along -= length;
+            // Counted back from the leg's far end, so that a mark stays where it is while the hero walks past.
+            var start = i == 1 ? FirstAt : 0.01f;
+            for (var k = (int)MathF.Floor((length - start) / Spacing); k >= 0 && shown < marks.Length; k--)
+            {
+                var along = length - (k * Spacing);
+                if (travelled + along > Reach)
+                {
+                    break;
+                }
+                Place(shown++, Vector3.Lerp(a, b, along / length) + new Vector3(0f, Lift, 0f));
+            }
+            travelled += length;
         }
         for (var i = shown; i < _shown; i++)
         {
@@ -56,5 +68,20 @@ public sealed class RoutePath : Component
             }
         }
         _shown = shown;
+    }
+
+    private void Place(int index, Vector3 at)
+    {
+        if (marks[index] is not { } mark)
+        {
+            return;
+        }
+        // Moved only when its place changes: the path stands still under a walking hero.
+        if (!mark.Visible || Vector3.DistanceSquared(_placed[index], at) > 1e-4f)
+        {
+            mark.Transform.SetPose(at, FaceUp);
+            _placed[index] = at;
+        }
+        mark.Visible = true;
     }
 }

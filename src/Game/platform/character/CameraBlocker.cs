@@ -13,8 +13,19 @@ public sealed class CameraBlocker : Component
     public Vector3 Center;
     public Vector3 Size = Vector3.One;
 
-    /// <summary>Place in the runtime's list while enabled; -1 otherwise.</summary>
+    /// <summary>Place in its cell's list while enabled; -1 otherwise.</summary>
     internal int Slot { get; set; } = -1;
+
+    internal (int X, int Z) Cell { get; private set; }
+
+    private Vector3 _centre;
+    private float _extent;
+
+    /// <summary>Filed in <paramref name="cell"/> at <paramref name="slot"/>, its world centre and bounding radius taken for the quick miss.</summary>
+    internal void Filed((int X, int Z) cell, int slot, Vector3 centre, float extent)
+    {
+        (Cell, Slot, _centre, _extent) = (cell, slot, centre, extent);
+    }
 
     protected override void OnEnabled() => CameraBlockers.Of(Runtime).Add(this);
 
@@ -24,17 +35,16 @@ public sealed class CameraBlocker : Component
     internal bool Cast(Vector3 origin, Vector3 unit, float length, float radius, out float distance)
     {
         distance = 0f;
-        var world = Transform.WorldMatrix;
-        var scale = Transform.WorldScale;
         // A quick miss: the ray's whole length falls short of the box's bounding sphere.
-        var centre = Vector3.Transform(Center, world);
-        var extent = (Size * scale * 0.5f).Length() + radius;
-        var toCentre = centre - origin;
+        var extent = _extent + radius;
+        var toCentre = _centre - origin;
         var along = Math.Clamp(Vector3.Dot(toCentre, unit), 0f, length);
         if ((toCentre - (unit * along)).LengthSquared() > extent * extent)
         {
             return false;
         }
+        var world = Transform.WorldMatrix;
+        var scale = Transform.WorldScale;
         if (!Matrix4x4.Invert(world, out var inverse))
         {
             return false;
