@@ -1,14 +1,14 @@
 using System.Text;
 using Vorn.Engine.Core;
 using Vorn.Engine.Ui;
-using Vorn.Game.Platform.Ads;
 
 namespace Vorn.Game.Tests.Layout;
 
 /// <summary>
 /// What a screen shows, read from its UI model as the window draws it: the ink of every visible
-/// text (measured with the window font's own advances), every button and slider, and the ads the
-/// network lays out over them. It finds what overlaps and what leaves the canvas.
+/// text (measured with the window font's own advances), every button and slider, the ad
+/// network's elements among them (its canvas is drawn over every screen) and the GUI pass's
+/// labels. It finds what overlaps and what leaves the canvas.
 /// </summary>
 internal static class ScreenLayout
 {
@@ -83,8 +83,9 @@ internal static class ScreenLayout
     }
 
     /// <summary>
-    /// The visible texts, buttons and sliders in draw order, then the ads over them. A thing that a
-    /// later, mostly opaque image covers whole (a panel's backdrop, a card) no longer shows.
+    /// The visible texts, buttons and sliders in draw order, then the GUI pass's labels. A thing
+    /// that a later, mostly opaque image covers whole (a panel's backdrop, a card, a full-screen ad)
+    /// no longer shows.
     /// </summary>
     public static List<Box> Visible(Runtime runtime, IReadOnlyList<Box>? printed = null)
     {
@@ -124,20 +125,6 @@ internal static class ScreenLayout
             var area = label.Area;
             var ink = new Rect2(area.X, area.Y, width, height);
             boxes.Add(new Box($"GUI label \"{label.Text}\"", new Rect2(ink.X * perPixel, ink.Y * perPixel, ink.Width * perPixel, ink.Height * perPixel), null, "label"));
-        }
-        if (runtime.Services.TryGet<HouseAdSdk>(out var ads))
-        {
-            var frames = new List<AdFrame>();
-            ads.CollectFrames(frames);
-            foreach (var frame in frames)
-            {
-                if (frame.IsFullScreen)
-                {
-                    // A full-screen ad covers everything; only its own parts are on screen.
-                    boxes.Clear();
-                }
-                boxes.Add(new Box($"ad {frame.Kind} {frame.Slot}", frame.Area, null, "ad"));
-            }
         }
         return boxes;
     }

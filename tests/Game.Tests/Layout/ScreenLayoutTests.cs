@@ -41,6 +41,12 @@ public sealed class ScreenLayoutTests
         var runtime = Open(screen, width, height, out var printed);
 
         var faults = ScreenLayout.Faults(runtime, printed);
+        if (screen.EndsWith(" ads", StringComparison.Ordinal))
+        {
+            // The ads must really be up, or the check says nothing about them.
+            var ads = runtime.Services.Get<HouseAdSdk>().Canvas;
+            Assert.Contains(ScreenLayout.Visible(runtime, printed), b => b.Owner is { } owner && IsUnder(owner.Object, ads));
+        }
 
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
     }
@@ -86,6 +92,18 @@ public sealed class ScreenLayoutTests
         }
         Assert.Equal(expected + ((text.Length - 1) * size / 24f), width, 0.01f);
         Assert.Equal(size, height);
+    }
+
+    private static bool IsUnder(SceneObject node, SceneObject root)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (n == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Place(SceneObject element, float x, float y, float width)
@@ -231,6 +249,7 @@ public sealed class ScreenLayoutTests
         Seconds(runtime, 0.5f);
     }
 
+    /// <summary>Waits for a full-screen ad's close button, as a player would, and presses it.</summary>
     private static void CloseFullScreenAd(Runtime runtime)
     {
         if (!runtime.Services.TryGet<HouseAdSdk>(out var ads) || ads.FullScreenKind is null)
@@ -238,16 +257,8 @@ public sealed class ScreenLayoutTests
             return;
         }
         Seconds(runtime, 6f);
-        var frames = new List<AdFrame>();
-        ads.CollectFrames(frames);
-        foreach (var frame in frames)
-        {
-            if (frame.IsFullScreen && frame.HasClose)
-            {
-                ads.PointerDown(frame.Close.Centre);
-                ads.PointerUp(frame.Close.Centre);
-            }
-        }
+        var close = ads.Canvas.FindDescendant("Close")?.Get<UiButton>();
+        Assert.True(close is not null && close.Click(), "the full-screen ad has no close button to press");
         Seconds(runtime, 0.5f);
     }
 
