@@ -22,7 +22,7 @@ public sealed class ScreenLayoutTests
     private static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        string[] screens = ["consent", "splash", "menu", "settings", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads", "rate us", "more games", "exit", "privacy", "not enough coins"];
+        string[] screens = ["consent", "splash", "menu", "settings", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads", "success ads", "fail ads", "rate us", "more games", "exit", "privacy", "not enough coins"];
         (int, int)[] windows = [(1280, 720), (1280, 800), (2560, 1080), (1080, 1350)];
         foreach (var screen in screens)
         {
@@ -232,14 +232,20 @@ public sealed class ScreenLayoutTests
                     Press(runtime, "PausePanel", "Settings");
                 }
                 break;
-            case "success":
+            case "success" or "success ads":
                 manager.success(0f);
                 break;
-            case "fail":
+            case "fail" or "fail ads":
                 manager.fail(0f);
                 break;
         }
         Seconds(runtime, 0.5f);
+        if (screen is "success ads" or "fail ads")
+        {
+            // The result's interstitial comes once the result has been readable a while: close it and look at the panel with its banner.
+            Seconds(runtime, 2f);
+            CloseFullScreenAd(runtime);
+        }
     }
 
     private static void Press(Runtime runtime, string canvas, string button)
