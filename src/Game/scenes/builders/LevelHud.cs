@@ -255,7 +255,7 @@ internal static class LevelHud
     {
         var panel = SceneKit.Backdrop(canvas, name, Dim);
         panel.Active = false;
-        var height = next ? 480f : 360f;
+        var height = next ? 500f : 360f;
         var top = -height / 2f;
         SceneKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(660f, height), Card);
         SceneKit.Panel(panel, "Stripe", Centre, new Vector2(0f, top + 3f), new Vector2(660f, 6f), colour);
@@ -265,8 +265,9 @@ internal static class LevelHud
         {
             reason = SceneKit.Label(panel, "WonBy", "", Centre, new Vector2(0f, top + 122f), new Vector2(620f, 32f), 24);
             SceneKit.Label(panel, "Coins", GameTexts.CoinsWon, Centre, new Vector2(0f, top + 162f), new Vector2(500f, 40f), 30, TextAlign.Centre, new Rgba(1f, 0.85f, 0.3f));
-            details = SceneKit.Label(panel, "Details", "", Centre, new Vector2(0f, top + 202f), new Vector2(620f, 32f), 22, TextAlign.Centre, new Rgba(0.8f, 0.86f, 0.95f));
-            y = top + 270f;
+            // Room for a second line: a new personal best.
+            details = SceneKit.Label(panel, "Details", "", Centre, new Vector2(0f, top + 214f), new Vector2(620f, 56f), 22, TextAlign.Centre, new Rgba(0.8f, 0.86f, 0.95f));
+            y = top + 292f;
             var nextButton = SceneKit.Button(panel, "Next", GameTexts.NextLevel, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.next(), new Rgba(0.15f, 0.6f, 0.3f));
             nextButton.Object.FindChild("Caption")!.Add<NextButtonCaption>();
             y += 70f;
