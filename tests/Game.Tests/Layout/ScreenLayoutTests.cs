@@ -240,6 +240,11 @@ public sealed class ScreenLayoutTests
                 break;
         }
         Seconds(runtime, 0.5f);
+        if (screen.StartsWith("success", StringComparison.Ordinal) && manager.successDetailsText is { } details && !details.Text.Contains('\n'))
+        {
+            // A first win also lists its new personal bests, as the replay service adds them in a window.
+            details.Text += "\n" + GameTexts.NewBest([GameTexts.RecordTime, GameTexts.RecordHits, GameTexts.RecordKills]);
+        }
         if (screen is "success ads" or "fail ads")
         {
             // The result's interstitial comes once the result has been readable a while: close it and look at the panel with its banner.
