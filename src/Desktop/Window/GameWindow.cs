@@ -33,15 +33,8 @@ internal sealed class GameWindow : IDisposable
             log.Warning($"A {w}x{h} window cannot be opened; using {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}");
             (w, h) = (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         }
-        Raylib.InitWindow(w, h, title);
-        if (!Raylib.IsWindowReady() && (w, h) != (HostOptions.DefaultWidth, HostOptions.DefaultHeight))
+        if (!Start(w, h, title, log))
         {
-            log.Warning($"A {w}x{h} window could not be opened; trying {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}");
-            Raylib.InitWindow(HostOptions.DefaultWidth, HostOptions.DefaultHeight, title);
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("No window could be opened (is there a display?)");
             return null;
         }
         var monitor = Raylib.GetCurrentMonitor();
@@ -61,6 +54,30 @@ internal sealed class GameWindow : IDisposable
             window.ToggleFullscreen();
         }
         return window;
+    }
+
+    /// <summary>Starts the window library with a window of the size asked for, or else of the default size.</summary>
+    private static bool Start(int w, int h, string title, Log log)
+    {
+        // The window library crashes rather than fail when the display drops it, so ours holds the display meanwhile.
+        using var display = DisplayProbe.Hold(out var problem);
+        if (display is null)
+        {
+            log.Error($"No window could be opened: {problem}");
+            return false;
+        }
+        Raylib.InitWindow(w, h, title);
+        if (!Raylib.IsWindowReady() && (w, h) != (HostOptions.DefaultWidth, HostOptions.DefaultHeight))
+        {
+            log.Warning($"A {w}x{h} window could not be opened; trying {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}");
+            Raylib.InitWindow(HostOptions.DefaultWidth, HostOptions.DefaultHeight, title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No window could be opened (is there a display?)");
+            return false;
+        }
+        return true;
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();

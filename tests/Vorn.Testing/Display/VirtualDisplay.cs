@@ -5,11 +5,26 @@ namespace Vorn.Testing.Display;
 
 /// <summary>
 /// The X display that window tests and the drawing benchmark run on: the one in DISPLAY, or else a
-/// virtual X server started here (and stopped on dispose) when Xvfb is installed.
+/// virtual X server started here (and stopped on dispose, or when this process ends) when Xvfb is installed.
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Runs the server given as its arguments and stops it when its standard input ends: when we
+    /// close it, or when this process ends however it ends, so that a test host that crashes
+    /// leaves no server behind. It exits, closing the server's output, if the server stops first.
+    /// </summary>
+    private const string Watched = """
+        exec 3<&0
+        "$@" 3<&- &
+        server=$!
+        { read -r _ <&3; kill "$server"; } >/dev/null 2>&1 &
+        exec 3<&-
+        wait "$server"
+        """;
 
     private readonly Process? _server;
 
@@ -39,14 +54,21 @@ public sealed partial class VirtualDisplay : IDisposable
             reason = "DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
             return null;
         }
-        var start = new ProcessStartInfo(xvfb)
+        var start = new ProcessStartInfo("/bin/sh")
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(Watched);
+        start.ArgumentList.Add("xvfb");
+        start.ArgumentList.Add(xvfb);
         // -displayfd: the server picks a free display itself and writes its number once it accepts clients.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1600x900x24", "-nolisten", "tcp", "+extension", "GLX" })
+        // -noreset: by default the server resets whenever its last client leaves, and drops any window
+        // that connects meanwhile; between two window tests that happens all the time on a busy machine.
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1600x900x24", "-nolisten", "tcp", "+extension", "GLX", "-noreset" })
         {
             start.ArgumentList.Add(arg);
         }
@@ -102,13 +124,14 @@ public sealed partial class VirtualDisplay : IDisposable
     {
         try
         {
-            if (!server.HasExited)
+            server.StandardInput.Close();
+            if (!server.WaitForExit(StopTimeout))
             {
-                server.Kill();
+                server.Kill(entireProcessTree: true);
                 server.WaitForExit();
             }
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             // Already gone.
         }
