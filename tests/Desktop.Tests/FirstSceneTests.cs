@@ -119,6 +119,7 @@ public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
             }
         }
         pointer?.WaitForExit();
+        ClickTests.Park(xdotool!, display.Name!);
         Assert.True(pointer is { ExitCode: 0 }, "xdotool failed: " + pointer?.StandardError.ReadToEnd());
         Assert.True(Shown(runtime, "UserSplash"), "the accept click did not reach the button");
         // The splash's six seconds in the longest frames the clock takes.

@@ -47,10 +47,21 @@ public sealed class ClickTests(DisplayFixture display)
             pointer.Kill();
         }
         pointer?.WaitForExit();
+        Park(xdotool!, display.Name!);
 
         Assert.True(pointer is { ExitCode: 0 }, "xdotool failed: " + pointer?.StandardError.ReadToEnd());
         Assert.Equal(1, setup.Clicks);
         pointer!.Dispose();
+    }
+
+    /// <summary>
+    /// Moves the pointer to the display's far corner. A window opens where the last one was, so a
+    /// pointer left on a button there would have the next test's window start with it hovered.
+    /// </summary>
+    internal static void Park(string xdotool, string displayName)
+    {
+        using var park = Pointer(xdotool, displayName, "mousemove", "1599", "899");
+        park.WaitForExit();
     }
 
     internal static Process Pointer(string xdotool, string displayName, params string[] args)

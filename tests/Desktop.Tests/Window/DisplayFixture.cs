@@ -11,6 +11,11 @@ public sealed class DisplayFixture : IDisposable
     {
         _display = VirtualDisplay.Acquire(out var reason);
         SkipReason = reason;
+        // Every test starts with the pointer off its window; tests that move it put it back there.
+        if (_display is not null && VirtualDisplay.FindOnPath("xdotool") is { } xdotool)
+        {
+            ClickTests.Park(xdotool, _display.Name);
+        }
     }
 
     public string? Name => _display?.Name;

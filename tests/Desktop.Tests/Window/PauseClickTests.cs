@@ -64,6 +64,7 @@ public sealed class PauseClickTests(DisplayFixture display) : IDisposable
             pointer.Kill();
         }
         pointer?.WaitForExit();
+        ClickTests.Park(xdotool!, display.Name!);
 
         Assert.True(pointer is { ExitCode: 0 }, "xdotool failed: " + pointer?.StandardError.ReadToEnd());
         Assert.True(VornGameManager.instance!.pausePanel!.ActiveInTree, "the pause panel is not up");

@@ -70,6 +70,7 @@ internal static class PointerWalk
             }
             pointer?.WaitForExit();
             pointer?.Dispose();
+            ClickTests.Park(xdotool, displayName);
         }
         return done;
     }
