@@ -187,7 +187,7 @@ internal sealed unsafe class CompetentCrowdLoop : IDisposable
         var fog = _scene.Scenes.Active.Fog;
         Rlgl.SetUniformMatrix(Location("viewProjection"), Matrix4x4.Transpose(view.ViewProjection));
         Rlgl.SetUniformMatrix(Location("lightViewProjection"), Matrix4x4.Identity);
-        Vec3("sunDirection", MeshDrawer.SunDirection(sun));
+        Vec3("sunDirection", LitShader.SunDirection(sun));
         Vec3("sunColour", sun is null ? Vector3.One : Colour(sun.Colour) * MathF.Max(sun.Intensity, 0f));
         var sky = sun is null ? new Vector3(0.35f, 0.37f, 0.42f) : Colour(sun.Ambient);
         Vec3("skyAmbient", sky);

@@ -7,7 +7,7 @@ namespace Vorn.Desktop.Drawing;
 /// The card's copies of the built meshes, one lane each, uploaded the first time a mesh is drawn
 /// and kept as long as the mesh itself lives. Lanes know their mesh only weakly, so that an
 /// unloaded scene's meshes can be collected; <see cref="Sweep"/> then frees their lanes. The lanes
-/// go in the drawer's list, which disposes them.
+/// go in the list of all lanes (<see cref="MeshLanes"/>), which disposes them.
 /// </summary>
 internal sealed class MeshUploads(List<MeshLane> lanes, MeshBatch.Spares spare, Log log)
 {

@@ -14,7 +14,10 @@ namespace Vorn.Desktop.Drawing;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    private readonly MeshDrawer _meshes;
+    private readonly LitShader _lit;
+    private readonly MeshLanes _lanes;
+    private readonly MeshCollector _collector;
+    private readonly MeshPasses _passes;
     private readonly SkyDrawer _sky = new();
     private readonly BillboardDrawer _billboards = new();
     private readonly ParticleDrawer _particles = new();
@@ -23,7 +26,10 @@ internal sealed class SceneDrawer : IDisposable
 
     public SceneDrawer(Log log)
     {
-        _meshes = new MeshDrawer(log);
+        _lit = new LitShader();
+        _lanes = new MeshLanes(log);
+        _collector = new MeshCollector(_lanes);
+        _passes = new MeshPasses(_lit, _lanes);
         Textures = new TextureCache(log);
         _shadow = ShadowMap.Create(log);
         _smoothing = EdgeSmoothing.Create();
@@ -35,23 +41,23 @@ internal sealed class SceneDrawer : IDisposable
 
     public TextureCache Textures { get; }
 
-    public int MeshDrawCalls => _meshes.DrawCalls;
+    public int MeshDrawCalls => _passes.DrawCalls;
 
-    public int MeshInstances => _meshes.Instances;
+    public int MeshInstances => _passes.Instances;
 
-    public long MeshTriangles => _meshes.Triangles;
+    public long MeshTriangles => _passes.Triangles;
 
     public long ShadowTriangles { get; private set; }
 
-    public int Culled => _meshes.Culled;
+    public int Culled => _collector.Culled;
 
-    public int Occluded => _meshes.Occluded;
+    public int Occluded => _collector.Occluded;
 
     /// <summary>Built meshes on the card.</summary>
-    public int UploadedMeshes => _meshes.UploadedMeshes;
+    public int UploadedMeshes => _lanes.UploadedMeshes;
 
     /// <summary>Frees the card's copies of meshes the game has let go and the collector has taken.</summary>
-    public void FreeDroppedMeshes() => _meshes.FreeDroppedMeshes();
+    public void FreeDroppedMeshes() => _lanes.FreeDropped();
 
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent sorting renderers into draw lists.</summary>
     public long CollectTicks { get; private set; }
@@ -68,17 +74,15 @@ internal sealed class SceneDrawer : IDisposable
         var pixels = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var sun = world.Sun;
         var shadow = world.Quality == RenderQuality.High ? _shadow : null;
-        shadow?.Fit(view, MeshDrawer.SunDirection(sun));
+        shadow?.Fit(view, LitShader.SunDirection(sun));
         var start = Stopwatch.GetTimestamp();
-        _meshes.Collect(world, Textures, view, shadow);
+        _collector.Collect(world, Textures, view, shadow);
         var collected = Stopwatch.GetTimestamp();
-        _meshes.Upload();
+        _lanes.Upload();
         CollectTicks = collected - start;
         UploadTicks = Stopwatch.GetTimestamp() - collected;
-        var t0 = Stopwatch.GetTimestamp();
-        shadow?.Render(_meshes, (int)pixels.X, (int)pixels.Y);
-        var t1 = Stopwatch.GetTimestamp();
-        ShadowTriangles = shadow is null ? 0 : _meshes.CasterTriangles;
+        shadow?.Render(_passes, (int)pixels.X, (int)pixels.Y);
+        ShadowTriangles = shadow is null ? 0 : _passes.CasterTriangles;
         // Offscreen for the smoothing pass: after the shadow map, which puts the screen back when done.
         var smoothing = world.Quality == RenderQuality.High && _smoothing is not null && _smoothing.Begin((int)pixels.X, (int)pixels.Y) ? _smoothing : null;
         if (smoothing is null)
@@ -91,10 +95,9 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         var seconds = runtime.Clock.UnscaledTime;
-        _meshes.DrawOpaque(view, scene, sun, shadow, seconds);
-        var t2 = Stopwatch.GetTimestamp();
+        _passes.DrawOpaque(view, scene, sun, shadow, _collector.Flashes, seconds);
         _sky.Draw(view, scene.Sky, sun, Textures, pixels, seconds);
-        _meshes.DrawTranslucent(view, scene, sun, shadow, seconds);
+        _passes.DrawTranslucent(view, scene, sun, shadow, _collector.Flashes, seconds);
 
         // Sprites are seen from both sides; particles are see-through and must not hide each other.
         Rlgl.DisableBackfaceCulling();
@@ -106,15 +109,13 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        var t3 = Stopwatch.GetTimestamp();
         smoothing?.End(screenWidth, screenHeight);
-        var t4 = Stopwatch.GetTimestamp();
-        if (Environment.GetEnvironmentVariable("VX_T") is not null) { Console.WriteLine($"T {Stopwatch.GetElapsedTime(start, t4).TotalMilliseconds:0.0} shadow {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.00} opaque {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.00} rest {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.00} end {Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds:0.00} tris {_meshes.Triangles} sh {ShadowTriangles} q {world.Quality}"); }
     }
 
     public void Dispose()
     {
-        _meshes.Dispose();
+        _lanes.Dispose();
+        _lit.Dispose();
         _sky.Dispose();
         _particles.Dispose();
         _shadow?.Dispose();

@@ -129,7 +129,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>Renders the casters into the map, then puts the screen back as it was.</summary>
-    public void Render(MeshDrawer meshes, int screenWidth, int screenHeight)
+    public void Render(MeshPasses meshes, int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);

@@ -61,7 +61,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
         var top = Vector(sky.Top);
         var horizon = Vector(sky.Horizon);
         var textured = sky.Texture is null ? 0 : 1;
-        var direction = MeshDrawer.SunDirection(sun);
+        var direction = LitShader.SunDirection(sun);
         var light = sun is null ? Vector3.One : Vector(sun.Colour) * MathF.Max(sun.Intensity, 0f);
         var cloudColour = Vector(sky.CloudColour);
         var cover = Math.Clamp(sky.CloudCover, 0f, 1f);
