@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Vorn.Desktop.Sound;
 using Vorn.Engine.Diagnostics;
@@ -29,7 +28,7 @@ public sealed class RecordedAudioTests : IDisposable
     [SkippableFact]
     public void A_fight_is_heard_music_first_then_the_shot_then_the_blast()
     {
-        Skip.IfNot(SoxFound(), "sox is not installed");
+        Skip.IfNot(SoxTool.Found(), "sox is not installed");
         var wav = Path.Combine(_folder, "fight.wav");
         var log = new Log();
         var options = new HostOptions { Scene = "4", Level = 1, Seed = 1, DataFolder = Path.Combine(_folder, "data") };
@@ -85,7 +84,7 @@ public sealed class RecordedAudioTests : IDisposable
 
     private static (double Rms, double Peak) Measure(string wav, double start, double seconds)
     {
-        var stat = Sox(wav, "-n", "trim", Number(start), Number(seconds), "stat");
+        var stat = SoxTool.Run(wav, "-n", "trim", Number(start), Number(seconds), "stat");
         return (Field(stat, "RMS     amplitude:"), Field(stat, "Maximum amplitude:"));
     }
 
@@ -97,32 +96,5 @@ public sealed class RecordedAudioTests : IDisposable
 
     private static string Number(double value) => value.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static string Sox(params string[] args)
-    {
-        var start = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var sox = Process.Start(start)!;
-        var report = sox.StandardError.ReadToEnd();
-        sox.StandardOutput.ReadToEnd();
-        sox.WaitForExit();
-        Assert.True(sox.ExitCode == 0, report);
-        return report;
-    }
 
-    private static bool SoxFound()
-    {
-        try
-        {
-            using var sox = Process.Start(new ProcessStartInfo("sox", "--version") { RedirectStandardOutput = true, RedirectStandardError = true })!;
-            sox.WaitForExit();
-            return sox.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Vorn.Desktop.Sound;
 using Vorn.Engine.Core;
@@ -35,7 +34,7 @@ public sealed class SoundCheckTests : IDisposable
     [SkippableFact]
     public void A_level_minute_with_blasts_stays_under_the_ceiling_near_its_loudness_and_clean_on_top()
     {
-        Skip.IfNot(SoxFound(), "sox is not installed");
+        Skip.IfNot(SoxTool.Found(), "sox is not installed");
         var wav = Path.Combine(_folder, "level.wav");
         var session = Record(wav, new HostOptions { Scene = "4", Level = 1, Seed = 1, Autopilot = true });
         var sideBlast = 0.0;
@@ -79,7 +78,7 @@ public sealed class SoundCheckTests : IDisposable
     [SkippableFact]
     public void The_menu_music_is_clean_on_top_and_runs_past_ninety_seconds_without_repeating()
     {
-        Skip.IfNot(SoxFound(), "sox is not installed");
+        Skip.IfNot(SoxTool.Found(), "sox is not installed");
         var wav = Path.Combine(_folder, "menu.wav");
         var session = Record(wav, new HostOptions { Scene = "1", Seed = 1 });
         using (session.Recorder)
@@ -103,7 +102,7 @@ public sealed class SoundCheckTests : IDisposable
     [SkippableFact]
     public void The_consent_page_has_a_quiet_bed_and_the_splash_its_sting()
     {
-        Skip.IfNot(SoxFound(), "sox is not installed");
+        Skip.IfNot(SoxTool.Found(), "sox is not installed");
         var wav = Path.Combine(_folder, "consent.wav");
         var session = Record(wav, new HostOptions { Seed = 1 });
         double accepted;
@@ -127,7 +126,7 @@ public sealed class SoundCheckTests : IDisposable
     [SkippableFact]
     public void Each_cue_of_the_level_sounds_at_its_event()
     {
-        Skip.IfNot(SoxFound(), "sox is not installed");
+        Skip.IfNot(SoxTool.Found(), "sox is not installed");
         var wav = Path.Combine(_folder, "cues.wav");
         var session = Record(wav, new HostOptions { Scene = "4", Level = 16, Seed = 1 }, r =>
         {
@@ -257,7 +256,7 @@ public sealed class SoundCheckTests : IDisposable
         }
         args.AddRange(effects);
         args.Add("stats");
-        var stats = Sox([.. args]);
+        var stats = SoxTool.Run([.. args]);
         return (Field(stats, "Pk lev dB"), Field(stats, "RMS lev dB"));
     }
 
@@ -270,32 +269,5 @@ public sealed class SoundCheckTests : IDisposable
 
     private static string Number(double value) => Math.Max(0, value).ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static string Sox(params string[] args)
-    {
-        var start = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var sox = Process.Start(start)!;
-        var report = sox.StandardError.ReadToEnd();
-        sox.StandardOutput.ReadToEnd();
-        sox.WaitForExit();
-        Assert.True(sox.ExitCode == 0, report);
-        return report;
-    }
 
-    private static bool SoxFound()
-    {
-        try
-        {
-            using var sox = Process.Start(new ProcessStartInfo("sox", "--version") { RedirectStandardOutput = true, RedirectStandardError = true })!;
-            sox.WaitForExit();
-            return sox.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
 }
