@@ -31,6 +31,11 @@ public static class DesktopHost
             output.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"{setup.Title} {setup.Version}");
+            return ExitOk;
+        }
         if (options.Level > setup.HighestLevel)
         {
             return BadOptions(errors, $"--level expects a level from 1 to {setup.HighestLevel}, not {options.Level}");
@@ -51,8 +56,10 @@ public static class DesktopHost
             galleryLog.AddSink(new TextWriterLogSink(output));
             return Gallery.Run(options, gallery, setup, galleryLog);
         }
-        var folder = options.DataFolder ?? DataFolder.Default();
-        using var hold = DataFolderLock.TryTake(folder, out var lockError, out var refusal);
+        var files = setup.Files;
+        var folder = options.DataFolder ?? DataFolder.Default(files.FolderName);
+        options = options with { DataFolder = folder };
+        using var hold = DataFolderLock.TryTake(folder, files.LockFileName, out var lockError, out var refusal);
         if (refusal == DataFolderRefusal.InUse)
         {
             var message = $"The data folder '{folder}' is in use by another copy of the game. Close that copy, or run this one on another folder with --data DIR.";
@@ -62,7 +69,7 @@ public static class DesktopHost
         var log = new Log();
         log.AddSink(new TextWriterLogSink(output));
         // An unusable folder keeps nothing, a log file included; a folder whose lock is refused still takes one line of it.
-        using var file = refusal == DataFolderRefusal.FolderUnusable ? null : new FileLogSink(Path.Combine(folder, FileLogSink.FileName));
+        using var file = refusal == DataFolderRefusal.FolderUnusable ? null : new FileLogSink(Path.Combine(folder, files.LogFileName));
         if (file is not null)
         {
             log.AddSink(file);
@@ -85,7 +92,7 @@ public static class DesktopHost
             if (hold is not null && e.ExceptionObject is Exception crash)
             {
                 log.Error($"The game stopped with an error on another thread: {crash}");
-                CrashReport.Write(folder, crash, TimeProvider.System);
+                CrashReport.Write(folder, $"{setup.Title} {setup.Version}", crash, TimeProvider.System);
             }
         };
         AppDomain.CurrentDomain.UnhandledException += onOtherThread;
@@ -110,7 +117,7 @@ public static class DesktopHost
         catch (Exception crash)
         {
             log.Error($"The game stopped with an error: {crash}");
-            var report = hold is null ? "" : CrashReport.Write(folder, crash, TimeProvider.System);
+            var report = hold is null ? "" : CrashReport.Write(folder, $"{setup.Title} {setup.Version}", crash, TimeProvider.System);
             errors.WriteLine(report.Length > 0
                 ? $"vorn: the game stopped with an error; the report is in '{report}'"
                 : $"vorn: the game stopped with an error: {crash.Message}");
@@ -186,7 +193,9 @@ public static class DesktopHost
     {
         error = "";
         var runtime = new Runtime(log) { WallClock = new SystemWallClock() };
-        runtime.Settings = OpenSettings(options.DataFolder ?? DataFolder.Default(), log);
+        var folder = options.DataFolder ?? DataFolder.Default(setup.Files.FolderName);
+        options = options with { DataFolder = folder };
+        runtime.Settings = OpenSettings(folder, log);
         runtime.Random.Reseed(options.Seed ?? Environment.TickCount);
         int? replayScene = null;
         if (options.ReplayPath is { } replay)

@@ -39,6 +39,7 @@ public sealed record HostOptions
           --audio-out FILE     write everything the game plays to a WAV file (instead of the sound card)
           --record FILE        also write each level's replay to FILE
           --replay FILE        play a recorded level back (headless: until it ends, or --seconds)
+          --version            print the game's version and exit
           --help               show this text
 
         Exit codes: 0 done, 1 failed (no display, a crash), 2 bad options, 3 the data folder is
@@ -69,6 +70,8 @@ public sealed record HostOptions
     public int? Frames { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     /// <summary>The hero plays itself (soak runs and demos).</summary>
     public bool Autopilot { get; init; }
@@ -127,6 +130,7 @@ public sealed record HostOptions
                 options = arg switch
                 {
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { Version = true },
                     "--data" => options with { DataFolder = NotBlank(arg, Value()) },
                     "--scene" => options with { Scene = NotBlank(arg, Value()) },
                     "--level" => options with { Level = Integer(arg, Value(), 1) },
@@ -156,7 +160,7 @@ public sealed record HostOptions
                 return false;
             }
         }
-        if (options.Help)
+        if (options.Help || options.Version)
         {
             return true;
         }

@@ -11,6 +11,12 @@ public interface IGameSetup
 {
     string Title { get; }
 
+    /// <summary>What <c>--version</c> prints after the title, and the crash report names.</summary>
+    string Version => Vorn.Game.GameIdentity.VersionOf(GetType().Assembly);
+
+    /// <summary>The data folder's name and the lock and log files kept in it.</summary>
+    GameFiles Files => GameFiles.Named(Title);
+
     /// <summary>The scene to start at when no --scene is given.</summary>
     int FirstScene { get; }
 

@@ -16,6 +16,10 @@ public sealed class VornSetup : IGameSetup
 {
     public string Title => GameTexts.Title;
 
+    public string Version => GameIdentity.Version;
+
+    public GameFiles Files { get; } = new(GameIdentity.AppName, GameIdentity.LockFileName, GameIdentity.LogFileName);
+
     public int FirstScene => SceneIndexes.Splash;
 
     public IReadOnlyList<GalleryShot> Gallery { get; } = MakeGallery();
@@ -26,7 +30,7 @@ public sealed class VornSetup : IGameSetup
 
     public void Register(Runtime runtime, HostOptions options)
     {
-        var dataFolder = options.DataFolder ?? DataFolder.Default();
+        var dataFolder = options.DataFolder ?? DataFolder.Default(Files.FolderName);
         if (!options.Headless)
         {
             // A window opens real links; headless runs keep the game's recording stand-in.
@@ -56,42 +60,9 @@ public sealed class VornSetup : IGameSetup
     public bool RunFailed(Runtime runtime) =>
         runtime.Services.TryGet<ReplayService>(out var replays) && replays.Player is { MismatchSecond: > 0 };
 
-    /// <summary>
-    /// Sets the level to play, standing in for the selection screen: like its first visit, it
-    /// creates "LevelLock" and "Mode" with 1 on a fresh install, and an open level is saved as the
-    /// current level, as a press on its button saves it. A level above the unlocked ones, which the
-    /// screen would refuse, is played this run only and never saved: a level chosen to play is not
-    /// progress. Unlocked levels are left as earned.
-    /// </summary>
-    public void ApplyLevel(Runtime runtime, int level)
-    {
-        var settings = runtime.Settings;
-        if (settings.GetInt(SavedKeys.LevelLock) == 0)
-        {
-            settings.SetInt(SavedKeys.LevelLock, 1);
-        }
-        if (settings.GetInt(SavedKeys.Mode) == 0)
-        {
-            settings.SetInt(SavedKeys.Mode, 1);
-        }
-        if (level <= settings.GetInt(SavedKeys.LevelLock))
-        {
-            settings.SetInt(SavedKeys.CurrentLevel, level);
-            return;
-        }
-        var runOnly = settings as RunOnlySettings ?? new RunOnlySettings(settings);
-        runOnly.Hold(SavedKeys.CurrentLevel, level);
-        runtime.Settings = runOnly;
-    }
+    public void ApplyLevel(Runtime runtime, int level) => LevelStart.Choose(runtime, level);
 
-    /// <summary>On a fresh install no level is saved yet: the level scene would play a level 0. Level 1 it is.</summary>
-    public void PrepareSavedLevel(Runtime runtime)
-    {
-        if (runtime.Settings.GetInt(SavedKeys.CurrentLevel) == 0)
-        {
-            ApplyLevel(runtime, 1);
-        }
-    }
+    public void PrepareSavedLevel(Runtime runtime) => LevelStart.EnsurePlayable(runtime);
 
     private static GalleryShot[] MakeGallery()
     {
