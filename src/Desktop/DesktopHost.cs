@@ -152,6 +152,7 @@ public static class DesktopHost
         {
             return ExitFailed;
         }
+        session.SetIcon(setup.IconFiles);
         if (options.ScreenshotPath is { } path)
         {
             var frames = options.ScreenshotFrames;

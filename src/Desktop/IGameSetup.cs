@@ -17,6 +17,9 @@ public interface IGameSetup
     /// <summary>The data folder's name and the lock and log files kept in it.</summary>
     GameFiles Files => GameFiles.Named(Title);
 
+    /// <summary>PNG files of the window's icon in several sizes; none keeps the system's icon.</summary>
+    IReadOnlyList<string> IconFiles => [];
+
     /// <summary>The scene to start at when no --scene is given.</summary>
     int FirstScene { get; }
 

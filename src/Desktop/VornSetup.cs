@@ -20,6 +20,9 @@ public sealed class VornSetup : IGameSetup
 
     public GameFiles Files { get; } = new(GameIdentity.AppName, GameIdentity.LockFileName, GameIdentity.LogFileName);
 
+    /// <summary>The content tool's icons, copied beside the program.</summary>
+    public IReadOnlyList<string> IconFiles { get; } = [.. new[] { 16, 24, 32, 48, 64, 128, 256 }.Select(size => Path.Combine(AppContext.BaseDirectory, "icons", $"vorn-{size}.png"))];
+
     public int FirstScene => SceneIndexes.Splash;
 
     public IReadOnlyList<GalleryShot> Gallery { get; } = MakeGallery();
