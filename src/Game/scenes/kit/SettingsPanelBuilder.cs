@@ -38,6 +38,7 @@ internal static class SettingsPanelBuilder
         var done = SceneKit.Label(box, "ResetDone", GameTexts.ResetDone, MenuKit.TopCentre, new Vector2(0f, y + 60f), new Vector2(700f, 30f), 20, TextAlign.Centre, new Rgba(1f, 0.6f, 0.5f));
         settings.resetDone = done.Object;
         StoreRow(box, y + 98f);
+        SceneKit.Label(box, "Version", GameTexts.VersionLabel, MenuKit.TopRight, new Vector2(-24f, 22f), new Vector2(200f, 24f), 16, TextAlign.Right, MenuKit.Pale);
 
         var (confirm, confirmBox) = MenuKit.Modal(layer, "ConfirmReset", new Vector2(560f, 260f), GameTexts.ResetTitle);
         SceneKit.Label(confirmBox, "Warning", GameTexts.ResetWarning, MenuKit.Centre, new Vector2(0f, -20f), new Vector2(520f, 60f), 20, TextAlign.Centre, MenuKit.Pale);
