@@ -18,9 +18,11 @@ public static class DataFolder
         return For(
             platform,
             appName,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            // Without DoNotVerify a home that does not exist yet reads as "", and the saves would
+            // go to a relative folder under whatever the current folder happens to be.
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
     }
 
     internal static string For(OSPlatform platform, string appName, string home, string? xdgDataHome, string appData)
