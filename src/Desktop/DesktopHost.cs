@@ -153,18 +153,29 @@ public static class DesktopHost
             return ExitFailed;
         }
         session.SetIcon(setup.IconFiles);
+        var drawn = false;
+        bool Frame(float? delta, string? capture = null)
+        {
+            var saved = session.Frame(delta, capture);
+            if (!drawn)
+            {
+                drawn = true;
+                LogStartUp(log);
+            }
+            return saved;
+        }
         if (options.ScreenshotPath is { } path)
         {
             var frames = options.ScreenshotFrames;
             for (var i = 1; i < frames && !session.ShouldClose && !stop.Requested; i++)
             {
-                session.Frame(FixedFrame);
+                Frame(FixedFrame);
             }
-            return session.Frame(FixedFrame, path) ? ExitOk : ExitFailed;
+            return Frame(FixedFrame, path) ? ExitOk : ExitFailed;
         }
         while (!session.ShouldClose && !stop.Requested)
         {
-            session.Frame();
+            Frame(null);
         }
         return ExitOk;
     }
@@ -179,6 +190,14 @@ public static class DesktopHost
             MessageWindow.Show(title, message, () => stop.Requested);
         }
         return ExitFolderInUse;
+    }
+
+    /// <summary>How long the player waited for the window's first picture, counted from the process's start.</summary>
+    private static void LogStartUp(Log log)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var seconds = (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalSeconds;
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the program started"));
     }
 
     private static int BadOptions(TextWriter errors, string error)
