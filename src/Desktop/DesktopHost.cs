@@ -49,13 +49,6 @@ public static class DesktopHost
             errors.WriteLine("vorn: to run without a window, add --headless --seconds S.");
             return ExitFailed;
         }
-        if (options.GalleryFolder is { } gallery)
-        {
-            // Each view runs on a scratch folder of its own: the player's data is not touched.
-            var galleryLog = new Log();
-            galleryLog.AddSink(new TextWriterLogSink(output));
-            return Gallery.Run(options, gallery, setup, galleryLog);
-        }
         var files = setup.Files;
         var folder = options.DataFolder ?? DataFolder.Default(files.FolderName);
         options = options with { DataFolder = folder };

@@ -51,7 +51,4 @@ public interface IGameSetup
 
     /// <summary>The run ended in a way that should fail it (a replay that did not play as recorded).</summary>
     bool RunFailed(Runtime runtime) => false;
-
-    /// <summary>The views <c>--gallery</c> writes, in order; the same every time.</summary>
-    IReadOnlyList<GalleryShot> Gallery => [];
 }

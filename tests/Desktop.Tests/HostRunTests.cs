@@ -31,8 +31,7 @@ public sealed class HostRunTests : IDisposable
     [InlineData("--data needs a value", "--data")]
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("the game has no scene 'ocean'", "--scene", "ocean", "--headless", "--seconds", "1")]
-    [InlineData("--views only goes with --gallery", "--views", "03")]
-    [InlineData("--views needs at least one view name", "--gallery", "out", "--views", ",")]
+    [InlineData("--gallery belongs to the gallery tool: dotnet run --project tools/Vorn.Gallery", "--gallery", "out")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var (code, output, errors) = Run(new ProbeSetup(), [.. args, "--data", _data]);
