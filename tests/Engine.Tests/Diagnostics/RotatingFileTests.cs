@@ -1,5 +1,6 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Tests.Settings;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Engine.Tests.Diagnostics;
 
