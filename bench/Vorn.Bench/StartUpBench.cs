@@ -7,7 +7,7 @@ namespace Vorn.Bench;
 /// <summary>
 /// Start-up to the first frame, as a player meets it: the game is started as a new process (on
 /// a fresh data folder each time) and timed from the start until its log says the first frame
-/// was drawn, after which it saves that picture and exits. Compares the released Linux build
+/// was drawn, then stopped. Compares the released Linux build
 /// (its launcher, given with --release DIR) with <c>dotnet run --project src/Desktop</c> and the
 /// plain build's program.
 /// </summary>
@@ -76,9 +76,8 @@ internal sealed class StartUpBench : IBenchMode
     private static (double Wall, double Own) Once(string program, string[] prefix, string display)
     {
         var data = Path.Combine(Path.GetTempPath(), "vorn-bench-startup-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(data, "first.png");
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in (string[])[.. prefix, "--data", data, "--screenshot", shot, "--frames", "1"])
+        foreach (var arg in (string[])[.. prefix, "--data", data])
         {
             start.ArgumentList.Add(arg);
         }
@@ -91,11 +90,14 @@ internal sealed class StartUpBench : IBenchMode
         while (process.StandardOutput.ReadLine() is { } line)
         {
             var at = line.IndexOf(FirstFrame, StringComparison.Ordinal);
-            if (at >= 0 && wall < 0)
+            if (at >= 0)
             {
                 wall = clock.Elapsed.TotalSeconds;
                 var number = line[(at + FirstFrame.Length)..].Split(' ')[0];
                 own = double.Parse(number, CultureInfo.InvariantCulture);
+                // The game (and, under dotnet run, the SDK above it) has done what is measured.
+                process.Kill(entireProcessTree: true);
+                break;
             }
         }
         process.WaitForExit();
