@@ -71,7 +71,7 @@ public static class ReleaseCommand
         }
         try
         {
-            var release = new Release(root, Path.GetFullPath(folder), GameIdentity.Version, context);
+            var release = new Job(root, Path.GetFullPath(folder), GameIdentity.Version, context);
             return release.Make(targets);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.ComponentModel.Win32Exception)
@@ -103,7 +103,7 @@ public static class ReleaseCommand
         return ExitCodes.BadUsage;
     }
 
-    private sealed class Release(string root, string output, string version, ToolContext context)
+    private sealed class Job(string root, string output, string version, ToolContext context)
     {
         private readonly string _work = Path.Combine(output, ".work");
         private readonly string _icons = Path.Combine(root, "src", "Desktop", "icons");
