@@ -9,14 +9,14 @@ public sealed class IconTests
     {
         var folder = Path.Combine(Repository.Root, "src", "Desktop", "icons");
 
-        foreach (var (name, make) in IconPictures.Files)
+        foreach (var (name, make) in GameIcon.Files)
         {
             var committed = File.ReadAllBytes(Path.Combine(folder, name));
             Assert.True(committed.AsSpan().SequenceEqual(make()), $"{name} is not what the tool draws; run: dotnet run --project tools/Vorn.Tools -- content icons --out src/Desktop/icons");
         }
-        foreach (var size in IconPictures.Sizes)
+        foreach (var size in GameIcon.Sizes)
         {
-            var png = File.ReadAllBytes(Path.Combine(folder, IconPictures.PngFileName(size)));
+            var png = File.ReadAllBytes(Path.Combine(folder, GameIcon.PngFileName(size)));
             Assert.Equal((size, size), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
         }
     }
@@ -24,7 +24,7 @@ public sealed class IconTests
     [Fact]
     public void The_ico_and_icns_directories_point_at_whole_pngs_of_the_sizes_they_claim()
     {
-        var ico = IconPictures.Ico([16, 256]);
+        var ico = GameIcon.Ico([16, 256]);
         Assert.Equal(2, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4)));
         for (var i = 0; i < 2; i++)
         {
@@ -35,9 +35,9 @@ public sealed class IconTests
             Assert.Equal(i == 0 ? 16 : 256, BinaryPrimitives.ReadInt32BigEndian(image[16..]));
             Assert.Equal(i == 0 ? 16 : 0, entry[0]);
         }
-        Assert.Equal(6 + 32 + IconPictures.Icon(16).EncodePng().Length + IconPictures.Icon(256).EncodePng().Length, ico.Length);
+        Assert.Equal(6 + 32 + GameIcon.Icon(16).EncodePng().Length + GameIcon.Icon(256).EncodePng().Length, ico.Length);
 
-        var icns = IconPictures.Icns([("icp4", 16), ("ic09", 512)]);
+        var icns = GameIcon.Icns([("icp4", 16), ("ic09", 512)]);
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
         var second = 8 + BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(12));
         Assert.Equal("ic09", System.Text.Encoding.ASCII.GetString(icns, second, 4));

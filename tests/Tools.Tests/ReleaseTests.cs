@@ -78,7 +78,7 @@ public sealed class ReleaseTests : IDisposable
         Assert.Matches(@"-rw-r--r-- root/root .* \./usr/lib/vorn/Vorn\.dll\n", listing);
         Assert.Matches(@"lrwxrwxrwx root/root .* \./usr/bin/vorn -> \.\./lib/vorn/Vorn\n", listing);
         Assert.Contains("./usr/share/applications/vorn.desktop\n", listing);
-        foreach (var size in IconPictures.Sizes)
+        foreach (var size in GameIcon.Sizes)
         {
             Assert.Contains($"./usr/share/icons/hicolor/{size}x{size}/apps/vorn.png\n", listing);
         }

@@ -122,7 +122,7 @@ public static class ContentCommand
         try
         {
             Directory.CreateDirectory(folder);
-            foreach (var (name, make) in IconPictures.Files)
+            foreach (var (name, make) in GameIcon.Files)
             {
                 File.WriteAllBytes(Path.Combine(folder, name), make());
             }

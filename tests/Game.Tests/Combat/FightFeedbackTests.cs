@@ -45,7 +45,7 @@ public sealed class FightFeedbackTests
     public void A_hit_flashes_a_squad_robot_white_for_a_moment_and_leaves_the_heros_body_as_it_is()
     {
         var runtime = RealLevel.Boot(3, Frame);
-        GalleryStages.SkipOpening(runtime);
+        runtime.FindFirst<LevelOpening>()?.Begin();
         RealLevel.Seconds(runtime, 0.5f, Frame);
         var hero = VornGameManager.instance!.mainPlayer!;
         var robot = VornMissionHandler.instance!.SpawnedGroup!.Children.First(c => c.Get<VornCharacterHealth>() is not null);

@@ -75,10 +75,10 @@ public static class Layouts
         // The program finds its files by its real path, so a link is enough.
         File.CreateSymbolicLink(Path.Combine(bin, Command), "../lib/" + Command + "/" + Program);
         File.WriteAllText(Path.Combine(Folder(root, "usr", "share", "applications"), Command + ".desktop"), DesktopEntry);
-        foreach (var size in IconPictures.Sizes)
+        foreach (var size in GameIcon.Sizes)
         {
             var folder = Folder(root, "usr", "share", "icons", "hicolor", $"{size}x{size}", "apps");
-            File.Copy(Path.Combine(icons, IconPictures.PngFileName(size)), Path.Combine(folder, Command + ".png"));
+            File.Copy(Path.Combine(icons, GameIcon.PngFileName(size)), Path.Combine(folder, Command + ".png"));
         }
         File.WriteAllText(Path.Combine(Folder(root, "usr", "share", "doc", Command), "copyright"), $"Vorn {version}\nCopyright: {maintainer}\n");
         var bytes = FolderBytes(root);
@@ -90,7 +90,7 @@ public static class Layouts
     public static void AppBundle(string game, string icns, string bundle, string version, string identifier)
     {
         CopyFolder(game, Path.Combine(bundle, "Contents", "MacOS"));
-        File.Copy(icns, Path.Combine(Folder(bundle, "Contents", "Resources"), IconPictures.IcnsFileName));
+        File.Copy(icns, Path.Combine(Folder(bundle, "Contents", "Resources"), GameIcon.IcnsFileName));
         File.WriteAllText(Path.Combine(bundle, "Contents", "Info.plist"), InfoPlist(version, identifier));
     }
 
@@ -103,7 +103,7 @@ public static class Layouts
           <key>CFBundleDisplayName</key><string>Vorn</string>
           <key>CFBundleExecutable</key><string>{Program}</string>
           <key>CFBundleIdentifier</key><string>{SecurityElement.Escape(identifier)}</string>
-          <key>CFBundleIconFile</key><string>{IconPictures.IcnsFileName}</string>
+          <key>CFBundleIconFile</key><string>{GameIcon.IcnsFileName}</string>
           <key>CFBundlePackageType</key><string>APPL</string>
           <key>CFBundleShortVersionString</key><string>{version}</string>
           <key>CFBundleVersion</key><string>{version}</string>

@@ -199,7 +199,7 @@ public static class ReleaseCommand
         private bool Mac(string target, string published)
         {
             var bundle = Path.Combine(_work, target + "-bundle", Layouts.Program + ".app");
-            Layouts.AppBundle(published, Path.Combine(_icons, IconPictures.IcnsFileName), bundle, version, Identifier());
+            Layouts.AppBundle(published, Path.Combine(_icons, GameIcon.IcnsFileName), bundle, version, Identifier());
             var zip = Path.Combine(output, $"vorn-{version}-{target}.zip");
             Archives.Zip(bundle, Layouts.Program + ".app", zip);
             _made.Add(zip);

@@ -6,7 +6,7 @@ namespace Vorn.Tools;
 /// The game's icon, a robot's head on a dark tile, drawn at each size from one layout on a
 /// 512-unit square, and packed for the desktops: PNGs, a Windows .ico and a macOS .icns.
 /// </summary>
-public static class IconPictures
+public static class GameIcon
 {
     /// <summary>The sizes desktops ask for, 16 to 512 pixels.</summary>
     public static IReadOnlyList<int> Sizes { get; } = [16, 24, 32, 48, 64, 128, 256, 512];
