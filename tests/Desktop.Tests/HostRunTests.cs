@@ -207,9 +207,9 @@ public sealed class HostRunTests : IDisposable
     private static string PropsVersion()
     {
         var folder = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(folder, "Directory.Build.props")))
+        while (!File.Exists(Path.Combine(folder, "Vorn.sln")))
         {
-            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("Directory.Build.props not found above the test folder");
+            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("Vorn.sln not found above the test folder");
         }
         var version = System.Xml.Linq.XDocument.Load(Path.Combine(folder, "Directory.Build.props")).Descendants("Version").Single().Value;
         Assert.Matches(@"^\d+\.\d+\.\d+$", version);
