@@ -33,7 +33,8 @@ public sealed record HostOptions
           --no-ads             request ads as usual but draw none
           --ad-test            open the ad test panel (unless --scene is given)
           --notification FILE  start as if opened from this notification (a message file)
-          --quality low|high   drawing quality (default high); low draws no shadows and no edge smoothing
+          --quality low|high   drawing quality for this run (default: the saved setting, high at first);
+                               low draws no shadows and no edge smoothing
           --gallery DIR        write the fixed set of gallery views as PNGs into DIR and exit
           --views A,B          with --gallery: only the views whose names start with A or B (e.g. 03,05)
           --audio-out FILE     write everything the game plays to a WAV file (instead of the sound card)
@@ -89,7 +90,8 @@ public sealed record HostOptions
 
     public int ScreenshotFrames => Frames ?? DefaultScreenshotFrames;
 
-    public RenderQuality Quality { get; init; } = RenderQuality.High;
+    /// <summary>Null: the saved graphics quality (high until the player chooses).</summary>
+    public RenderQuality? Quality { get; init; }
 
     /// <summary>Where the gallery views go; null runs the game.</summary>
     public string? GalleryFolder { get; init; }

@@ -125,6 +125,20 @@ public sealed class VornSetup : IGameSetup
         shots.Add(new($"{14 + GalleryStages.RobotCount:00}-route", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.RoundTheCorner, SettleFrames = 150 });
         shots.Add(new($"{15 + GalleryStages.RobotCount:00}-showroom", SceneIndexes.ShowroomName) { MinFrames = 90 });
         shots.Add(new($"{16 + GalleryStages.RobotCount:00}-selection", SceneIndexes.LevelSelectionName) { Level = 6, MinFrames = 60 });
+        for (var page = 0; page < GalleryStages.SettingsPageCount; page++)
+        {
+            var shown = page;
+            shots.Add(new($"{20 + page:00}-settings-page-{page + 1}", SceneIndexes.MainMenuName) { MinFrames = 10, Stage = runtime => GalleryStages.OpenSettings(runtime, shown), SettleFrames = 6 });
+        }
+        shots.Add(new("25-missions", SceneIndexes.LevelSelectionName)
+        {
+            MinFrames = 10,
+            Prepare = runtime =>
+            {
+                runtime.Settings.SetInt(SavedKeys.LevelLock, 6);
+                runtime.Settings.SetInt(SavedKeys.Mode, 2);
+            },
+        });
         return shots.ToArray();
     }
 }

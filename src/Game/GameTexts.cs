@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
@@ -89,6 +90,7 @@ public static class GameTexts
     public const string ShowroomHeading = "CHOOSE YOUR ROBOT";
     public const string Locked = "LOCKED";
     public const string InUse = "YOUR ROBOT";
+    public const string Owned = "OWNED";
     public const string Buy = "BUY";
     public const string Select = "SELECT";
     public const string NotEnoughCoins = "NOT ENOUGH COINS";
@@ -122,6 +124,39 @@ public static class GameTexts
     public const string InvertLook = "Invert look";
     public const string Fullscreen = "Fullscreen";
     public const string VSync = "Vsync";
+    public const string Quality = "Graphics quality";
+    public const string Difficulty = "Difficulty";
+    public const string AdConsent = "Personalised ads";
+    public const string Off = "Off";
+    public const string On = "On";
+    public static readonly ImmutableArray<string> QualityNames = ["Low", "High"];
+    public static readonly ImmutableArray<string> DifficultyNames = ["Relaxed", "Normal", "Veteran"];
+    public static readonly ImmutableArray<string> ConsentNames = ["Not allowed", "Allowed"];
+
+    public const string GeneralPage = "GENERAL";
+    public const string ControlsPage = "CONTROLS";
+    public const string DisplayPage = "DISPLAY";
+    public const string AccessibilityPage = "ACCESSIBILITY";
+
+    // One line each, under the settings page, for the option in focus or under the pointer.
+    public const string MasterVolumeHelp = "The loudness of everything the game plays.";
+    public const string MusicVolumeHelp = "The loudness of the menu and level music.";
+    public const string EffectsVolumeHelp = "The loudness of guns, engines, explosions and buttons.";
+    public const string DifficultyHelp = "Relaxed: enemies hit softer, aim wider and react later. Veteran: the opposite. Countdowns stay.";
+    public const string AdConsentHelp = "Whether ads may use what they learn about you. Withdrawn, the consent page asks again next start.";
+    public const string LookSpeedHelp = "How fast the camera turns with the mouse or the right stick.";
+    public const string InvertLookHelp = "Pushing up looks down, as in a plane.";
+    public const string FullscreenHelp = "Fill the whole screen (F11 or Alt+Enter switch it for this run only).";
+    public const string VSyncHelp = "Wait for the screen's refresh: no tearing, at most its rate of frames.";
+    public const string QualityHelp = "Low draws no shadows and no edge smoothing, for slower computers.";
+    public const string ResetProgressHelp = "Start the game over: levels, robots and coins. Settings and the calendar stay.";
+    public const string RateGameHelp = "Open Vorn's store page in your browser.";
+    public const string MakersAppsHelp = "See the other games of Vorn's makers on the store.";
+    public const string SendFeedbackHelp = "Write to us from your mail program; the game's name and version are filled in.";
+    public const string CloseHelp = "Close the settings. Every change is already saved.";
+    public const string PageHelp = "Show this page of settings.";
+    public const string FeedbackNoMail = "No mail program opened. Please rate and review Vorn on its store page instead.";
+    public const string FeedbackOpened = "Your mail program has the feedback mail ready to write.";
     public const string RewardWaiting = "Day {0}: your prize is waiting";
     public const string RewardClaimed = "Claimed today. Come back tomorrow!";
     public const string LoadingTip = "Tip: destroy the robot target before the countdown runs out.\nKeep out of the river!";

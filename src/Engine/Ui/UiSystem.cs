@@ -44,6 +44,9 @@ public sealed class UiSystem
     /// <summary>The element with the keyboard and gamepad focus, or null.</summary>
     public UiSelectable? Focused => _focused.Exists() ? _focused : null;
 
+    /// <summary>The interactable button under the pointer, or null.</summary>
+    public UiButton? Hovered => _hovered.Exists() ? _hovered : null;
+
     /// <summary>The player is moving the focus with keys; pointer motion hides it again.</summary>
     public bool FocusVisible { get; private set; }
 
@@ -191,11 +194,20 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Presses the focused button; with the focus hidden, only shows it.</summary>
+    /// <summary>Presses the focused button; with the focus hidden, presses the topmost reachable
+    /// confirm button, else only shows the focus.</summary>
     public bool Submit()
     {
         if (!FocusVisible || Focused is null || !IsReachable(Focused))
         {
+            GatherCandidates();
+            for (var i = _candidates.Count - 1; i >= 0; i--)
+            {
+                if (_candidates[i] is UiButton { IsConfirm: true } confirm)
+                {
+                    return confirm.Click();
+                }
+            }
             ShowDefaultFocus();
             return false;
         }

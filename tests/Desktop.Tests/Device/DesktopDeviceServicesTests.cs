@@ -88,8 +88,10 @@ public class DesktopDeviceServicesTests
         Assert.Contains("no build settings name the store", log.Lines[0].Message);
         Assert.Equal("", device.AppIdentifier);
 
-        device.OpenMail("mailto:team@vorn.example?subject=Vorn");
-        device.OpenMail("https://vorn.example/");
+        Assert.True(device.OpenMail("mailto:team@vorn.example?subject=Vorn").IsCompletedSuccessfully);
+        var refused = device.OpenMail("https://vorn.example/");
+        Assert.True(refused.IsCompleted);
+        Assert.False(refused.GetAwaiter().GetResult());
         Assert.Equal(["mailto:team@vorn.example?subject=Vorn"], opened);
         Assert.True(device.IsAppInstalled("com.vorn.other"));
         Assert.False(device.IsAppInstalled("com.vorn.game"));

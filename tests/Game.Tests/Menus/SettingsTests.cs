@@ -29,11 +29,17 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(30f, music.Value);
         Assert.Equal("30%", menu.Text("MusicValue"));
         Assert.Equal(0.3f, menu.Runtime.Audio.MusicVolume, 3);
+        menu.Click("ControlsTab");
+        Assert.False(menu.Shown("MusicSlider"));
         menu.Get<UiSlider>("SensitivitySlider").Value = 150f;
         menu.Click("InvertLook");
+        menu.Click("DisplayTab");
         menu.Click("VSync");
         menu.Click("Fullscreen");
-        Assert.Equal("Invert look: On", menu.Text("InvertLook/Caption"));
+        menu.Click("Quality");
+        Assert.Equal("On", menu.Text("InvertLook/Caption"));
+        Assert.Equal("Low", menu.Text("Quality/Caption"));
+        Assert.Equal(Engine.Rendering.RenderQuality.Low, menu.Runtime.Rendering.Quality);
         Assert.True(menu.Runtime.Input.InvertLook);
         Assert.Equal(1.5f, menu.Runtime.Input.LookSensitivity, 3);
         Assert.False(menu.Runtime.Screen.VSync);
@@ -49,22 +55,31 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1.5f, next.Runtime.Input.LookSensitivity, 3);
         Assert.True(next.Runtime.Input.InvertLook && next.Runtime.Screen.Fullscreen);
         Assert.False(next.Runtime.Screen.VSync);
+        Assert.Equal(Engine.Rendering.RenderQuality.Low, next.Runtime.Rendering.Quality);
         next.Open(SceneIndexes.MainMenu).Click("Settings");
         Assert.Equal(30f, next.Get<UiSlider>("MusicSlider").Value);
-        Assert.Equal("Vsync: Off", next.Text("VSync/Caption"));
+        next.Click("DisplayTab");
+        Assert.Equal("Off", next.Text("VSync/Caption"));
     }
 
     [Fact]
-    public void Values_out_of_range_in_the_file_are_clamped_and_a_volume_change_leaves_the_window_alone()
+    public void Values_out_of_range_in_the_file_go_back_to_their_defaults_with_one_line_each_and_a_volume_change_leaves_the_window_alone()
     {
         var menu = new MenuFixture(saved =>
         {
             saved.SetInt(GameSettings.MasterVolume, 250);
             saved.SetInt(GameSettings.Sensitivity, -4);
+            saved.SetInt(GameSettings.Difficulty, 7);
         });
         GameSettings.Apply(menu.Runtime);
+        GameSettings.Apply(menu.Runtime);
         Assert.Equal(1f, menu.Runtime.Audio.MasterVolume);
-        Assert.Equal(GameSettings.MinSensitivity / 100f, menu.Runtime.Input.LookSensitivity, 3);
+        Assert.Equal(1f, menu.Runtime.Input.LookSensitivity, 3);
+        Assert.Equal(Difficulty.Normal, GameSettings.CurrentDifficulty(menu.Runtime));
+        Assert.Equal(100, menu.Settings.GetInt(GameSettings.Sensitivity));
+        var warnings = menu.Log.Lines.Where(line => line.Level == LogLevel.Warning).Select(line => line.Message).ToArray();
+        Assert.Equal(3, warnings.Length);
+        Assert.Contains(warnings, line => line.Contains("'Settings.Sensitivity' held -4"));
 
         // The window's own key went fullscreen; dragging a volume must not undo that.
         menu.Runtime.Screen.Fullscreen = true;
@@ -94,9 +109,41 @@ public sealed class SettingsTests : IDisposable
         menu.Click("ResetProgress");
         menu.Click("ConfirmReset/Yes");
         Assert.All(GameSettings.ProgressKeys, key => Assert.Equal(0, menu.Settings.GetInt(key)));
-        Assert.True(menu.Shown("ResetDone"));
+        Assert.True(menu.Shown("SettingsPanel/Message"));
+        Assert.Equal(Game.GameTexts.ResetDone, menu.Text("SettingsPanel/Message"));
         Assert.Equal(1, menu.Settings.GetInt(SavedKeys.ConsentAd));
         Assert.Equal(20, menu.Settings.GetInt(GameSettings.MusicVolume));
+    }
+
+    [Fact]
+    public void The_ad_consent_shows_and_changes_on_the_general_page()
+    {
+        var menu = new MenuFixture(saved => saved.SetInt(SavedKeys.ConsentAd, 1)).Open(SceneIndexes.MainMenu);
+        menu.Click("Settings");
+        Assert.Equal("Allowed", menu.Text("ConsentAd/Caption"));
+        menu.Click("ConsentAd");
+        Assert.Equal(0, menu.Settings.GetInt(SavedKeys.ConsentAd));
+        Assert.Equal("Not allowed", menu.Text("ConsentAd/Caption"));
+        menu.Click("ConsentAd");
+        Assert.Equal(1, menu.Settings.GetInt(SavedKeys.ConsentAd));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Send_feedback_says_on_the_panel_whether_a_mail_program_opened(bool opens)
+    {
+        var menu = new MenuFixture().Open(SceneIndexes.MainMenu);
+        menu.Device.MailOpens = opens;
+        menu.Click("Settings");
+        menu.Click("Feedback");
+        menu.Step(2);
+        Assert.Single(menu.Device.OpenedMails);
+        Assert.True(menu.Shown("SettingsPanel/Message"));
+        Assert.Equal(opens ? Game.GameTexts.FeedbackOpened : Game.GameTexts.FeedbackNoMail, menu.Text("SettingsPanel/Message"));
+        Assert.Equal(!opens, menu.Log.Contains("No mail program took the feedback mail"));
+        menu.Seconds(VornSettingsPanel.MessageSeconds + 0.5f);
+        Assert.False(menu.Shown("SettingsPanel/Message"));
     }
 
     [Fact]

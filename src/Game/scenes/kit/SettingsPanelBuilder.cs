@@ -8,10 +8,31 @@ using Vorn.Game.Platform.Device;
 
 namespace Vorn.Game.Scenes.Kit;
 
-/// <summary>The settings panel, as the main menu and the level's pause panel show it.</summary>
+/// <summary>
+/// The settings panel, as the main menu and the level's pause panel show it: a tab per page, the
+/// page's settings one to a row, the help line, and the close button.
+/// </summary>
 internal static class SettingsPanelBuilder
 {
-    private static readonly Vector2 BoxSize = new(760f, 570f);
+    private static readonly Vector2 BoxSize = new(900f, 580f);
+    private const float TabTop = 76f;
+    private const float RowTop = 140f;
+    private const float RowStep = 56f;
+    private const float HelpTop = 470f;
+    private const float BottomTop = 512f;
+
+    private static readonly Rgba TabColour = new(0.14f, 0.19f, 0.3f);
+    private static readonly Rgba ChosenTab = new(0.2f, 0.46f, 0.7f);
+
+    /// <summary>The pages, their tabs' captions and their settings, top to bottom.</summary>
+    private static readonly (string Name, string Title, SettingOption[] Options)[] Pages =
+    [
+        ("General", GameTexts.GeneralPage, [GameSettings.MasterOption, GameSettings.MusicOption, GameSettings.EffectsOption, GameSettings.DifficultyOption, GameSettings.ConsentOption]),
+        ("Controls", GameTexts.ControlsPage, [GameSettings.SensitivityOption, GameSettings.InvertOption]),
+        ("Display", GameTexts.DisplayPage, [GameSettings.FullscreenOption, GameSettings.VSyncOption, GameSettings.QualityOption]),
+    ];
+
+    public static int PageCount => Pages.Length;
 
     /// <summary>Builds the panel (hidden) on <paramref name="canvas"/>; its close button hides it again.</summary>
     public static SceneObject Build(SceneObject canvas)
@@ -20,24 +41,43 @@ internal static class SettingsPanelBuilder
         // A little above the middle: the banner under the menu and the pause panel stays clear of it.
         layer.FindChild("Frame")!.Get<UiRect>()!.Position = new Vector2(0f, -30f);
         var settings = layer.Add<VornSettingsPanel>();
-        var y = 88f;
-        (settings.masterSlider, settings.masterValue) = SliderRow(box, "Master", GameTexts.MasterVolume, y, 0f, 100f);
-        (settings.musicSlider, settings.musicValue) = SliderRow(box, "Music", GameTexts.MusicVolume, y += 56f, 0f, 100f);
-        (settings.effectsSlider, settings.effectsValue) = SliderRow(box, "Effects", GameTexts.EffectsVolume, y += 56f, 0f, 100f);
-        (settings.sensitivitySlider, settings.sensitivityValue) = SliderRow(box, "Sensitivity", GameTexts.LookSpeed, y += 56f, GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
+        settings.tabColour = TabColour;
+        settings.chosenTabColour = ChosenTab;
+        var rows = new List<SettingRow>();
+        var pages = new SceneObject?[Pages.Length];
+        var tabs = new UiButton?[Pages.Length];
+        const float tabWidth = 200f;
+        for (var p = 0; p < Pages.Length; p++)
+        {
+            var (name, title, options) = Pages[p];
+            var index = p;
+            var x = (p - ((Pages.Length - 1) / 2f)) * (tabWidth + 12f);
+            var tab = SceneKit.Button(box, name + "Tab", title, MenuKit.TopCentre, new Vector2(x, TabTop), new Vector2(tabWidth, 46f), () => settings.ShowPage(index), TabColour);
+            MenuKit.SetCaptionSize(tab, 20);
+            Help(tab, GameTexts.PageHelp);
+            tabs[p] = tab;
+            var page = box.CreateChild(name + "Page");
+            page.Add<UiRect>().Stretch();
+            for (var r = 0; r < options.Length; r++)
+            {
+                rows.Add(Row(page, settings, options[r], RowTop + (r * RowStep)));
+            }
+            pages[p] = page;
+        }
+        settings.rows = rows.ToArray();
+        settings.pages = pages;
+        settings.tabs = tabs;
+        StoreRow(pages[0]!, settings, RowTop + (5 * RowStep) + 2f);
 
-        y += 76f;
-        settings.invertCaption = Toggle(box, "InvertLook", new Vector2(-240f, y), settings.ToggleInvert);
-        settings.fullscreenCaption = Toggle(box, "Fullscreen", new Vector2(0f, y), settings.ToggleFullscreen);
-        settings.vsyncCaption = Toggle(box, "VSync", new Vector2(240f, y), settings.ToggleVSync);
+        settings.help = SceneKit.Label(box, "Help", "", MenuKit.TopCentre, new Vector2(0f, HelpTop), new Vector2(BoxSize.X - 60f, 30f), 18, TextAlign.Centre, MenuKit.Pale);
+        settings.message = SceneKit.Label(box, "Message", "", MenuKit.TopCentre, new Vector2(0f, HelpTop), new Vector2(BoxSize.X - 60f, 30f), 18, TextAlign.Centre, new Rgba(1f, 0.75f, 0.5f));
+        settings.message.Object.Active = false;
 
-        y += 74f;
-        SceneKit.Button(box, "ResetProgress", GameTexts.ResetProgress, MenuKit.TopCentre, new Vector2(-130f, y), new Vector2(240f, 54f), settings.ResetProgress, MenuKit.Red);
-        var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.TopCentre, new Vector2(130f, y), new Vector2(240f, 54f), () => layer.Active = false, MenuKit.Blue);
+        var reset = SceneKit.Button(box, "ResetProgress", GameTexts.ResetProgress, MenuKit.TopCentre, new Vector2(-150f, BottomTop), new Vector2(260f, 54f), settings.ResetProgress, MenuKit.Red);
+        Help(reset, GameTexts.ResetProgressHelp);
+        var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.TopCentre, new Vector2(150f, BottomTop), new Vector2(260f, 54f), () => layer.Active = false, MenuKit.Blue);
         close.FocusFirst = true;
-        var done = SceneKit.Label(box, "ResetDone", GameTexts.ResetDone, MenuKit.TopCentre, new Vector2(0f, y + 60f), new Vector2(700f, 30f), 20, TextAlign.Centre, new Rgba(1f, 0.6f, 0.5f));
-        settings.resetDone = done.Object;
-        StoreRow(box, y + 98f);
+        Help(close, GameTexts.CloseHelp);
 
         var (confirm, confirmBox) = MenuKit.Modal(layer, "ConfirmReset", new Vector2(560f, 260f), GameTexts.ResetTitle);
         SceneKit.Label(confirmBox, "Warning", GameTexts.ResetWarning, MenuKit.Centre, new Vector2(0f, -20f), new Vector2(520f, 60f), 20, TextAlign.Centre, MenuKit.Pale);
@@ -47,35 +87,54 @@ internal static class SettingsPanelBuilder
         return layer;
     }
 
-    /// <summary>The game's own store page, the maker's other apps and a feedback mail.</summary>
-    private static void StoreRow(SceneObject box, float y)
+    /// <summary>The name a setting's controls go by: its key without the common prefix and "Volume".</summary>
+    internal static string RowName(SettingOption option)
     {
-        var device = () => box.Runtime.Services.Get<IDeviceServices>();
-        var size = new Vector2(220f, 40f);
-        MenuKit.SetCaptionSize(SceneKit.Button(box, "RateGame", GameTexts.RateGame, MenuKit.TopCentre, new Vector2(-236f, y), size, () => AGameUtils.rateUsLink(device()), MenuKit.Slate), 18);
-        MenuKit.SetCaptionSize(SceneKit.Button(box, "MakersApps", GameTexts.MakersApps, MenuKit.TopCentre, new Vector2(0f, y), size, () => AGameUtils.moreAppsLink(device()), MenuKit.Slate), 18);
-        MenuKit.SetCaptionSize(SceneKit.Button(box, "Feedback", GameTexts.SendFeedback, MenuKit.TopCentre, new Vector2(236f, y), size, () => AGameUtils.SendFeedbackMail(device()), MenuKit.Slate), 18);
+        var name = option.Key.StartsWith("Settings.", StringComparison.Ordinal) ? option.Key["Settings.".Length..] : option.Key;
+        return name.EndsWith("Volume", StringComparison.Ordinal) ? name[..^"Volume".Length] : name;
     }
 
-    private static (UiSlider, UiText) SliderRow(SceneObject box, string name, string caption, float y, float min, float max)
+    private static SettingRow Row(SceneObject page, VornSettingsPanel settings, SettingOption option, float y)
     {
-        SceneKit.Label(box, name + "Label", caption, MenuKit.TopLeft, new Vector2(48f, y), new Vector2(220f, 40f), 24, TextAlign.Left);
-        var element = box.CreateChild(name + "Slider");
-        SceneKit.Rect(element, MenuKit.TopLeft, new Vector2(280f, y + 4f), new Vector2(330f, 32f));
+        var name = RowName(option);
+        SceneKit.Label(page, name + "Label", option.Caption, MenuKit.TopLeft, new Vector2(56f, y), new Vector2(330f, 40f), 24, TextAlign.Left);
+        if (option.IsChoice)
+        {
+            SettingRow? row = null;
+            var button = SceneKit.Button(page, name, "", MenuKit.TopLeft, new Vector2(400f, y - 2f), new Vector2(444f, 44f), () => settings.Step(row!), MenuKit.Slate);
+            var caption = button.Object.FindChild("Caption")!.Get<UiText>()!;
+            caption.FontSize = 22;
+            Help(button, option.Description);
+            row = new SettingRow(option, caption, null, button);
+            return row;
+        }
+        var element = page.CreateChild(name + "Slider");
+        SceneKit.Rect(element, MenuKit.TopLeft, new Vector2(400f, y + 4f), new Vector2(330f, 32f));
         var slider = element.Add<UiSlider>();
         slider.Colour = new Rgba(0.2f, 0.24f, 0.34f);
         slider.FillColour = MenuKit.Cyan;
-        slider.MinValue = min;
-        slider.MaxValue = max;
-        var value = SceneKit.Label(box, name + "Value", "", MenuKit.TopLeft, new Vector2(630f, y), new Vector2(90f, 40f), 24, TextAlign.Right, MenuKit.Cyan);
-        return (slider, value);
+        slider.MinValue = option.Min;
+        slider.MaxValue = option.Max;
+        element.Add<OptionHelp>().text = option.Description;
+        var value = SceneKit.Label(page, name + "Value", "", MenuKit.TopLeft, new Vector2(744f, y), new Vector2(100f, 40f), 24, TextAlign.Right, MenuKit.Cyan);
+        return new SettingRow(option, value, slider, null);
     }
 
-    private static UiText Toggle(SceneObject box, string name, Vector2 position, Action onClick)
+    /// <summary>The game's own store page, the maker's other apps and a feedback mail.</summary>
+    private static void StoreRow(SceneObject page, VornSettingsPanel settings, float y)
     {
-        var button = SceneKit.Button(box, name, "", MenuKit.TopCentre, position, new Vector2(220f, 54f), onClick, MenuKit.Slate);
-        var caption = button.Object.FindChild("Caption")!.Get<UiText>()!;
-        caption.FontSize = 22;
-        return caption;
+        var device = () => page.Runtime.Services.Get<IDeviceServices>();
+        var size = new Vector2(240f, 40f);
+        var rate = SceneKit.Button(page, "RateGame", GameTexts.RateGame, MenuKit.TopCentre, new Vector2(-260f, y), size, () => AGameUtils.rateUsLink(device()), MenuKit.Slate);
+        var apps = SceneKit.Button(page, "MakersApps", GameTexts.MakersApps, MenuKit.TopCentre, new Vector2(0f, y), size, () => AGameUtils.moreAppsLink(device()), MenuKit.Slate);
+        var feedback = SceneKit.Button(page, "Feedback", GameTexts.SendFeedback, MenuKit.TopCentre, new Vector2(260f, y), size, settings.SendFeedback, MenuKit.Slate);
+        (string, UiButton)[] buttons = [(GameTexts.RateGameHelp, rate), (GameTexts.MakersAppsHelp, apps), (GameTexts.SendFeedbackHelp, feedback)];
+        foreach (var (text, button) in buttons)
+        {
+            MenuKit.SetCaptionSize(button, 18);
+            Help(button, text);
+        }
     }
+
+    private static void Help(UiButton button, string text) => button.Object.Add<OptionHelp>().text = text;
 }
