@@ -68,6 +68,19 @@ public static class GameTexts
     // The menus: main menu, showroom, missions, daily reward and settings.
     public const string Tagline = "ROBOT CITY WARS";
     public const string PlayButton = "PLAY";
+    public const string ContinueButton = "CONTINUE";
+    public const string DifficultyTitle = "HOW HARD A FIGHT?";
+    public const string DifficultyAsk = "You can change this at any time in the settings.";
+    public static readonly ImmutableArray<string> DifficultyBlurbs =
+    [
+        "Enemies hit softer, aim wider and react later.",
+        "The fight as it was made.",
+        "Enemies hit harder, aim truer and react sooner.",
+    ];
+
+    public static string LoadingLevel(int level) => "LOADING LEVEL " + Number(level) + "...";
+
+    public static string ContinueLevel(int level) => LevelWord + " " + Number(level);
     public const string DailyRewardButton = "   DAILY REWARD";
     public const string SettingsButton = "SETTINGS";
     public const string RateUsButton = "RATE US";
