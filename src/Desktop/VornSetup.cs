@@ -130,6 +130,16 @@ public sealed class VornSetup : IGameSetup
             var shown = page;
             shots.Add(new($"{20 + page:00}-settings-page-{page + 1}", SceneIndexes.MainMenuName) { MinFrames = 10, Stage = runtime => GalleryStages.OpenSettings(runtime, shown), SettleFrames = 6 });
         }
+        shots.Add(new("24-menu-continue", SceneIndexes.MainMenuName)
+        {
+            MinFrames = 10,
+            Prepare = runtime =>
+            {
+                runtime.Settings.SetInt(SavedKeys.LevelLock, 6);
+                runtime.Settings.SetInt(SavedKeys.CurrentLevel, 5);
+            },
+            Stage = GalleryStages.AskDifficulty,
+        });
         shots.Add(new("25-missions", SceneIndexes.LevelSelectionName)
         {
             MinFrames = 10,

@@ -43,6 +43,9 @@ public static class GalleryStages
         }
     }
 
+    /// <summary>The question of the first play, over the main menu.</summary>
+    public static void AskDifficulty(Runtime runtime) => runtime.FindFirst<VornQuickPlay>()?.AskFirst(() => { });
+
     public static int SettingsPageCount => SettingsPanelBuilder.PageCount;
 
     /// <summary>Skips the opening flight and the briefing, as the player's skip key does, so play begins at once.</summary>
