@@ -146,6 +146,21 @@ public static class GameTexts
     public static readonly ImmutableArray<string> DifficultyNames = ["Relaxed", "Normal", "Veteran"];
     public static readonly ImmutableArray<string> ConsentNames = ["Not allowed", "Allowed"];
 
+    public const string AimMode = "Aim button";
+    public const string AimSpeed = "Look speed aiming";
+    public const string AimAssist = "Pad aim assist";
+    public const string FieldOfView = "Field of view";
+    public const string CameraShake = "Camera shake";
+    public const string ScreenFlash = "Screen flash";
+    public const string Degrees = "\u00b0";
+    public static readonly ImmutableArray<string> AimModeNames = ["Hold to aim", "Press to aim, press again to stop"];
+    public static readonly ImmutableArray<string> AssistNames = ["Off", "Weak", "Normal", "Strong"];
+    public const string AimModeHelp = "Hold the aim button to aim, or press it once to aim and again to stop.";
+    public const string AimSpeedHelp = "How fast the camera turns while aiming, against the look speed otherwise.";
+    public const string AimAssistHelp = "On the pad only: the crosshair slows over an enemy and drifts onto it. The mouse never gets help.";
+    public const string FieldOfViewHelp = "How wide the robot's camera sees: wider shows more around you.";
+    public const string CameraShakeHelp = "How much explosions and recoil shake the view.";
+    public const string ScreenFlashHelp = "How strongly the screen's edge flashes red when you are hit.";
     public const string GeneralPage = "GENERAL";
     public const string ControlsPage = "CONTROLS";
     public const string DisplayPage = "DISPLAY";

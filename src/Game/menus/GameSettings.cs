@@ -24,6 +24,15 @@ public static class GameSettings
     public const string Quality = "Settings.Quality";
     public const string Difficulty = "Settings.Difficulty";
     public const string AdConsent = SavedKeys.ConsentAd;
+    public const string AimMode = "Settings.AimMode";
+    public const string AimSensitivity = "Settings.AimSensitivity";
+    public const string AimAssist = "Settings.AimAssist";
+    public const string FieldOfView = "Settings.FieldOfView";
+    public const string CameraShake = "Settings.CameraShake";
+    public const string ScreenFlash = "Settings.ScreenFlash";
+
+    /// <summary>The robot camera's own field of view, degrees.</summary>
+    public const int DefaultFieldOfView = 62;
 
     public const int MinSensitivity = 25;
     public const int MaxSensitivity = 300;
@@ -42,6 +51,12 @@ public static class GameSettings
     public static readonly SettingOption InvertOption = new(InvertLook, GameTexts.InvertLook, GameTexts.InvertLookHelp, 0, 1, 0) { Choices = OffOn };
     public static readonly SettingOption FullscreenOption = new(Fullscreen, GameTexts.Fullscreen, GameTexts.FullscreenHelp, 0, 1, 0) { Choices = OffOn };
     public static readonly SettingOption VSyncOption = new(VSync, GameTexts.VSync, GameTexts.VSyncHelp, 0, 1, 1) { Choices = OffOn };
+    public static readonly SettingOption AimModeOption = new(AimMode, GameTexts.AimMode, GameTexts.AimModeHelp, 0, 1, 0) { Choices = GameTexts.AimModeNames };
+    public static readonly SettingOption AimSensitivityOption = new(AimSensitivity, GameTexts.AimSpeed, GameTexts.AimSpeedHelp, MinSensitivity, 200, 100);
+    public static readonly SettingOption AimAssistOption = new(AimAssist, GameTexts.AimAssist, GameTexts.AimAssistHelp, 0, 3, 2) { Choices = GameTexts.AssistNames };
+    public static readonly SettingOption FieldOfViewOption = new(FieldOfView, GameTexts.FieldOfView, GameTexts.FieldOfViewHelp, 55, 90, DefaultFieldOfView) { Unit = GameTexts.Degrees };
+    public static readonly SettingOption CameraShakeOption = new(CameraShake, GameTexts.CameraShake, GameTexts.CameraShakeHelp, 0, 100, 100);
+    public static readonly SettingOption ScreenFlashOption = new(ScreenFlash, GameTexts.ScreenFlash, GameTexts.ScreenFlashHelp, 0, 100, 100);
     public static readonly SettingOption QualityOption = new(Quality, GameTexts.Quality, GameTexts.QualityHelp, 0, 1, 1) { Choices = GameTexts.QualityNames };
 
     /// <summary>Every setting there is, in the order they take effect at start-up.</summary>
@@ -49,6 +64,7 @@ public static class GameSettings
     [
         MasterOption, MusicOption, EffectsOption, DifficultyOption, ConsentOption,
         SensitivityOption, InvertOption, FullscreenOption, VSyncOption, QualityOption,
+        AimModeOption, AimSensitivityOption, AimAssistOption, FieldOfViewOption, CameraShakeOption, ScreenFlashOption,
     ];
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>
@@ -116,6 +132,12 @@ public static class GameSettings
             Apply(runtime, option.Key);
         }
     }
+
+    /// <summary>The pad's aim assist as a share of the game's own: off, weak, normal, strong.</summary>
+    public static float AssistStrength(Runtime runtime) => Get(runtime, AimAssist) * 0.5f;
+
+    /// <summary>A percent setting as a share, 0 to 1 (or more).</summary>
+    public static float Share(Runtime runtime, string key) => Get(runtime, key) / 100f;
 
     /// <summary>The difficulty the player chose; Normal until asked.</summary>
     public static Difficulty CurrentDifficulty(Runtime runtime) => (Difficulty)Get(runtime, Difficulty);

@@ -45,6 +45,7 @@ internal static class Aircraft
         damage.Explosion = Vehicles.Explosion;
         var weapons = Guns(jet, HeroShell, HeroMissile, cannonRate: 9f, missileRate: 1.2f);
         var flight = jet.Add<JetFlight>();
+        flight.Controls = GameControls.Of(jet.Runtime);
         flight.Model = model;
         flight.Weapons = weapons;
         flight.Bounds = CityLayout.HalfExtent + 60f;

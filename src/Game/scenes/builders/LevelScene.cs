@@ -115,6 +115,9 @@ public static class LevelScene
         typing.FollowTimeScale = true;
 
         LevelHud.Build(scene, manager, handler);
+        var view = robotCamera.Add<PlayerViewSettings>();
+        view.camera = follow;
+        view.shake = shake;
         FightScene.Build(scene, shake);
         Sounds.Level(scene);
         LevelAds.Build(scene, manager);
