@@ -161,6 +161,35 @@ public static class GameTexts
     public const string FieldOfViewHelp = "How wide the robot's camera sees: wider shows more around you.";
     public const string CameraShakeHelp = "How much explosions and recoil shake the view.";
     public const string ScreenFlashHelp = "How strongly the screen's edge flashes red when you are hit.";
+    public const string KeysPage = "KEYS";
+    public const string KeyboardColumn = "KEYBOARD / MOUSE";
+    public const string PadColumn = "PAD";
+    public const string DefaultKeys = "Default keys";
+    public const string LeftHandedKeys = "Left-handed";
+    public const string PressToBind = "Press...";
+    public const string BindingHelp = "Press to bind, then press the key, mouse button or pad button you want.";
+    public const string DefaultKeysHelp = "Put every key, mouse button and pad button back as the game came.";
+    public const string LeftHandedHelp = "Move with I J K L and fire with the right mouse button, for the left hand on the mouse.";
+    public const string KeysReset = "Every binding is back to the game's own.";
+    public const string LeftHandedSet = "Left-handed keys: I J K L move, right mouse fires, left mouse aims.";
+
+    /// <summary>What the player reads for each bindable action, in the order of the action list.</summary>
+    public static readonly ImmutableArray<string> ActionNames =
+    [
+        "Forward", "Back", "Left", "Right", "Run", "Jump", "Fire", "Aim", "Reload", "Previous weapon", "Next weapon",
+        "Punch", "Robot or jet", "Pause", "Jet throttle up", "Jet throttle down", "Jet climb", "Jet dive", "Jet cannon",
+        "Jet missiles", "Menu confirm", "Menu back",
+    ];
+
+    public static string CaptureKeys(string action) => "Press a key or mouse button for " + action + ".   Esc cancels, Backspace clears.";
+
+    public static string CapturePad(string action) => "Press a pad button for " + action + ".   Esc cancels, Backspace clears.";
+
+    public static string Bound(string action, string binding) => action + ": " + binding + ".";
+
+    public static string Swapped(string action, string binding, string other, string otherBinding) =>
+        action + ": " + binding + ".   " + other + " had it and takes " + otherBinding + " instead.";
+
     public const string GeneralPage = "GENERAL";
     public const string ControlsPage = "CONTROLS";
     public const string DisplayPage = "DISPLAY";

@@ -37,6 +37,13 @@ public static class GameControls
         return swapped;
     }
 
+    public static void Unbind(Runtime runtime, ControlAction action, bool pad)
+    {
+        var map = Of(runtime);
+        map.Unbind(action, pad);
+        Save(runtime, map);
+    }
+
     public static void Reset(Runtime runtime)
     {
         var map = Of(runtime);

@@ -1,8 +1,10 @@
 using System.Collections;
 using Vorn.Engine.Core;
+using Vorn.Engine.Input;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.Platform.Device;
 
 namespace Vorn.Game.Menus;
@@ -18,6 +20,7 @@ public sealed class VornSettingsPanel : Component
     public const float MessageSeconds = 6f;
 
     public SettingRow[] rows = [];
+    public BindingSlot[] slots = [];
     public SceneObject?[] pages = [];
     public UiButton?[] tabs = [];
     public UiText? help;
@@ -30,6 +33,12 @@ public sealed class VornSettingsPanel : Component
     private int _page;
     private float _messageLeft;
     private bool _mailing;
+    private BindingSlot? _capturing;
+    private bool _holdEnds;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
     public int Page => _page;
 
@@ -46,12 +55,35 @@ public sealed class VornSettingsPanel : Component
         VornMainMenu.SetActive(confirmPanel, false);
         _messageLeft = 0f;
         _mailing = false;
+        EndCapture();
         ShowPage(0);
         Show();
     }
 
+    protected override void OnDisabled()
+    {
+        // No frame of this panel will come to let the menus have their keys back: now, then.
+        _capturing = null;
+        _holdEnds = false;
+        Runtime.Ui.InputHeld = false;
+    }
+
+    /// <summary>Whether a binding slot is waiting for its key.</summary>
+    public bool Capturing => _capturing is not null;
+
     protected override void OnFrame()
     {
+        if (_holdEnds)
+        {
+            // The key that bound (or cancelled) was this frame's before: the menus may have keys again.
+            _holdEnds = false;
+            Runtime.Ui.InputHeld = false;
+        }
+        if (_capturing is { } slot)
+        {
+            Listen(slot);
+            return;
+        }
         // A paused level stops the game clock, not the panel's messages.
         _messageLeft = MathF.Max(0f, _messageLeft - Runtime.Clock.UnscaledDelta);
         VornMainMenu.SetActive(message?.Object, _messageLeft > 0f);
@@ -84,6 +116,37 @@ public sealed class VornSettingsPanel : Component
         var now = Current(option);
         GameSettings.Set(Runtime, option.Key, now >= option.Max ? option.Min : now + 1);
         Show();
+    }
+
+    /// <summary>The slot waits for the next key, mouse button or pad button, which the menus do not see meanwhile.</summary>
+    public void Capture(BindingSlot slot)
+    {
+        if (_capturing is not null)
+        {
+            return;
+        }
+        _capturing = slot;
+        Runtime.Ui.InputHeld = true;
+        slot.Caption.Text = GameTexts.PressToBind;
+        if (help is not null)
+        {
+            var name = GameTexts.ActionNames[(int)slot.Action];
+            help.Text = slot.Pad ? GameTexts.CapturePad(name) : GameTexts.CaptureKeys(name);
+        }
+    }
+
+    public void DefaultKeys()
+    {
+        GameControls.Reset(Runtime);
+        Show();
+        Say(GameTexts.KeysReset);
+    }
+
+    public void LeftHanded()
+    {
+        GameControls.UseLeftHanded(Runtime);
+        Show();
+        Say(GameTexts.LeftHandedSet);
     }
 
     public void ResetProgress() => VornMainMenu.SetActive(confirmPanel, true);
@@ -137,6 +200,91 @@ public sealed class VornSettingsPanel : Component
             row.Value.Text = row.Option.Show(value);
         }
         _loading = false;
+        var map = GameControls.Of(Runtime);
+        var layout = BindingNames.LayoutOf(Runtime.Input.GamepadName);
+        foreach (var slot in slots)
+        {
+            slot.Caption.Text = BindingNames.Of(slot.Pad ? map.PadOf(slot.Action) : map.KeysOf(slot.Action), layout);
+        }
+    }
+
+    private void Listen(BindingSlot slot)
+    {
+        var input = Runtime.Input;
+        if (input.WasPressed(Key.Escape))
+        {
+            EndCapture();
+            Show();
+            return;
+        }
+        var name = GameTexts.ActionNames[(int)slot.Action];
+        var layout = BindingNames.LayoutOf(input.GamepadName);
+        if (input.WasPressed(Key.Backspace))
+        {
+            GameControls.Unbind(Runtime, slot.Action, slot.Pad);
+            EndCapture();
+            Show();
+            Say(GameTexts.Bound(name, BindingNames.Of(Binding.None, layout)));
+            return;
+        }
+        if (Pressed(input, slot.Pad) is not { } binding)
+        {
+            return;
+        }
+        var map = GameControls.Of(Runtime);
+        var before = slot.Pad ? map.PadOf(slot.Action) : map.KeysOf(slot.Action);
+        var swapped = GameControls.Bind(Runtime, slot.Action, binding);
+        EndCapture();
+        Show();
+        Say(swapped is { } other
+            ? GameTexts.Swapped(name, BindingNames.Of(binding, layout), GameTexts.ActionNames[(int)other], BindingNames.Of(before, layout))
+            : GameTexts.Bound(name, BindingNames.Of(binding, layout)));
+    }
+
+    /// <summary>The first key, mouse button or pad button (a trigger too) pressed this frame, of the slot's kind.</summary>
+    private static Binding? Pressed(InputState input, bool pad)
+    {
+        if (pad)
+        {
+            foreach (var button in AllPadButtons)
+            {
+                if (input.WasPressed(button))
+                {
+                    return Binding.Of(button);
+                }
+            }
+            if (Binding.LeftTrigger.WasPressed(input))
+            {
+                return Binding.LeftTrigger;
+            }
+            return Binding.RightTrigger.WasPressed(input) ? Binding.RightTrigger : null;
+        }
+        foreach (var key in AllKeys)
+        {
+            if (key != Key.None && input.WasPressed(key))
+            {
+                return Binding.Of(key);
+            }
+        }
+        foreach (var button in AllMouseButtons)
+        {
+            if (input.WasPressed(button))
+            {
+                return Binding.Of(button);
+            }
+        }
+        return null;
+    }
+
+    private void EndCapture()
+    {
+        if (_capturing is null)
+        {
+            return;
+        }
+        _capturing = null;
+        // Held one frame more, so the key that ended the wait does not press a button as well.
+        _holdEnds = true;
     }
 
     private int Current(SettingOption option) =>

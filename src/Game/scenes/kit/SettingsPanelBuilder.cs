@@ -4,6 +4,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
 using Vorn.Game.Menus;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.Platform.Device;
 
 namespace Vorn.Game.Scenes.Kit;
@@ -17,7 +18,10 @@ internal static class SettingsPanelBuilder
     private static readonly Vector2 BoxSize = new(900f, 580f);
     private const float TabTop = 76f;
     private const float RowTop = 140f;
-    private const float RowStep = 56f;
+    private const float RowStep = 52f;
+    private const float KeysTop = 150f;
+    private const float KeysStep = 27f;
+    private const int KeysPerColumn = 11;
     private const float HelpTop = 470f;
     private const float BottomTop = 512f;
 
@@ -28,8 +32,9 @@ internal static class SettingsPanelBuilder
     private static readonly (string Name, string Title, SettingOption[] Options)[] Pages =
     [
         ("General", GameTexts.GeneralPage, [GameSettings.MasterOption, GameSettings.MusicOption, GameSettings.EffectsOption, GameSettings.DifficultyOption, GameSettings.ConsentOption]),
-        ("Controls", GameTexts.ControlsPage, [GameSettings.SensitivityOption, GameSettings.InvertOption]),
-        ("Display", GameTexts.DisplayPage, [GameSettings.FullscreenOption, GameSettings.VSyncOption, GameSettings.QualityOption]),
+        ("Controls", GameTexts.ControlsPage, [GameSettings.SensitivityOption, GameSettings.AimSensitivityOption, GameSettings.InvertOption, GameSettings.AimModeOption, GameSettings.AimAssistOption]),
+        ("Keys", GameTexts.KeysPage, []),
+        ("Display", GameTexts.DisplayPage, [GameSettings.FullscreenOption, GameSettings.VSyncOption, GameSettings.QualityOption, GameSettings.FieldOfViewOption, GameSettings.CameraShakeOption, GameSettings.ScreenFlashOption]),
     ];
 
     public static int PageCount => Pages.Length;
@@ -65,6 +70,7 @@ internal static class SettingsPanelBuilder
             pages[p] = page;
         }
         settings.rows = rows.ToArray();
+        settings.slots = KeysPage(pages[2]!, settings);
         settings.pages = pages;
         settings.tabs = tabs;
         StoreRow(pages[0]!, settings, RowTop + (5 * RowStep) + 2f);
@@ -73,7 +79,7 @@ internal static class SettingsPanelBuilder
         settings.message = SceneKit.Label(box, "Message", "", MenuKit.TopCentre, new Vector2(0f, HelpTop), new Vector2(BoxSize.X - 60f, 30f), 18, TextAlign.Centre, new Rgba(1f, 0.75f, 0.5f));
         settings.message.Object.Active = false;
 
-        var reset = SceneKit.Button(box, "ResetProgress", GameTexts.ResetProgress, MenuKit.TopCentre, new Vector2(-150f, BottomTop), new Vector2(260f, 54f), settings.ResetProgress, MenuKit.Red);
+        var reset = SceneKit.Button(pages[0]!, "ResetProgress", GameTexts.ResetProgress, MenuKit.TopCentre, new Vector2(-150f, BottomTop), new Vector2(260f, 54f), settings.ResetProgress, MenuKit.Red);
         Help(reset, GameTexts.ResetProgressHelp);
         var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.TopCentre, new Vector2(150f, BottomTop), new Vector2(260f, 54f), () => layer.Active = false, MenuKit.Blue);
         close.FocusFirst = true;
@@ -85,6 +91,46 @@ internal static class SettingsPanelBuilder
         MenuKit.BackButton(confirmBox, "No", GameTexts.ResetKeep, MenuKit.BottomCentre, new Vector2(120f, -24f), new Vector2(200f, 56f), settings.CancelReset, MenuKit.Green).FocusFirst = true;
         settings.confirmPanel = confirm;
         return layer;
+    }
+
+    /// <summary>Every action in two columns, each with its keyboard-and-mouse and its pad binding, and the two presets.</summary>
+    private static BindingSlot[] KeysPage(SceneObject page, VornSettingsPanel settings)
+    {
+        var actions = Enum.GetValues<ControlAction>();
+        var slots = new List<BindingSlot>();
+        for (var column = 0; column < 2; column++)
+        {
+            var x = 30f + (column * 440f);
+            SceneKit.Label(page, "KeysHeading" + column, GameTexts.KeyboardColumn, MenuKit.TopLeft, new Vector2(x + 170f, 126f), new Vector2(130f, 20f), 13, TextAlign.Centre, MenuKit.Cyan);
+            SceneKit.Label(page, "PadHeading" + column, GameTexts.PadColumn, MenuKit.TopLeft, new Vector2(x + 306f, 126f), new Vector2(100f, 20f), 13, TextAlign.Centre, MenuKit.Cyan);
+        }
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var x = 30f + (i / KeysPerColumn * 440f);
+            var y = KeysTop + (i % KeysPerColumn * KeysStep);
+            SceneKit.Label(page, action + "Label", GameTexts.ActionNames[i], MenuKit.TopLeft, new Vector2(x, y), new Vector2(166f, 25f), 16, TextAlign.Left);
+            slots.Add(Slot(page, settings, action, pad: false, new Vector2(x + 170f, y)));
+            slots.Add(Slot(page, settings, action, pad: true, new Vector2(x + 306f, y)));
+        }
+        var defaults = SceneKit.Button(page, "DefaultKeys", GameTexts.DefaultKeys, MenuKit.TopCentre, new Vector2(-325f, BottomTop), new Vector2(200f, 54f), settings.DefaultKeys, MenuKit.Slate);
+        MenuKit.SetCaptionSize(defaults, 20);
+        Help(defaults, GameTexts.DefaultKeysHelp);
+        var left = SceneKit.Button(page, "LeftHanded", GameTexts.LeftHandedKeys, MenuKit.TopCentre, new Vector2(-115f, BottomTop), new Vector2(200f, 54f), settings.LeftHanded, MenuKit.Slate);
+        MenuKit.SetCaptionSize(left, 20);
+        Help(left, GameTexts.LeftHandedHelp);
+        return slots.ToArray();
+    }
+
+    private static BindingSlot Slot(SceneObject page, VornSettingsPanel settings, ControlAction action, bool pad, Vector2 position)
+    {
+        BindingSlot? slot = null;
+        var button = SceneKit.Button(page, action + (pad ? "Pad" : "Keys"), "", MenuKit.TopLeft, position, new Vector2(pad ? 100f : 130f, 25f), () => settings.Capture(slot!), MenuKit.Slate);
+        var caption = button.Object.FindChild("Caption")!.Get<UiText>()!;
+        caption.FontSize = 15;
+        Help(button, GameTexts.BindingHelp);
+        slot = new BindingSlot(action, pad, caption);
+        return slot;
     }
 
     /// <summary>The name a setting's controls go by: its key without the common prefix and "Volume".</summary>
