@@ -1,7 +1,9 @@
 using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Menus;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Menus;
@@ -144,6 +146,70 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(!opens, menu.Log.Contains("No mail program took the feedback mail"));
         menu.Seconds(VornSettingsPanel.MessageSeconds + 0.5f);
         Assert.False(menu.Shown("SettingsPanel/Message"));
+    }
+
+    [Fact]
+    public void A_key_is_bound_by_pressing_it_a_taken_one_is_swapped_and_the_bindings_come_back_next_run()
+    {
+        var menu = new MenuFixture(saved =>
+        {
+            saved.SetString(GameControls.KeyPrefix + "Forward", "Z");
+            saved.SetString(GameControls.PadPrefix + "Punch", "MouseLeft");
+        }).Open(SceneIndexes.MainMenu);
+        menu.Click("Settings");
+        menu.Click("KeysTab");
+        Assert.Equal("Z", menu.Text("ForwardKeys/Caption"));
+        // A mouse button is no pad button: the default, with one line.
+        Assert.Equal("B", menu.Text("PunchPad/Caption"));
+        Assert.Single(menu.Log.Lines, line => line.Message.Contains("'Settings.Pad.Punch' held 'MouseLeft'"));
+
+        menu.Click("JumpKeys");
+        Assert.Equal(Game.GameTexts.PressToBind, menu.Text("JumpKeys/Caption"));
+        menu.Press(Key.Enter);
+        Assert.True(menu.Shown("SettingsPanel"));
+        Assert.Equal("Enter", menu.Text("JumpKeys/Caption"));
+        Assert.Equal("Enter", menu.Settings.GetString("Settings.Key.Jump"));
+        // Menus and levels are never live at once: Enter still confirms.
+        Assert.Equal("Enter", menu.Text("ConfirmKeys/Caption"));
+
+        // The menus follow their own bindings.
+        menu.Click("ConfirmKeys");
+        menu.Press(Key.Q);
+        Assert.Equal(Key.Q, menu.Runtime.Ui.ConfirmKey);
+        Assert.Equal("Q", menu.Settings.GetString("Settings.Key.Confirm"));
+
+        // R is Reload's, which takes Jump's Enter instead.
+        menu.Click("JumpKeys");
+        menu.Press(Key.R);
+        Assert.Equal("R", menu.Text("JumpKeys/Caption"));
+        Assert.Equal("Enter", menu.Text("ReloadKeys/Caption"));
+        Assert.Contains("Reload had it", menu.Text("SettingsPanel/Message"));
+
+        menu.Click("AimPad");
+        menu.Runtime.Input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        menu.Step(2);
+        Assert.Equal("RT", menu.Text("AimPad/Caption"));
+        Assert.Equal("PadRightTrigger", menu.Settings.GetString("Settings.Pad.Aim"));
+        Assert.Equal("LT", menu.Text("FirePad/Caption"));
+
+        menu.Click("JumpKeys");
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shown("SettingsPanel"));
+        Assert.Equal("R", menu.Text("JumpKeys/Caption"));
+        menu.Click("LeftHanded");
+        Assert.Equal("I", menu.Text("ForwardKeys/Caption"));
+        Assert.Equal("Right mouse", menu.Text("FireKeys/Caption"));
+
+        var next = new MenuFixture(saved =>
+        {
+            foreach (var key in new[] { "Forward", "Fire", "Jump" })
+            {
+                saved.SetString(GameControls.KeyPrefix + key, menu.Settings.GetString(GameControls.KeyPrefix + key));
+            }
+        });
+        var map = GameControls.Of(next.Runtime);
+        Assert.Equal(Binding.Of(Key.I), map.KeysOf(ControlAction.Forward));
+        Assert.Equal(Binding.Of(MouseButton.Right), map.KeysOf(ControlAction.Fire));
     }
 
     [Fact]
