@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Globalization;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
+using Vorn.Game.Platform.Controls;
 
 namespace Vorn.Game;
 
@@ -39,12 +40,21 @@ public static class GameTexts
     public const string BriefingHeader = "MISSION BRIEFING";
     public const string SkipBriefing = "Skip  (Enter)";
 
-    public const string Controls =
-        "Move: W A S D / arrows / left stick    Run: Shift / stick press    Jump: Space / A\n" +
-        "Look: mouse (click the view to capture it) / right stick    Aim: right mouse / LT    Fire: left mouse / RT    Reload: R / X\n" +
-        "Weapons: 1 to 5 / LB RB    Punch: F / B    Robot or jet: T / Y    Pause: P or Esc / Start\n" +
-        "Jet: throttle W S / RB LB    steer mouse, arrows, A D / left stick    cannon left mouse / RT    missiles right mouse / LT\n" +
-        "Frame time: F3    Fullscreen: F11 or Alt+Enter";
+    /// <summary>The pause panel's list of controls, with the player's bindings, the pad's as that pad names them.</summary>
+    public static string Controls(ControlMap map, PadLayout layout)
+    {
+        string Of(ControlAction action) => Both(map, action, layout);
+        string Key(ControlAction action) => BindingNames.Of(map.KeysOf(action), layout);
+        string Pad(ControlAction action) => BindingNames.Of(map.PadOf(action), layout);
+        return "Move: " + Key(ControlAction.Forward) + " " + Key(ControlAction.Left) + " " + Key(ControlAction.Back) + " " + Key(ControlAction.Right) + " / left stick    Run: " + Of(ControlAction.Run) + "    Jump: " + Of(ControlAction.Jump) + "\n" +
+            "Look: mouse (click the view to capture it) / right stick    Aim: " + Of(ControlAction.Aim) + "    Fire: " + Of(ControlAction.Fire) + "    Reload: " + Of(ControlAction.Reload) + "\n" +
+            "Weapons: 1 to 5 / " + Pad(ControlAction.PreviousWeapon) + " " + Pad(ControlAction.NextWeapon) + "    Punch: " + Of(ControlAction.Punch) + "    Robot or jet: " + Of(ControlAction.Form) + "    Pause: " + Key(ControlAction.Pause) + " or Esc / " + Pad(ControlAction.Pause) + "\n" +
+            "Jet: throttle " + Key(ControlAction.ThrottleUp) + " " + Key(ControlAction.ThrottleDown) + " / " + Pad(ControlAction.ThrottleUp) + " " + Pad(ControlAction.ThrottleDown) + "    steer mouse, " + Key(ControlAction.Left) + " " + Key(ControlAction.Right) + " / left stick    cannon " + Of(ControlAction.Cannon) + "    missiles " + Of(ControlAction.Missiles) + "\n" +
+            "Frame time: F3    Fullscreen: F11 or Alt+Enter";
+    }
+
+    private static string Both(ControlMap map, ControlAction action, PadLayout layout) =>
+        BindingNames.Of(map.KeysOf(action), layout) + " / " + BindingNames.Of(map.PadOf(action), layout);
 
     public const string RobotForm = "ROBOT";
     public const string JetForm = "JET";

@@ -19,6 +19,9 @@ public sealed class ControlMap
 
     public ControlMap() => Reset();
 
+    /// <summary>Counts the changes, so that what shows the bindings knows when to write them again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The defaults: W A S D, mouse buttons, and a pad laid out as most games lay it out.</summary>
     public static readonly ImmutableArray<(ControlAction Action, Binding Keys, Binding Pad)> Defaults =
     [
@@ -108,11 +111,16 @@ public sealed class ControlMap
             }
         }
         slots[(int)action] = binding;
+        Version++;
         return swapped;
     }
 
     /// <summary>Clears the keyboard (or pad) slot of an action.</summary>
-    public void Unbind(ControlAction action, bool pad) => (pad ? _pad : _keys)[(int)action] = Binding.None;
+    public void Unbind(ControlAction action, bool pad)
+    {
+        (pad ? _pad : _keys)[(int)action] = Binding.None;
+        Version++;
+    }
 
     public void Reset()
     {
@@ -121,6 +129,7 @@ public sealed class ControlMap
             _keys[(int)action] = keys;
             _pad[(int)action] = pad;
         }
+        Version++;
     }
 
     /// <summary>The left-handed keys and mouse; the pad stays as it is.</summary>
@@ -130,6 +139,7 @@ public sealed class ControlMap
         {
             _keys[(int)action] = keys;
         }
+        Version++;
     }
 
     /// <summary>Whether two actions can be wanted at the same moment, and so must not share a binding.</summary>

@@ -240,7 +240,7 @@ internal static class LevelHud
         SceneObject? settings = null;
         SceneKit.Button(panel, "Settings", GameTexts.Settings, Centre, new Vector2(0f, 0f), new Vector2(260f, 58f), () => settings!.Active = true);
         SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());
-        SceneKit.Label(panel, "Controls", GameTexts.Controls, Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20);
+        SceneKit.Label(panel, "Controls", "", Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20).Object.Add<ControlsList>();
         // Built last, so it is drawn over the buttons and the list.
         settings = SettingsPanelBuilder.Build(panel);
         return panel;

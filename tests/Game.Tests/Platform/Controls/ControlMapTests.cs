@@ -64,4 +64,20 @@ public class ControlMapTests
         map.Reset();
         Assert.Equal(0f, map.Axis(input, ControlAction.Forward, ControlAction.Back));
     }
+
+    [Theory]
+    [InlineData("Xbox Wireless Controller", "Jump: Space / A", "Aim: Right mouse / LT")]
+    [InlineData("Sony Interactive Entertainment Wireless Controller", "Jump: Space / Cross", "Aim: Right mouse / L2")]
+    [InlineData("PS4 Controller", "Jump: Space / Cross", "Punch: F / Circle")]
+    [InlineData("", "Jump: Space / A", "Pause: P or Esc / Menu")]
+    public void The_controls_list_names_the_bound_keys_and_the_pads_own_buttons(string pad, string shown, string alsoShown)
+    {
+        var text = GameTexts.Controls(new ControlMap(), BindingNames.LayoutOf(pad));
+        Assert.Contains(shown, text);
+        Assert.Contains(alsoShown, text);
+
+        var map = new ControlMap();
+        map.Bind(ControlAction.Jump, Binding.Of(Key.G));
+        Assert.Contains("Jump: G / ", GameTexts.Controls(map, BindingNames.LayoutOf(pad)));
+    }
 }
