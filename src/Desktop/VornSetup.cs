@@ -3,6 +3,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Settings;
 using Vorn.Game;
 using Vorn.Game.Level;
+using Vorn.Game.Menus;
 using Vorn.Game.Replays;
 using Vorn.Game.Platform.Device;
 using Vorn.Game.Scenes;
@@ -130,7 +131,7 @@ public sealed class VornSetup : IGameSetup
             var shown = page;
             shots.Add(new($"{20 + page:00}-settings-page-{page + 1}", SceneIndexes.MainMenuName) { MinFrames = 10, Stage = runtime => GalleryStages.OpenSettings(runtime, shown), SettleFrames = 6 });
         }
-        shots.Add(new("24-menu-continue", SceneIndexes.MainMenuName)
+        shots.Add(new("25-menu-continue", SceneIndexes.MainMenuName)
         {
             MinFrames = 10,
             Prepare = runtime =>
@@ -140,7 +141,16 @@ public sealed class VornSetup : IGameSetup
             },
             Stage = GalleryStages.AskDifficulty,
         });
-        shots.Add(new("25-missions", SceneIndexes.LevelSelectionName)
+        shots.Add(new("27-hud-green-blind", SceneIndexes.LevelName)
+        {
+            Level = 3,
+            Seed = 3,
+            Prepare = runtime => runtime.Settings.SetInt(GameSettings.Colours, (int)ColourVision.GreenBlind),
+            Ready = GalleryStages.HeroInPlay,
+            Stage = GalleryStages.Skirmish,
+            SettleFrames = 30,
+        });
+        shots.Add(new("26-missions", SceneIndexes.LevelSelectionName)
         {
             MinFrames = 10,
             Prepare = runtime =>

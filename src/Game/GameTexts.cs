@@ -171,6 +171,9 @@ public static class GameTexts
     public const string FieldOfViewHelp = "How wide the robot's camera sees: wider shows more around you.";
     public const string CameraShakeHelp = "How much explosions and recoil shake the view.";
     public const string ScreenFlashHelp = "How strongly the screen's edge flashes red when you are hit.";
+    public const string ColourVision = "HUD colours";
+    public static readonly ImmutableArray<string> ColourVisionNames = ["Standard", "For red-blind eyes (protan)", "For green-blind eyes (deutan)", "For blue-blind eyes (tritan)"];
+    public const string ColourVisionHelp = "Colours of map markers, health bar and hit ticks that stay apart for your eyes; shapes tell them apart too.";
     public const string KeysPage = "KEYS";
     public const string KeyboardColumn = "KEYBOARD / MOUSE";
     public const string PadColumn = "PAD";

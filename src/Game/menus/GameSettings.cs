@@ -30,6 +30,7 @@ public static class GameSettings
     public const string FieldOfView = "Settings.FieldOfView";
     public const string CameraShake = "Settings.CameraShake";
     public const string ScreenFlash = "Settings.ScreenFlash";
+    public const string Colours = "Settings.ColourVision";
 
     /// <summary>The robot camera's own field of view, degrees.</summary>
     public const int DefaultFieldOfView = 62;
@@ -57,6 +58,7 @@ public static class GameSettings
     public static readonly SettingOption FieldOfViewOption = new(FieldOfView, GameTexts.FieldOfView, GameTexts.FieldOfViewHelp, 55, 90, DefaultFieldOfView) { Unit = GameTexts.Degrees };
     public static readonly SettingOption CameraShakeOption = new(CameraShake, GameTexts.CameraShake, GameTexts.CameraShakeHelp, 0, 100, 100);
     public static readonly SettingOption ScreenFlashOption = new(ScreenFlash, GameTexts.ScreenFlash, GameTexts.ScreenFlashHelp, 0, 100, 100);
+    public static readonly SettingOption ColoursOption = new(Colours, GameTexts.ColourVision, GameTexts.ColourVisionHelp, 0, 3, 0) { Choices = GameTexts.ColourVisionNames };
     public static readonly SettingOption QualityOption = new(Quality, GameTexts.Quality, GameTexts.QualityHelp, 0, 1, 1) { Choices = GameTexts.QualityNames };
 
     /// <summary>Every setting there is, in the order they take effect at start-up.</summary>
@@ -65,6 +67,7 @@ public static class GameSettings
         MasterOption, MusicOption, EffectsOption, DifficultyOption, ConsentOption,
         SensitivityOption, InvertOption, FullscreenOption, VSyncOption, QualityOption,
         AimModeOption, AimSensitivityOption, AimAssistOption, FieldOfViewOption, CameraShakeOption, ScreenFlashOption,
+        ColoursOption,
     ];
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>

@@ -59,10 +59,16 @@ internal static class LevelHud
         minimap.Range = 90f;
         minimap.MarkedTags = [.. Tags.Hostile];
         minimap.NorthUp = true;
+        minimap.EnemySprite = HudArt.EnemyShape;
+        minimap.PlayerSprite = HudArt.HeroShape;
+        minimap.GoalSprite = HudArt.ObjectiveShape;
         ground.Map = minimap;
         (ground.Bands, ground.Colours) = MapBands();
         manager.Targets = minimap;
         Pointer(shared, minimap);
+        var colours = shared.Add<HudColours>();
+        colours.minimap = minimap;
+        colours.health = warning;
 
         SceneKit.Button(shared, "PauseButton", GameTexts.PauseButton, TopRight, new Vector2(-16f, 12f), new Vector2(56f, 52f), () => VornGameManager.instance?.pause());
 

@@ -35,6 +35,7 @@ internal static class SettingsPanelBuilder
         ("Controls", GameTexts.ControlsPage, [GameSettings.SensitivityOption, GameSettings.AimSensitivityOption, GameSettings.InvertOption, GameSettings.AimModeOption, GameSettings.AimAssistOption]),
         ("Keys", GameTexts.KeysPage, []),
         ("Display", GameTexts.DisplayPage, [GameSettings.FullscreenOption, GameSettings.VSyncOption, GameSettings.QualityOption, GameSettings.FieldOfViewOption, GameSettings.CameraShakeOption, GameSettings.ScreenFlashOption]),
+        ("Access", GameTexts.AccessibilityPage, [GameSettings.ColoursOption]),
     ];
 
     public static int PageCount => Pages.Length;
@@ -51,14 +52,14 @@ internal static class SettingsPanelBuilder
         var rows = new List<SettingRow>();
         var pages = new SceneObject?[Pages.Length];
         var tabs = new UiButton?[Pages.Length];
-        const float tabWidth = 200f;
+        const float tabWidth = 164f;
         for (var p = 0; p < Pages.Length; p++)
         {
             var (name, title, options) = Pages[p];
             var index = p;
             var x = (p - ((Pages.Length - 1) / 2f)) * (tabWidth + 12f);
             var tab = SceneKit.Button(box, name + "Tab", title, MenuKit.TopCentre, new Vector2(x, TabTop), new Vector2(tabWidth, 46f), () => settings.ShowPage(index), TabColour);
-            MenuKit.SetCaptionSize(tab, 20);
+            MenuKit.SetCaptionSize(tab, 17);
             Help(tab, GameTexts.PageHelp);
             tabs[p] = tab;
             var page = box.CreateChild(name + "Page");
