@@ -174,6 +174,10 @@ public static class GameTexts
     public const string ColourVision = "HUD colours";
     public static readonly ImmutableArray<string> ColourVisionNames = ["Standard", "For red-blind eyes (protan)", "For green-blind eyes (deutan)", "For blue-blind eyes (tritan)"];
     public const string ColourVisionHelp = "Colours of map markers, health bar and hit ticks that stay apart for your eyes; shapes tell them apart too.";
+    public const string Captions = "Sound captions";
+    public const string CaptionsHelp = "Write what you would hear at the bottom of the screen, with where it comes from: [Explosion, left].";
+    public static readonly ImmutableArray<string> CaptionCues = ["Explosion", "Gunfire", "Hit", "Low health"];
+    public static readonly ImmutableArray<string> CaptionDirections = ["left", "right", "ahead", "behind"];
     public const string KeysPage = "KEYS";
     public const string KeyboardColumn = "KEYBOARD / MOUSE";
     public const string PadColumn = "PAD";

@@ -31,6 +31,7 @@ public static class GameSettings
     public const string CameraShake = "Settings.CameraShake";
     public const string ScreenFlash = "Settings.ScreenFlash";
     public const string Colours = "Settings.ColourVision";
+    public const string Captions = "Settings.Captions";
 
     /// <summary>The robot camera's own field of view, degrees.</summary>
     public const int DefaultFieldOfView = 62;
@@ -59,6 +60,7 @@ public static class GameSettings
     public static readonly SettingOption CameraShakeOption = new(CameraShake, GameTexts.CameraShake, GameTexts.CameraShakeHelp, 0, 100, 100);
     public static readonly SettingOption ScreenFlashOption = new(ScreenFlash, GameTexts.ScreenFlash, GameTexts.ScreenFlashHelp, 0, 100, 100);
     public static readonly SettingOption ColoursOption = new(Colours, GameTexts.ColourVision, GameTexts.ColourVisionHelp, 0, 3, 0) { Choices = GameTexts.ColourVisionNames };
+    public static readonly SettingOption CaptionsOption = new(Captions, GameTexts.Captions, GameTexts.CaptionsHelp, 0, 1, 0) { Choices = OffOn };
     public static readonly SettingOption QualityOption = new(Quality, GameTexts.Quality, GameTexts.QualityHelp, 0, 1, 1) { Choices = GameTexts.QualityNames };
 
     /// <summary>Every setting there is, in the order they take effect at start-up.</summary>
@@ -67,7 +69,7 @@ public static class GameSettings
         MasterOption, MusicOption, EffectsOption, DifficultyOption, ConsentOption,
         SensitivityOption, InvertOption, FullscreenOption, VSyncOption, QualityOption,
         AimModeOption, AimSensitivityOption, AimAssistOption, FieldOfViewOption, CameraShakeOption, ScreenFlashOption,
-        ColoursOption,
+        ColoursOption, CaptionsOption,
     ];
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>
