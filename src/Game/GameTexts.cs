@@ -178,6 +178,8 @@ public static class GameTexts
     public const string CaptionsHelp = "Write what you would hear at the bottom of the screen, with where it comes from: [Explosion, left].";
     public static readonly ImmutableArray<string> CaptionCues = ["Explosion", "Gunfire", "Hit", "Low health"];
     public static readonly ImmutableArray<string> CaptionDirections = ["left", "right", "ahead", "behind"];
+    public const string HighContrast = "High-contrast HUD";
+    public const string HighContrastHelp = "Black backings behind the HUD's counters, timer, health and weapon, for text that stands out.";
     public const string KeysPage = "KEYS";
     public const string KeyboardColumn = "KEYBOARD / MOUSE";
     public const string PadColumn = "PAD";

@@ -32,6 +32,7 @@ public static class GameSettings
     public const string ScreenFlash = "Settings.ScreenFlash";
     public const string Colours = "Settings.ColourVision";
     public const string Captions = "Settings.Captions";
+    public const string HighContrast = "Settings.HighContrast";
 
     /// <summary>The robot camera's own field of view, degrees.</summary>
     public const int DefaultFieldOfView = 62;
@@ -61,6 +62,7 @@ public static class GameSettings
     public static readonly SettingOption ScreenFlashOption = new(ScreenFlash, GameTexts.ScreenFlash, GameTexts.ScreenFlashHelp, 0, 100, 100);
     public static readonly SettingOption ColoursOption = new(Colours, GameTexts.ColourVision, GameTexts.ColourVisionHelp, 0, 3, 0) { Choices = GameTexts.ColourVisionNames };
     public static readonly SettingOption CaptionsOption = new(Captions, GameTexts.Captions, GameTexts.CaptionsHelp, 0, 1, 0) { Choices = OffOn };
+    public static readonly SettingOption HighContrastOption = new(HighContrast, GameTexts.HighContrast, GameTexts.HighContrastHelp, 0, 1, 0) { Choices = OffOn };
     public static readonly SettingOption QualityOption = new(Quality, GameTexts.Quality, GameTexts.QualityHelp, 0, 1, 1) { Choices = GameTexts.QualityNames };
 
     /// <summary>Every setting there is, in the order they take effect at start-up.</summary>
@@ -69,7 +71,7 @@ public static class GameSettings
         MasterOption, MusicOption, EffectsOption, DifficultyOption, ConsentOption,
         SensitivityOption, InvertOption, FullscreenOption, VSyncOption, QualityOption,
         AimModeOption, AimSensitivityOption, AimAssistOption, FieldOfViewOption, CameraShakeOption, ScreenFlashOption,
-        ColoursOption, CaptionsOption,
+        ColoursOption, CaptionsOption, HighContrastOption,
     ];
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>

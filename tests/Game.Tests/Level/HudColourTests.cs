@@ -68,6 +68,28 @@ public class HudColourTests
         Assert.True(Difference(Matrix4x4.Identity, HudPalette.Standard.Enemy, HudPalette.Standard.Hero) > Apart);
     }
 
+    [Fact]
+    public void The_high_contrast_hud_darkens_the_backings_at_once_and_gives_them_back()
+    {
+        var level = new MenuFixture(saved =>
+        {
+            saved.SetInt(SavedKeys.CurrentLevel, 1);
+            saved.SetInt(SavedKeys.LevelLock, 1);
+            saved.SetInt(GameSettings.HighContrast, 1);
+        }).Open(SceneIndexes.Level);
+        level.Runtime.FindFirst<LevelOpening>()!.Begin();
+        level.Step(3);
+        var timer = level.Get<UiImage>("TimerBack");
+        var built = level.Runtime.FindFirst<HudContrast>()!.shade;
+        Assert.Equal(HudContrast.HighContrastBacking, timer.Colour);
+        Assert.Equal(HudContrast.HighContrastBacking, level.Get<UiImage>("HealthFrame").Colour);
+
+        GameSettings.Set(level.Runtime, GameSettings.HighContrast, 0);
+        level.Step();
+        Assert.Equal(built, timer.Colour);
+        Assert.True(built.A < 0.9f);
+    }
+
     private static UiImage Shown(UiRect marker) => marker.Object.Get<UiImage>()!;
 
     private static void AssertApart(Matrix4x4 eye, params (string Name, Rgba Colour)[] classes)

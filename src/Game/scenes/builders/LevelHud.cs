@@ -69,6 +69,7 @@ internal static class LevelHud
         // Under the middle of the screen, well clear of the crosshair, between the health bar and the weapon.
         var captions = SceneKit.Label(shared, "SoundCaptions", "", MenuKit.BottomCentre, new Vector2(0f, -96f), new Vector2(560f, 84f), 20, TextAlign.Bottom);
         shared.Add<SoundCaptions>().text = captions;
+        hud.Add<HudContrast>().shade = Shade;
         var colours = shared.Add<HudColours>();
         colours.minimap = minimap;
         colours.health = warning;
