@@ -150,6 +150,20 @@ public sealed class VornSetup : IGameSetup
             Stage = GalleryStages.Skirmish,
             SettleFrames = 30,
         });
+        shots.Add(new("28-hud-largest-high-contrast", SceneIndexes.LevelName)
+        {
+            Level = 3,
+            Seed = 3,
+            Prepare = runtime =>
+            {
+                runtime.Settings.SetInt(GameSettings.HudScale, GameSettings.MaxHudScale);
+                runtime.Settings.SetInt(GameSettings.HighContrast, 1);
+                runtime.Settings.SetInt(GameSettings.Captions, 1);
+            },
+            Ready = GalleryStages.HeroInPlay,
+            Stage = GalleryStages.Skirmish,
+            SettleFrames = 60,
+        });
         shots.Add(new("26-missions", SceneIndexes.LevelSelectionName)
         {
             MinFrames = 10,

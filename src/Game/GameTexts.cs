@@ -180,6 +180,8 @@ public static class GameTexts
     public static readonly ImmutableArray<string> CaptionDirections = ["left", "right", "ahead", "behind"];
     public const string HighContrast = "High-contrast HUD";
     public const string HighContrastHelp = "Black backings behind the HUD's counters, timer, health and weapon, for text that stands out.";
+    public const string HudScale = "HUD size";
+    public const string HudScaleHelp = "How large the HUD and its text are drawn in a level: counters, map, health, objective, captions.";
     public const string KeysPage = "KEYS";
     public const string KeyboardColumn = "KEYBOARD / MOUSE";
     public const string PadColumn = "PAD";

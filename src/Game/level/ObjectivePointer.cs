@@ -92,7 +92,8 @@ public sealed class ObjectivePointer : Component
             var fit = MathF.Min(limit.X / MathF.Max(MathF.Abs(point.X), 1e-3f), limit.Y / MathF.Max(MathF.Abs(point.Y), 1e-3f));
             point *= fit;
         }
-        marker!.Position = point;
+        // The point is in the screen's canvas units; the HUD may be laid out larger or smaller.
+        marker!.Position = point / UiCanvas.ScaleOf(marker.Object);
         if (image is not null)
         {
             image.Sprite = !GoalInView ? Arrow(point) : AtTurn ? Arrow(Project(camera!, route[2] + lift).Point - point) : inView;

@@ -33,6 +33,7 @@ public static class GameSettings
     public const string Colours = "Settings.ColourVision";
     public const string Captions = "Settings.Captions";
     public const string HighContrast = "Settings.HighContrast";
+    public const string HudScale = "Settings.HudScale";
 
     /// <summary>The robot camera's own field of view, degrees.</summary>
     public const int DefaultFieldOfView = 62;
@@ -63,6 +64,10 @@ public static class GameSettings
     public static readonly SettingOption ColoursOption = new(Colours, GameTexts.ColourVision, GameTexts.ColourVisionHelp, 0, 3, 0) { Choices = GameTexts.ColourVisionNames };
     public static readonly SettingOption CaptionsOption = new(Captions, GameTexts.Captions, GameTexts.CaptionsHelp, 0, 1, 0) { Choices = OffOn };
     public static readonly SettingOption HighContrastOption = new(HighContrast, GameTexts.HighContrast, GameTexts.HighContrastHelp, 0, 1, 0) { Choices = OffOn };
+    public static readonly SettingOption HudScaleOption = new(HudScale, GameTexts.HudScale, GameTexts.HudScaleHelp, 75, MaxHudScale, 100);
+
+    /// <summary>At 16:9 a larger HUD leaves the objective line too little room between the counters and the minimap.</summary>
+    public const int MaxHudScale = 125;
     public static readonly SettingOption QualityOption = new(Quality, GameTexts.Quality, GameTexts.QualityHelp, 0, 1, 1) { Choices = GameTexts.QualityNames };
 
     /// <summary>Every setting there is, in the order they take effect at start-up.</summary>
@@ -71,7 +76,7 @@ public static class GameSettings
         MasterOption, MusicOption, EffectsOption, DifficultyOption, ConsentOption,
         SensitivityOption, InvertOption, FullscreenOption, VSyncOption, QualityOption,
         AimModeOption, AimSensitivityOption, AimAssistOption, FieldOfViewOption, CameraShakeOption, ScreenFlashOption,
-        ColoursOption, CaptionsOption, HighContrastOption,
+        ColoursOption, CaptionsOption, HighContrastOption, HudScaleOption,
     ];
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>

@@ -90,6 +90,32 @@ public class HudColourTests
         Assert.True(built.A < 0.9f);
     }
 
+    [Theory]
+    [InlineData(75)]
+    [InlineData(100)]
+    [InlineData(GameSettings.MaxHudScale)]
+    public void The_hud_size_scales_the_hud_and_the_objective_line_keeps_clear_of_counters_and_map(int percent)
+    {
+        var level = new MenuFixture(saved =>
+        {
+            saved.SetInt(SavedKeys.CurrentLevel, 4);
+            saved.SetInt(SavedKeys.LevelLock, 4);
+            saved.SetInt(GameSettings.HudScale, percent);
+        }).Open(SceneIndexes.Level);
+        level.Runtime.FindFirst<LevelOpening>()!.Begin();
+        level.Step(3);
+        Assert.Equal(percent / 100f, level.Get<UiCanvas>("HUD").Scale, 3);
+        var line = level.Get<UiImage>("ObjectiveBack").CanvasRect;
+        var canvas = level.Runtime.Screen.Canvas;
+        Assert.True(line.X >= 0f && line.Right <= canvas.Right);
+        foreach (var other in new[] { "RobotCounterPanel", "CoinCounter", "CarCounter", "Minimap", "TimerBack" })
+        {
+            var rect = level.Get<UiImage>(other).CanvasRect;
+            var overlap = line.X < rect.Right && rect.X < line.Right && line.Y < rect.Bottom && rect.Y < line.Bottom;
+            Assert.False(overlap && level.Shown(other), $"the objective line covers {other} at {percent}%");
+        }
+    }
+
     private static UiImage Shown(UiRect marker) => marker.Object.Get<UiImage>()!;
 
     private static void AssertApart(Matrix4x4 eye, params (string Name, Rgba Colour)[] classes)
