@@ -86,6 +86,19 @@ public static class GameSettings
         SavedKeys.Character2, SavedKeys.Character3, SavedKeys.Character4, SavedKeys.Coins,
     ];
 
+    /// <summary>Whether <paramref name="key"/> is one of the settings (and not, say, saved progress).</summary>
+    public static bool IsSetting(string key)
+    {
+        foreach (var option in Options)
+        {
+            if (option.Key == key)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public static SettingOption Option(string key)
     {
         foreach (var option in Options)
