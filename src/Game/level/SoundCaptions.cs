@@ -57,6 +57,12 @@ public sealed class SoundCaptions : Component
     /// <summary>"[Explosion]", or "[Explosion, left]" with a direction from <see cref="DirectionOf"/>.</summary>
     public static string CaptionOf(int cue, int direction = 0) => Captions[cue][direction];
 
+    protected override void OnStarted()
+    {
+        _changed = true;
+        Show();
+    }
+
     protected override void OnEnabled()
     {
         _heard ??= Heard;
@@ -146,6 +152,8 @@ public sealed class SoundCaptions : Component
             }
         }
         text.Text = _shown.ToString();
+        // No empty box of text on the HUD while nothing is captioned.
+        text.Object.Active = _shown.Length > 0;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

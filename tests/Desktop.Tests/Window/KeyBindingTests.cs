@@ -55,7 +55,7 @@ public sealed class KeyBindingTests(DisplayFixture display) : IDisposable
         var steps = new PointerStep[]
         {
             new("SETTINGS", 230, 407, () => runtime.Scenes.ActiveIndex == SceneIndexes.MainMenu && !PanelUp()),
-            new("KEYS", 746, 169, PanelUp),
+            new("KEYS", 640, 169, PanelUp),
             new("Jump's key", 455, 367, () => Panel()?.Page == 2),
             new("G", 455, 367, () => Panel() is { Capturing: true }) { Key = "g" },
             new("Close", 790, 609, () => runtime.Settings.GetString(GameControls.KeyPrefix + "Jump") == "G" && Panel() is { Capturing: false }),

@@ -89,6 +89,7 @@ public class MainMenuTests
         var menu = Menu().Seconds(4f);
         var before = menu.Get<AudioSource>("MenuMusic").Time;
         menu.Click("Play");
+        menu.Click("DifficultyPanel/Normal");
         menu.Step(2);
         var showroom = menu.Get<AudioSource>("MenuMusic");
 
