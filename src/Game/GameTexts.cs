@@ -232,7 +232,7 @@ public static class GameTexts
     public const string MakersAppsHelp = "See the other games of Vorn's makers on the store.";
     public const string SendFeedbackHelp = "Write to us from your mail program; the game's name and version are filled in.";
     public const string CloseHelp = "Close the settings. Every change is already saved.";
-    public const string PageHelp = "Show this page of settings.";
+    public const string PageHelp = "Show this page of settings (LB and RB on a pad turn the pages).";
     public const string FeedbackNoMail = "No mail program opened. Please rate and review Vorn on its store page instead.";
     public const string FeedbackOpened = "Your mail program has the feedback mail ready to write.";
     public const string RewardWaiting = "Day {0}: your prize is waiting";

@@ -84,6 +84,13 @@ public sealed class VornSettingsPanel : Component
             Listen(slot);
             return;
         }
+        // The pad's shoulders turn the pages, as in most games' settings.
+        var input = Runtime.Input;
+        var turn = (input.WasPressed(GamepadButton.RightShoulder) ? 1 : 0) - (input.WasPressed(GamepadButton.LeftShoulder) ? 1 : 0);
+        if (turn != 0 && confirmPanel is not { ActiveInTree: true } && pages.Length > 0)
+        {
+            ShowPage((_page + turn + pages.Length) % pages.Length);
+        }
         // A paused level stops the game clock, not the panel's messages.
         _messageLeft = MathF.Max(0f, _messageLeft - Runtime.Clock.UnscaledDelta);
         VornMainMenu.SetActive(message?.Object, _messageLeft > 0f);

@@ -118,6 +118,31 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_pads_shoulders_turn_the_pages_round()
+    {
+        var menu = new MenuFixture().Open(SceneIndexes.MainMenu);
+        menu.Click("Settings");
+        var panel = menu.Component<VornSettingsPanel>();
+        void Shoulder(GamepadButton button)
+        {
+            var input = menu.Runtime.Input;
+            input.BeginFrame();
+            input.SetGamepadButton(button, true);
+            menu.Step();
+            input.BeginFrame();
+            input.SetGamepadButton(button, false);
+            menu.Step();
+        }
+
+        Shoulder(GamepadButton.RightShoulder);
+        Assert.Equal(1, panel.Page);
+        Assert.True(menu.Shown("SensitivitySlider"));
+        Shoulder(GamepadButton.LeftShoulder);
+        Shoulder(GamepadButton.LeftShoulder);
+        Assert.Equal(panel.pages.Length - 1, panel.Page);
+    }
+
+    [Fact]
     public void The_ad_consent_shows_and_changes_on_the_general_page()
     {
         var menu = new MenuFixture(saved => saved.SetInt(SavedKeys.ConsentAd, 1)).Open(SceneIndexes.MainMenu);
