@@ -10,6 +10,7 @@ public sealed class HudColours : Component
     public MinimapController? minimap;
     public HealthWarning? health;
     public CrosshairMarker? crosshair;
+    public ObjectivePointer? pointer;
 
     private HudPalette? _shown;
 
@@ -38,6 +39,10 @@ public sealed class HudColours : Component
         if (crosshair is not null)
         {
             (crosshair.HitColour, crosshair.KillColour) = (palette.HitTick, palette.KillTick);
+        }
+        if (pointer is not null)
+        {
+            pointer.enemyTint = palette.Enemy;
         }
     }
 }

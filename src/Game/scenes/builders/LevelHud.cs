@@ -73,6 +73,7 @@ internal static class LevelHud
         var colours = shared.Add<HudColours>();
         colours.minimap = minimap;
         colours.health = warning;
+        colours.pointer = shared.Get<ObjectivePointer>();
 
         SceneKit.Button(shared, "PauseButton", GameTexts.PauseButton, TopRight, new Vector2(-16f, 12f), new Vector2(56f, 52f), () => VornGameManager.instance?.pause());
 
@@ -227,6 +228,7 @@ internal static class LevelHud
         pointer.distance = distance;
         pointer.arrows = [.. HudArt.Arrows];
         pointer.inView = HudArt.GoalMarker;
+        pointer.enemyInView = HudArt.EnemyShape;
     }
 
     private static string[] WeaponNames()
