@@ -233,6 +233,9 @@ public sealed class SettingsTests : IDisposable
             }
         });
         var map = GameControls.Of(next.Runtime);
+        var restarted = new MenuFixture(saved => saved.SetString(GameControls.KeyPrefix + "MenuBack", "Backspace"));
+        VornGame.Setup(restarted.Runtime, null, new Scenes.GameOptions());
+        Assert.Equal(Key.Backspace, restarted.Runtime.Ui.BackKey);
         Assert.Equal(Binding.Of(Key.I), map.KeysOf(ControlAction.Forward));
         Assert.Equal(Binding.Of(MouseButton.Right), map.KeysOf(ControlAction.Fire));
     }
