@@ -129,9 +129,9 @@ public sealed class VornSetup : IGameSetup
         for (var page = 0; page < GalleryStages.SettingsPageCount; page++)
         {
             var shown = page;
-            shots.Add(new($"{20 + page:00}-settings-page-{page + 1}", SceneIndexes.MainMenuName) { MinFrames = 10, Stage = runtime => GalleryStages.OpenSettings(runtime, shown), SettleFrames = 6 });
+            shots.Add(new($"{17 + GalleryStages.RobotCount + page:00}-settings-page-{page + 1}", SceneIndexes.MainMenuName) { MinFrames = 10, Stage = runtime => GalleryStages.OpenSettings(runtime, shown), SettleFrames = 6 });
         }
-        shots.Add(new("25-menu-continue", SceneIndexes.MainMenuName)
+        shots.Add(new($"{22 + GalleryStages.RobotCount:00}-menu-continue", SceneIndexes.MainMenuName)
         {
             MinFrames = 10,
             Prepare = runtime =>
@@ -141,7 +141,7 @@ public sealed class VornSetup : IGameSetup
             },
             Stage = GalleryStages.AskDifficulty,
         });
-        shots.Add(new("27-hud-green-blind", SceneIndexes.LevelName)
+        shots.Add(new($"{23 + GalleryStages.RobotCount:00}-hud-green-blind", SceneIndexes.LevelName)
         {
             Level = 3,
             Seed = 3,
@@ -150,7 +150,7 @@ public sealed class VornSetup : IGameSetup
             Stage = GalleryStages.Skirmish,
             SettleFrames = 30,
         });
-        shots.Add(new("28-hud-largest-high-contrast", SceneIndexes.LevelName)
+        shots.Add(new($"{24 + GalleryStages.RobotCount:00}-hud-largest-high-contrast", SceneIndexes.LevelName)
         {
             Level = 3,
             Seed = 3,
@@ -163,15 +163,6 @@ public sealed class VornSetup : IGameSetup
             Ready = GalleryStages.HeroInPlay,
             Stage = GalleryStages.Skirmish,
             SettleFrames = 60,
-        });
-        shots.Add(new("26-missions", SceneIndexes.LevelSelectionName)
-        {
-            MinFrames = 10,
-            Prepare = runtime =>
-            {
-                runtime.Settings.SetInt(SavedKeys.LevelLock, 6);
-                runtime.Settings.SetInt(SavedKeys.Mode, 2);
-            },
         });
         return shots.ToArray();
     }
