@@ -51,14 +51,14 @@ public sealed class KeyBindingTests(DisplayFixture display) : IDisposable
         bool PanelUp() => Panel()?.Object.ActiveInTree == true;
         CharacterMotor? Hero() => VornGameManager.instance?.mainPlayer?.Get<CharacterMotor>();
         var jumped = false;
-        // Button centres in canvas units, which a 1280 x 720 window shows one to one.
+        // Button centres in canvas units, which a 1280 x 720 window shows one to one (the settings box stands 30 above the middle).
         var steps = new PointerStep[]
         {
             new("SETTINGS", 230, 407, () => runtime.Scenes.ActiveIndex == SceneIndexes.MainMenu && !PanelUp()),
-            new("KEYS", 640, 169, PanelUp),
-            new("Jump's key", 455, 367, () => Panel()?.Page == 2),
-            new("G", 455, 367, () => Panel() is { Capturing: true }) { Key = "g" },
-            new("Close", 790, 609, () => runtime.Settings.GetString(GameControls.KeyPrefix + "Jump") == "G" && Panel() is { Capturing: false }),
+            new("KEYS", 640, 139, PanelUp),
+            new("Jump's key", 455, 337, () => Panel()?.Page == 2),
+            new("G", 455, 337, () => Panel() is { Capturing: true }) { Key = "g" },
+            new("Close", 790, 579, () => runtime.Settings.GetString(GameControls.KeyPrefix + "Jump") == "G" && Panel() is { Capturing: false }),
             new("CONTINUE", 167, 248, () => runtime.Scenes.ActiveIndex == SceneIndexes.MainMenu && !PanelUp()),
             new("skip the intro", 640, 360, () => runtime.Scenes.ActiveIndex == SceneIndexes.Level && runtime.FindFirst<LevelOpening>()?.briefing is { ActiveInTree: true }) { Key = "Return" },
             new("jump", 640, 360, () => GalleryStages.HeroInPlay(runtime) && Hero() is { IsGrounded: true }) { Key = "g" },
