@@ -13,14 +13,14 @@ internal static class CrashReport
     public const string FileName = "crash.txt";
     public const string SeenFileName = "crash-previous.txt";
 
-    public static string Write(string folder, Exception crash, TimeProvider clock)
+    public static string Write(string folder, string game, Exception crash, TimeProvider clock)
     {
         var path = Path.Combine(folder, FileName);
         var stamp = clock.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
         try
         {
             using var file = RegularFile.Open(path, FileOpening.Replace, followLinks: false);
-            file.Write(System.Text.Encoding.UTF8.GetBytes($"Vorn stopped with an error at {stamp}.\n\n{crash}\n"));
+            file.Write(System.Text.Encoding.UTF8.GetBytes($"{game} stopped with an error at {stamp}.\n\n{crash}\n"));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

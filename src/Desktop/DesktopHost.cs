@@ -31,6 +31,11 @@ public static class DesktopHost
             output.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"{setup.Title} {setup.Version}");
+            return ExitOk;
+        }
         if (options.Level > setup.HighestLevel)
         {
             return BadOptions(errors, $"--level expects a level from 1 to {setup.HighestLevel}, not {options.Level}");
@@ -44,15 +49,10 @@ public static class DesktopHost
             errors.WriteLine("vorn: to run without a window, add --headless --seconds S.");
             return ExitFailed;
         }
-        if (options.GalleryFolder is { } gallery)
-        {
-            // Each view runs on a scratch folder of its own: the player's data is not touched.
-            var galleryLog = new Log();
-            galleryLog.AddSink(new TextWriterLogSink(output));
-            return Gallery.Run(options, gallery, setup, galleryLog);
-        }
-        var folder = options.DataFolder ?? DataFolder.Default();
-        using var hold = DataFolderLock.TryTake(folder, out var lockError, out var refusal);
+        var files = setup.Files;
+        var folder = options.DataFolder ?? DataFolder.Default(files.FolderName);
+        options = options with { DataFolder = folder };
+        using var hold = DataFolderLock.TryTake(folder, files.LockFileName, out var lockError, out var refusal);
         if (refusal == DataFolderRefusal.InUse)
         {
             var message = $"The data folder '{folder}' is in use by another copy of the game. Close that copy, or run this one on another folder with --data DIR.";
@@ -62,7 +62,7 @@ public static class DesktopHost
         var log = new Log();
         log.AddSink(new TextWriterLogSink(output));
         // An unusable folder keeps nothing, a log file included; a folder whose lock is refused still takes one line of it.
-        using var file = refusal == DataFolderRefusal.FolderUnusable ? null : new FileLogSink(Path.Combine(folder, FileLogSink.FileName));
+        using var file = refusal == DataFolderRefusal.FolderUnusable ? null : new FileLogSink(Path.Combine(folder, files.LogFileName));
         if (file is not null)
         {
             log.AddSink(file);
@@ -85,7 +85,7 @@ public static class DesktopHost
             if (hold is not null && e.ExceptionObject is Exception crash)
             {
                 log.Error($"The game stopped with an error on another thread: {crash}");
-                CrashReport.Write(folder, crash, TimeProvider.System);
+                CrashReport.Write(folder, $"{setup.Title} {setup.Version}", crash, TimeProvider.System);
             }
         };
         AppDomain.CurrentDomain.UnhandledException += onOtherThread;
@@ -110,7 +110,7 @@ public static class DesktopHost
         catch (Exception crash)
         {
             log.Error($"The game stopped with an error: {crash}");
-            var report = hold is null ? "" : CrashReport.Write(folder, crash, TimeProvider.System);
+            var report = hold is null ? "" : CrashReport.Write(folder, $"{setup.Title} {setup.Version}", crash, TimeProvider.System);
             errors.WriteLine(report.Length > 0
                 ? $"vorn: the game stopped with an error; the report is in '{report}'"
                 : $"vorn: the game stopped with an error: {crash.Message}");
@@ -145,18 +145,30 @@ public static class DesktopHost
         {
             return ExitFailed;
         }
+        session.SetIcon(setup.IconFiles);
+        var drawn = false;
+        bool Frame(float? delta, string? capture = null)
+        {
+            var saved = session.Frame(delta, capture);
+            if (!drawn)
+            {
+                drawn = true;
+                LogStartUp(log);
+            }
+            return saved;
+        }
         if (options.ScreenshotPath is { } path)
         {
             var frames = options.ScreenshotFrames;
             for (var i = 1; i < frames && !session.ShouldClose && !stop.Requested; i++)
             {
-                session.Frame(FixedFrame);
+                Frame(FixedFrame);
             }
-            return session.Frame(FixedFrame, path) ? ExitOk : ExitFailed;
+            return Frame(FixedFrame, path) ? ExitOk : ExitFailed;
         }
         while (!session.ShouldClose && !stop.Requested)
         {
-            session.Frame();
+            Frame(null);
         }
         return ExitOk;
     }
@@ -173,6 +185,14 @@ public static class DesktopHost
         return ExitFolderInUse;
     }
 
+    /// <summary>How long the player waited for the window's first picture, counted from the process's start.</summary>
+    private static void LogStartUp(Log log)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var seconds = (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalSeconds;
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the program started"));
+    }
+
     private static int BadOptions(TextWriter errors, string error)
     {
         errors.WriteLine($"vorn: {error}");
@@ -186,7 +206,9 @@ public static class DesktopHost
     {
         error = "";
         var runtime = new Runtime(log) { WallClock = new SystemWallClock() };
-        runtime.Settings = OpenSettings(options.DataFolder ?? DataFolder.Default(), log);
+        var folder = options.DataFolder ?? DataFolder.Default(setup.Files.FolderName);
+        options = options with { DataFolder = folder };
+        runtime.Settings = OpenSettings(folder, log);
         runtime.Random.Reseed(options.Seed ?? Environment.TickCount);
         int? replayScene = null;
         if (options.ReplayPath is { } replay)

@@ -35,11 +35,10 @@ public sealed record HostOptions
           --notification FILE  start as if opened from this notification (a message file)
           --quality low|high   drawing quality for this run (default: the saved setting, high at first);
                                low draws no shadows and no edge smoothing
-          --gallery DIR        write the fixed set of gallery views as PNGs into DIR and exit
-          --views A,B          with --gallery: only the views whose names start with A or B (e.g. 03,05)
           --audio-out FILE     write everything the game plays to a WAV file (instead of the sound card)
           --record FILE        also write each level's replay to FILE
           --replay FILE        play a recorded level back (headless: until it ends, or --seconds)
+          --version            print the game's version and exit
           --help               show this text
 
         Exit codes: 0 done, 1 failed (no display, a crash), 2 bad options, 3 the data folder is
@@ -71,6 +70,8 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     /// <summary>The hero plays itself (soak runs and demos).</summary>
     public bool Autopilot { get; init; }
 
@@ -92,12 +93,6 @@ public sealed record HostOptions
 
     /// <summary>Null: the saved graphics quality (high until the player chooses).</summary>
     public RenderQuality? Quality { get; init; }
-
-    /// <summary>Where the gallery views go; null runs the game.</summary>
-    public string? GalleryFolder { get; init; }
-
-    /// <summary>Name beginnings of the gallery views to write; empty writes them all.</summary>
-    public IReadOnlyList<string> GalleryViews { get; init; } = [];
 
     /// <summary>A WAV file that gets what the game plays, in place of the audio device.</summary>
     public string? AudioOut { get; init; }
@@ -129,6 +124,7 @@ public sealed record HostOptions
                 options = arg switch
                 {
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { Version = true },
                     "--data" => options with { DataFolder = NotBlank(arg, Value()) },
                     "--scene" => options with { Scene = NotBlank(arg, Value()) },
                     "--level" => options with { Level = Integer(arg, Value(), 1) },
@@ -144,8 +140,8 @@ public sealed record HostOptions
                     "--screenshot" => options with { ScreenshotPath = NotBlank(arg, Value()) },
                     "--frames" => options with { Frames = Integer(arg, Value(), 1, MaxFrames) },
                     "--quality" => options with { Quality = QualityOf(Value()) },
-                    "--gallery" => options with { GalleryFolder = NotBlank(arg, Value()) },
-                    "--views" => options with { GalleryViews = ViewList(arg, Value()) },
+                    // Developers' fingers remember the old option; the gallery is a tool of its own now.
+                    "--gallery" or "--views" => throw new OptionException($"{arg} belongs to the gallery tool: dotnet run --project tools/Vorn.Gallery -- DIR [--views A,B]"),
                     "--audio-out" => options with { AudioOut = NotBlank(arg, Value()) },
                     "--record" => options with { RecordPath = NotBlank(arg, Value()) },
                     "--replay" => options with { ReplayPath = NotBlank(arg, Value()) },
@@ -158,7 +154,7 @@ public sealed record HostOptions
                 return false;
             }
         }
-        if (options.Help)
+        if (options.Help || options.Version)
         {
             return true;
         }
@@ -166,22 +162,12 @@ public sealed record HostOptions
         {
             { Headless: true, Seconds: null, ReplayPath: null } => "--headless needs --seconds S",
             { ReplayPath: not null, Scene: not null } or { ReplayPath: not null, Level: not null } => "--replay plays the level it recorded and cannot go with --scene or --level",
-            { ReplayPath: not null, GalleryFolder: not null } => "--replay and --gallery cannot go together",
             { Headless: false, Seconds: not null } => "--seconds only goes with --headless",
             { Headless: true, ScreenshotPath: not null } => "--screenshot needs a window and cannot go with --headless",
             { ScreenshotPath: null, Frames: not null } => "--frames only goes with --screenshot",
-            { GalleryFolder: not null, Headless: true } => "--gallery needs a window and cannot go with --headless",
-            { GalleryFolder: not null, ScreenshotPath: not null } => "--gallery and --screenshot cannot go together",
-            { GalleryFolder: null, GalleryViews.Count: > 0 } => "--views only goes with --gallery",
             _ => "",
         };
         return error.Length == 0;
-    }
-
-    private static string[] ViewList(string option, string value)
-    {
-        var names = value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        return names.Length > 0 ? names : throw new OptionException($"{option} needs at least one view name");
     }
 
     private static RenderQuality QualityOf(string value) => value.ToLowerInvariant() switch

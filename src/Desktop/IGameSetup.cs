@@ -11,6 +11,15 @@ public interface IGameSetup
 {
     string Title { get; }
 
+    /// <summary>What <c>--version</c> prints after the title, and the crash report names.</summary>
+    string Version => Vorn.Game.GameIdentity.VersionOf(GetType().Assembly);
+
+    /// <summary>The data folder's name and the lock and log files kept in it.</summary>
+    GameFiles Files => GameFiles.Named(Title);
+
+    /// <summary>PNG files of the window's icon in several sizes; none keeps the system's icon.</summary>
+    IReadOnlyList<string> IconFiles => [];
+
     /// <summary>The scene to start at when no --scene is given.</summary>
     int FirstScene { get; }
 
@@ -42,7 +51,4 @@ public interface IGameSetup
 
     /// <summary>The run ended in a way that should fail it (a replay that did not play as recorded).</summary>
     bool RunFailed(Runtime runtime) => false;
-
-    /// <summary>The views <c>--gallery</c> writes, in order; the same every time.</summary>
-    IReadOnlyList<GalleryShot> Gallery => [];
 }

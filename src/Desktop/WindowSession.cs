@@ -82,6 +82,8 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    public void SetIcon(IReadOnlyList<string> pngFiles) => GameWindow.SetIcon(pngFiles, _log);
+
     public bool ShouldClose => _window.ShouldClose || _runtime.Screen.CloseRequested;
 
     /// <summary>Draw calls for meshes in the last frame (one per shape, texture and shader in use).</summary>

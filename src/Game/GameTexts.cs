@@ -140,6 +140,9 @@ public static class GameTexts
     public const string LookSpeed = "Look speed";
     public const string ResetProgress = "Reset progress";
     public const string ResetDone = "Progress reset: levels, robots and coins start over.";
+
+    /// <summary>The settings panel's corner: which build the player runs, for a report.</summary>
+    public static string VersionLabel => "Version " + GameIdentity.Version;
     public const string ResetTitle = "RESET PROGRESS?";
     public const string ResetWarning = "Every level, robot and coin you have earned will be lost.";
     public const string ResetConfirm = "Reset";

@@ -1,5 +1,6 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests;
 

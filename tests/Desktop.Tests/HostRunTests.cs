@@ -31,8 +31,7 @@ public sealed class HostRunTests : IDisposable
     [InlineData("--data needs a value", "--data")]
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("the game has no scene 'ocean'", "--scene", "ocean", "--headless", "--seconds", "1")]
-    [InlineData("--views only goes with --gallery", "--views", "03")]
-    [InlineData("--views needs at least one view name", "--gallery", "out", "--views", ",")]
+    [InlineData("--gallery belongs to the gallery tool: dotnet run --project tools/Vorn.Gallery", "--gallery", "out")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var (code, output, errors) = Run(new ProbeSetup(), [.. args, "--data", _data]);
@@ -56,6 +55,17 @@ public sealed class HostRunTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_title_and_the_builds_version_and_exits_0()
+    {
+        var (code, output, errors) = Run(new ProbeSetup(), ["--version", "--data", _data]);
+
+        Assert.Equal(DesktopHost.ExitOk, code);
+        Assert.Equal("", errors);
+        Assert.Equal($"{ProbeSetup.Title} {PropsVersion()}", output.TrimEnd());
+        Assert.False(Directory.Exists(_data));
+    }
+
+    [Fact]
     public void A_headless_run_steps_the_scene_for_the_simulated_seconds_and_exits_0()
     {
         var setup = new ProbeSetup();
@@ -71,7 +81,7 @@ public sealed class HostRunTests : IDisposable
     [Fact]
     public void A_second_copy_on_a_folder_in_use_says_so_and_exits_with_its_own_code()
     {
-        using var first = DataFolderLock.TryTake(_data, out _, out _);
+        using var first = DataFolderLock.TryTake(_data, ProbeSetup.ProbeFiles.LockFileName, out _, out _);
         Assert.NotNull(first);
 
         var (code, output, errors) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
@@ -96,14 +106,14 @@ public sealed class HostRunTests : IDisposable
     [Fact]
     public void A_lock_file_that_cannot_be_held_refuses_the_run_with_exit_3_and_says_so_in_the_log()
     {
-        Directory.CreateDirectory(Path.Combine(_data, DataFolderLock.FileName));
+        Directory.CreateDirectory(Path.Combine(_data, ProbeSetup.ProbeFiles.LockFileName));
 
         var (code, _, errors) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
 
         Assert.Equal(DesktopHost.ExitFolderInUse, code);
         Assert.Contains($"The data folder '{_data}' cannot be locked against a second copy of the game", errors);
         Assert.Contains("is a folder, not a regular file", errors);
-        Assert.Contains("[error] The data folder", File.ReadAllText(Path.Combine(_data, "vorn.log")));
+        Assert.Contains("[error] The data folder", File.ReadAllText(Path.Combine(_data, ProbeSetup.ProbeFiles.LogFileName)));
         Assert.False(File.Exists(Path.Combine(_data, "settings.json")));
     }
 
@@ -115,15 +125,15 @@ public sealed class HostRunTests : IDisposable
             return;
         }
         Directory.CreateDirectory(_data);
-        Mkfifo(Path.Combine(_data, "vorn.log"));
+        Mkfifo(Path.Combine(_data, ProbeSetup.ProbeFiles.LogFileName));
         var (code, output, _) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
         Assert.Equal(DesktopHost.ExitOk, code);
         Assert.Contains("[info] Scene \"probe\" (0) loaded", output);
-        Assert.Contains("[warn] The log file cannot be written (" + Path.Combine(_data, "vorn.log") + " is a named pipe, not a regular file)", output);
+        Assert.Contains("[warn] The log file cannot be written (" + Path.Combine(_data, ProbeSetup.ProbeFiles.LogFileName) + " is a named pipe, not a regular file)", output);
 
-        File.Delete(Path.Combine(_data, "vorn.log"));
-        File.Delete(Path.Combine(_data, DataFolderLock.FileName));
-        Mkfifo(Path.Combine(_data, DataFolderLock.FileName));
+        File.Delete(Path.Combine(_data, ProbeSetup.ProbeFiles.LogFileName));
+        File.Delete(Path.Combine(_data, ProbeSetup.ProbeFiles.LockFileName));
+        Mkfifo(Path.Combine(_data, ProbeSetup.ProbeFiles.LockFileName));
         var (locked, _, errors) = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
         Assert.Equal(DesktopHost.ExitFolderInUse, locked);
         Assert.Contains("is a named pipe, not a regular file", errors);
@@ -157,7 +167,8 @@ public sealed class HostRunTests : IDisposable
         var report = Path.Combine(_data, "crash.txt");
         Assert.Contains($"the report is in '{report}'", errors);
         Assert.Contains(nameof(CrashingSetup.Register), File.ReadAllText(report));
-        Assert.Contains("[error] The game stopped with an error: System.InvalidOperationException: the probe breaks", File.ReadAllText(Path.Combine(_data, "vorn.log")));
+        Assert.StartsWith($"crash probe {((IGameSetup)crashing).Version} stopped with an error at ", File.ReadAllText(report), StringComparison.Ordinal);
+        Assert.Contains("[error] The game stopped with an error: System.InvalidOperationException: the probe breaks", File.ReadAllText(Path.Combine(_data, ProbeSetup.ProbeFiles.LogFileName)));
 
         var next = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
         var after = Run(new ProbeSetup(), ["--headless", "--seconds", "1", "--data", _data]);
@@ -166,7 +177,7 @@ public sealed class HostRunTests : IDisposable
         Assert.Contains("[warn] The last run of the game stopped with an error; the report is in", next.Output);
         Assert.DoesNotContain("stopped with an error", after.Output);
         Assert.True(File.Exists(Path.Combine(_data, "crash-previous.txt")));
-        var logged = File.ReadAllText(Path.Combine(_data, "vorn.log"));
+        var logged = File.ReadAllText(Path.Combine(_data, ProbeSetup.ProbeFiles.LogFileName));
         Assert.Contains("[info] Scene \"probe\" (0) loaded", logged);
         Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[", logged);
     }
@@ -174,6 +185,8 @@ public sealed class HostRunTests : IDisposable
     private sealed class CrashingSetup : IGameSetup
     {
         public string Title => "crash probe";
+
+        public GameFiles Files => ProbeSetup.ProbeFiles;
 
         public int FirstScene => 0;
 
@@ -188,6 +201,19 @@ public sealed class HostRunTests : IDisposable
     {
         using var make = System.Diagnostics.Process.Start("mkfifo", path);
         make.WaitForExit();
+    }
+
+    /// <summary>The version as the repository's one place gives it.</summary>
+    private static string PropsVersion()
+    {
+        var folder = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(folder, "Vorn.sln")))
+        {
+            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("Vorn.sln not found above the test folder");
+        }
+        var version = System.Xml.Linq.XDocument.Load(Path.Combine(folder, "Directory.Build.props")).Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        return version;
     }
 
     private static (int Code, string Output, string Errors) Run(IGameSetup setup, string[] args)

@@ -4,6 +4,7 @@ using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Platform.Ads;
 using Vorn.Game.State;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests;
 

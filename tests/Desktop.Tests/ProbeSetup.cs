@@ -28,6 +28,10 @@ internal sealed class ProbeSetup : IGameSetup
 
     string IGameSetup.Title => Title;
 
+    public static GameFiles ProbeFiles { get; } = new("VornProbe", "probe.lock", "probe.log");
+
+    GameFiles IGameSetup.Files => ProbeFiles;
+
     public int FirstScene => 0;
 
     public void Register(Runtime runtime, HostOptions options) => runtime.Scenes.Register(0, "probe", Build);

@@ -13,11 +13,15 @@ public static class ContentCommand
 {
     public const string Usage = """
         Usage: Vorn.Tools content make --out DIR [--pass-file FILE]
+               Vorn.Tools content icons --out DIR
 
-        Writes the streaming assets of the game into DIR/Vorn/: the consent pages, the splash
-        and the disclaimer (drawn by the tool), and, enciphered with the pass phrase, the
+        make writes the streaming assets of the game into DIR/Vorn/: the consent pages, the
+        splash and the disclaimer (drawn by the tool), and, enciphered with the pass phrase, the
         promotion configuration (naming the local promotion backend), the privacy text and the
         loading words. The game's own copy lives in src/Game/streaming-assets.
+
+        icons writes the game's icon into DIR: PNGs of 16 to 512 pixels, vorn.ico and vorn.icns.
+        The game's own copy lives in src/Desktop/icons.
 
         Exit codes: 0 done, 1 failed, 2 bad usage.
 
@@ -47,9 +51,13 @@ public static class ContentCommand
             context.WriteOutput(Usage);
             return ExitCodes.Done;
         }
-        if (args.Length == 0 || args[0] != "make")
+        if (args.Length == 0 || args[0] is not ("make" or "icons"))
         {
-            return BadUsage(context, args.Length == 0 ? "an action is needed: make" : $"unknown content action \"{args[0]}\"");
+            return BadUsage(context, args.Length == 0 ? "an action is needed: make or icons" : $"unknown content action \"{args[0]}\"");
+        }
+        if (args[0] == "icons")
+        {
+            return Icons(args[1..], context);
         }
         string? folder = null, passFile = null;
         for (var i = 1; i < args.Length; i++)
@@ -102,6 +110,30 @@ public static class ContentCommand
         {
             File.WriteAllBytes(Path.Combine(target, name), make());
         }
+    }
+
+    private static int Icons(ReadOnlySpan<string> args, ToolContext context)
+    {
+        if (args.Length != 2 || args[0] != "--out")
+        {
+            return BadUsage(context, "content icons needs --out DIR and nothing else");
+        }
+        var folder = args[1];
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var (name, make) in GameIcon.Files)
+            {
+                File.WriteAllBytes(Path.Combine(folder, name), make());
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            context.Error.WriteLine($"content icons: cannot write {folder}: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        context.WriteOutput($"Wrote the icons to {folder}\n");
+        return ExitCodes.Done;
     }
 
     private static int BadUsage(ToolContext context, string problem)

@@ -145,12 +145,20 @@ public sealed class Picture
         var i = ((y * Width) + x) * 4;
         var alpha = coverage * colour.A / 255f;
         var keep = 1f - alpha;
-        var outA = alpha + (Pixels[i + 3] / 255f * keep);
-        Pixels[i] = Blend(colour.R, Pixels[i], alpha, keep);
-        Pixels[i + 1] = Blend(colour.G, Pixels[i + 1], alpha, keep);
-        Pixels[i + 2] = Blend(colour.B, Pixels[i + 2], alpha, keep);
+        // Straight alpha: what lies under counts by its own opacity, so edges over a clear
+        // background keep their colour instead of fading to black.
+        var under = Pixels[i + 3] / 255f * keep;
+        var outA = alpha + under;
+        if (outA <= 0f)
+        {
+            return;
+        }
+        Pixels[i] = Blend(colour.R, Pixels[i], alpha, under, outA);
+        Pixels[i + 1] = Blend(colour.G, Pixels[i + 1], alpha, under, outA);
+        Pixels[i + 2] = Blend(colour.B, Pixels[i + 2], alpha, under, outA);
         Pixels[i + 3] = (byte)MathF.Round(outA * 255f);
     }
 
-    private static byte Blend(byte source, byte under, float alpha, float keep) => (byte)MathF.Round((source * alpha) + (under * keep));
+    private static byte Blend(byte source, byte below, float alpha, float under, float outA) =>
+        (byte)Math.Clamp(MathF.Round(((source * alpha) + (below * under)) / outA), 0f, 255f);
 }

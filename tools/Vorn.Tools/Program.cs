@@ -10,7 +10,8 @@ public static class Program
         Commands:
           cipher encrypt|decrypt   make or read the game's enciphered texts (cipher --help)
           promo make|serve|build   sample promotion content and a local backend (promo --help)
-          content make             the game's streaming assets (content --help)
+          content make|icons       the game's streaming assets and its icon (content --help)
+          release --out DIR        the game for players: Linux, Windows and macOS (release --help)
 
         """;
 
@@ -43,6 +44,8 @@ public static class Program
                 return PromoCommand.Run(args.AsSpan(1), context);
             case "content":
                 return ContentCommand.Run(args.AsSpan(1), context);
+            case "release":
+                return Release.ReleaseCommand.Run(args.AsSpan(1), context);
             default:
                 context.Error.WriteLine($"unknown command \"{args[0]}\"");
                 context.Error.Write(Usage);

@@ -4,8 +4,8 @@ using Vorn.Engine.Diagnostics;
 namespace Vorn.Desktop.Window;
 
 /// <summary>
-/// The native window: resizable, high-DPI aware, vsync at 60 fps, with our
-/// title and an icon drawn in code. Fullscreen is borderless, toggled by F11 or Alt+Enter.
+/// The native window: resizable, high-DPI aware, vsync at 60 fps, with the game's title and
+/// icon. Fullscreen is borderless, toggled by F11 or Alt+Enter.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -47,7 +47,6 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(vsync ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon();
         var window = new GameWindow(vsync);
         if (fullscreen)
         {
@@ -129,15 +128,39 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose() => Raylib.CloseWindow();
 
-    /// <summary>A small emblem: a blue disc with a light chevron, drawn at start-up.</summary>
-    private static void SetIcon()
+    /// <summary>
+    /// Gives the window the icon in these PNG files (several sizes, for the system to pick from).
+    /// A file that cannot be read is left out, with one log line; with none the window keeps the
+    /// system's own icon.
+    /// </summary>
+    public static unsafe void SetIcon(IReadOnlyList<string> pngFiles, Log log)
     {
-        const int size = 64;
-        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
-        Raylib.ImageDrawCircle(ref image, size / 2, size / 2, (size / 2) - 2, new Color(36, 82, 160, 255));
-        Raylib.ImageDrawTriangle(ref image, new System.Numerics.Vector2(16, 20), new System.Numerics.Vector2(32, 48), new System.Numerics.Vector2(48, 20), new Color(230, 236, 245, 255));
-        Raylib.ImageDrawTriangle(ref image, new System.Numerics.Vector2(24, 20), new System.Numerics.Vector2(32, 36), new System.Numerics.Vector2(40, 20), new Color(36, 82, 160, 255));
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        var images = new List<Image>(pngFiles.Count);
+        foreach (var file in pngFiles)
+        {
+            var image = File.Exists(file) ? Raylib.LoadImage(file) : default;
+            if (image.Width > 0)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+            else
+            {
+                log.Warning($"The window icon '{file}' cannot be read");
+            }
+        }
+        if (images.Count == 0)
+        {
+            return;
+        }
+        var array = images.ToArray();
+        fixed (Image* first = array)
+        {
+            Raylib.SetWindowIcons(first, array.Length);
+        }
+        foreach (var image in array)
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

@@ -11,8 +11,6 @@ namespace Vorn.Engine.Diagnostics;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "vorn.log";
-
     /// <summary>A long session logs well under this; with the older file, 2 MiB at most on the disk.</summary>
     public const long MaxBytes = 1 << 20;
 

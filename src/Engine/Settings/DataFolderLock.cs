@@ -27,14 +27,12 @@ public enum DataFolderRefusal
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "vorn.lock";
-
     private readonly FileStream _stream;
 
     private DataFolderLock(FileStream stream) => _stream = stream;
 
-    /// <summary>Takes the folder (creating it if need be); null with a reason when it cannot be taken (for a lock file that cannot be held, what is wrong with it).</summary>
-    public static DataFolderLock? TryTake(string folder, out string error, out DataFolderRefusal refusal)
+    /// <summary>Takes the folder (creating it if need be) by locking <paramref name="fileName"/> in it; null with a reason when it cannot be taken (for a lock file that cannot be held, what is wrong with it).</summary>
+    public static DataFolderLock? TryTake(string folder, string fileName, out string error, out DataFolderRefusal refusal)
     {
         try
         {
@@ -46,7 +44,7 @@ public sealed class DataFolderLock : IDisposable
             error = $"the data folder '{folder}' cannot be used ({e.Message})";
             return null;
         }
-        var path = Path.Combine(folder, FileName);
+        var path = Path.Combine(folder, fileName);
         try
         {
             var taken = OperatingSystem.IsLinux() ? TakeOnLinux(path) : TakeElsewhere(path);

@@ -16,9 +16,6 @@ public sealed class VornAds : Component
     // A facade made by a failed lookup belongs to no scene object; it reaches its runtime directly.
     private Runtime? _detachedRuntime;
 
-    /// <summary>Set by tests: the search of the loaded scenes throws this instead of searching.</summary>
-    internal static Exception? LookupFailure;
-
     /// <summary>
     /// The facade of <paramref name="runtime"/>: the registered one, else the first one found in
     /// its loaded scenes (possibly none). When the search itself fails, its message is logged and a
@@ -34,7 +31,7 @@ public sealed class VornAds : Component
         VornAds? found;
         try
         {
-            found = LookupFailure is { } failure ? throw failure : runtime.FindFirst<VornAds>();
+            found = services.TryGet<IAdFacadeSearch>(out var search) ? search.Find(runtime) : runtime.FindFirst<VornAds>();
         }
         catch (Exception e)
         {

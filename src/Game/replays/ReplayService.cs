@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
@@ -49,8 +48,7 @@ public sealed class ReplayService
     public string? LastSaved { get; private set; }
 
     /// <summary>The game's version as shown to players.</summary>
-    public static string GameVersion =>
-        typeof(ReplayService).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+    public static string GameVersion => GameIdentity.Version;
 
     /// <summary>Reads a replay file; null with the reason when it cannot be played here.</summary>
     public static ReplayFile? TryLoad(string path, out string error)

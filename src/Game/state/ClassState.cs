@@ -39,7 +39,6 @@ public static class ClassState
         VornMissionHandler.carCount = 0;
         EnemyShoot.instance = null;
         EnemyShoot.checkDeath = false;
-        VornAds.LookupFailure = null;
         BackToMainMenuAd.isBack = false;
         AGameUtils.ResetClassState();
         BraskoAds.Reset();

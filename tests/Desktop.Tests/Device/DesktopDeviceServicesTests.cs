@@ -2,6 +2,7 @@ using Vorn.Desktop.Device;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Build;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests.Device;
 

@@ -4,7 +4,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
-using Vorn.Game.Scenes.Staging;
+using Vorn.Gallery;
 
 namespace Vorn.Desktop.Tests.Sound;
 

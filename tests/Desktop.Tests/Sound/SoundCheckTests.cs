@@ -8,7 +8,7 @@ using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Fighter;
-using Vorn.Game.Scenes.Staging;
+using Vorn.Gallery;
 using Vorn.Game.State;
 
 namespace Vorn.Desktop.Tests.Sound;

@@ -3,6 +3,7 @@ using Vorn.Game.Ads;
 using Vorn.Game.Platform.Ads;
 using Vorn.Testing.Display;
 using Vorn.Game.Platform.Ads.Formats;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests.Window;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vorn.Testing.Display;
 using Vorn.Engine.Diagnostics;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests.Window;
 

@@ -1,11 +1,12 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
+using Vorn.Gallery;
 using Vorn.Game.Level;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Character;
-using Vorn.Game.Scenes.Staging;
 using Vorn.Game.State;
 using Vorn.Testing.Display;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests.Window;
 

@@ -7,7 +7,7 @@ using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Art;
-using Vorn.Game.Scenes.Staging;
+using Vorn.Gallery;
 
 namespace Vorn.Desktop.Tests.Window;
 

@@ -3,6 +3,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.State;
 using Vorn.Testing.Display;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests.Window;
 

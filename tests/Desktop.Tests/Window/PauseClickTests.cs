@@ -3,6 +3,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
 using Vorn.Testing.Display;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests.Window;
 

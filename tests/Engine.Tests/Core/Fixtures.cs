@@ -1,6 +1,7 @@
 using System.Collections;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Engine.Tests.Core;
 

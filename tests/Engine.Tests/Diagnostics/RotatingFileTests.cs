@@ -1,5 +1,6 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Tests.Settings;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Engine.Tests.Diagnostics;
 
@@ -12,7 +13,7 @@ public sealed class RotatingFileTests : IDisposable
     [Fact]
     public void The_log_file_never_passes_its_cap_keeps_one_older_file_and_the_newest_lines()
     {
-        var path = _folder.File(FileLogSink.FileName);
+        var path = _folder.File("game.log");
         using (var sink = new FileLogSink(path, maxBytes: 1000))
         {
             for (var i = 0; i < 200; i++)
@@ -50,7 +51,7 @@ public sealed class RotatingFileTests : IDisposable
     {
         var clock = new ManualClock();
         var folder = _folder.File("later");
-        var path = Path.Combine(folder, FileLogSink.FileName);
+        var path = Path.Combine(folder, "game.log");
         using var sink = new FileLogSink(path, clock: clock);
 
         sink.Write(LogLevel.Info, "lost while the folder is missing");
@@ -70,7 +71,7 @@ public sealed class RotatingFileTests : IDisposable
     [Fact]
     public void Outside_text_in_a_message_cannot_forge_a_line_of_its_own()
     {
-        var path = _folder.File(FileLogSink.FileName);
+        var path = _folder.File("game.log");
         var output = new StringWriter();
         using (var sink = new FileLogSink(path))
         {

@@ -40,7 +40,7 @@ public sealed class RegularFileTests : IDisposable
         {
             return;
         }
-        var path = _folder.File(FileLogSink.FileName);
+        var path = _folder.File("game.log");
         MakeFifo(path);
         using var sink = new FileLogSink(path);
 

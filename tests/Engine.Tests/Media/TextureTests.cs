@@ -1,6 +1,7 @@
 using Vorn.Engine.Diagnostics;
 using System.Numerics;
 using Vorn.Engine.Media;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Engine.Tests.Media;
 

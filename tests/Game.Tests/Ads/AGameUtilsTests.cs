@@ -2,6 +2,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Game.Ads;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Text;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Ads;
 

@@ -10,6 +10,7 @@ using Vorn.Game.Platform.Services;
 using Vorn.Game.Platform.Text;
 using Vorn.Game.State;
 using Vorn.Tools;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Ads;
 

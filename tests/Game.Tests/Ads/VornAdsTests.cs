@@ -5,6 +5,7 @@ using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Ads;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Ads;
 
@@ -180,14 +181,18 @@ public sealed class VornAdsTests
         _ads.Open(1);
         _ads.Runtime.Scenes.Active.FindAnywhere("Ads")!.Destroy();
         _ads.Step();
-        VornAds.LookupFailure = new InvalidOperationException("scenes are being rebuilt");
+        _ads.Runtime.Services.Set<IAdFacadeSearch>(new FailingSearch("scenes are being rebuilt"));
 
         var facade = VornAds.Instance(_ads.Runtime)!;
         facade.ShowInterstitial(2);
 
         Assert.Equal(["log:scenes are being rebuilt", "log:ShowInterstitial", "sdk:ShowInterstitial(2)"], _ads.Record);
         Assert.Same(facade, VornAds.Instance(_ads.Runtime));
-        VornAds.LookupFailure = null;
+    }
+
+    private sealed class FailingSearch(string message) : IAdFacadeSearch
+    {
+        public VornAds? Find(Runtime runtime) => throw new InvalidOperationException(message);
     }
 
     [Fact]

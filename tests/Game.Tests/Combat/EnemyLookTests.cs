@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Scenes.Staging;
+using Vorn.Gallery;
 using Vorn.Game.Tests.Level;
 
 namespace Vorn.Game.Tests.Combat;

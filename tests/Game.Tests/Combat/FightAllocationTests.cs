@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
-using Vorn.Game.Scenes.Staging;
 using Vorn.Game.Tests.Level;
 using Vorn.Tests.Shared;
 
@@ -24,7 +23,7 @@ public class FightAllocationTests
     public void A_level_20_fight_with_kills_allocates_nothing_a_frame()
     {
         var runtime = RealLevel.Boot(20, Frame);
-        GalleryStages.SkipOpening(runtime);
+        runtime.FindFirst<LevelOpening>()?.Begin();
         for (var i = 0; i < 600 && VornMissionHandler.instance?.SpawnedGroup is null; i++)
         {
             runtime.Step(Frame);

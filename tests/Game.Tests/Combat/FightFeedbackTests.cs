@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Game.Scenes.Staging;
 using Vorn.Game.Tests.Level;
 
 namespace Vorn.Game.Tests.Combat;
@@ -16,7 +15,7 @@ public sealed class FightFeedbackTests
     public void A_robot_killed_by_the_hero_breaks_apart_burns_smokes_and_is_reported()
     {
         var runtime = RealLevel.Boot(3, Frame);
-        GalleryStages.SkipOpening(runtime);
+        runtime.FindFirst<LevelOpening>()?.Begin();
         RealLevel.Seconds(runtime, 0.5f, Frame);
         var hero = VornGameManager.instance!.mainPlayer!;
         var robot = VornMissionHandler.instance!.SpawnedGroup!.Children.First(c => c.Get<VornCharacterHealth>() is not null);
@@ -46,7 +45,7 @@ public sealed class FightFeedbackTests
     public void A_hit_flashes_a_squad_robot_white_for_a_moment_and_leaves_the_heros_body_as_it_is()
     {
         var runtime = RealLevel.Boot(3, Frame);
-        GalleryStages.SkipOpening(runtime);
+        runtime.FindFirst<LevelOpening>()?.Begin();
         RealLevel.Seconds(runtime, 0.5f, Frame);
         var hero = VornGameManager.instance!.mainPlayer!;
         var robot = VornMissionHandler.instance!.SpawnedGroup!.Children.First(c => c.Get<VornCharacterHealth>() is not null);
@@ -68,7 +67,7 @@ public sealed class FightFeedbackTests
     public void A_shot_flashes_a_star_at_the_muzzle_and_a_tongue_of_fire_along_it_instead_of_the_guns_own_ball()
     {
         var runtime = RealLevel.Boot(3, Frame);
-        GalleryStages.SkipOpening(runtime);
+        runtime.FindFirst<LevelOpening>()?.Begin();
         RealLevel.Seconds(runtime, 0.5f, Frame);
         var hero = VornGameManager.instance!.mainPlayer!;
         var gun = hero.FindInChildren<VornCharacterGun>()!;

@@ -3,7 +3,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Game.Level;
 using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Platform.Character;
-using Vorn.Game.Scenes.Staging;
+using Vorn.Gallery;
 using Vorn.Game.Tests.Level;
 
 namespace Vorn.Game.Tests.Combat;

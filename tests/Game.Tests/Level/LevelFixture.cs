@@ -8,6 +8,7 @@ using Vorn.Game.Level;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.State;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Level;
 

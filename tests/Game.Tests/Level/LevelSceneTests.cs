@@ -13,6 +13,7 @@ using Vorn.Game.Scenes;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.State;
 using Xunit.Abstractions;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Level;
 

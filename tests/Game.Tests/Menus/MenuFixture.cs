@@ -8,6 +8,7 @@ using Vorn.Game.Platform.Device;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Menus;
 

@@ -3,6 +3,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.Platform.Services;
 using Vorn.Game.State;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.State;
 

@@ -4,6 +4,7 @@ using Vorn.Engine.Settings;
 using Vorn.Game.Level;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.State;
 

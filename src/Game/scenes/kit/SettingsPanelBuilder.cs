@@ -85,6 +85,7 @@ internal static class SettingsPanelBuilder
         var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.TopCentre, new Vector2(150f, BottomTop), new Vector2(260f, 54f), () => layer.Active = false, MenuKit.Blue);
         close.FocusFirst = true;
         Help(close, GameTexts.CloseHelp);
+        SceneKit.Label(box, "Version", GameTexts.VersionLabel, MenuKit.TopRight, new Vector2(-24f, 22f), new Vector2(200f, 24f), 16, TextAlign.Right, MenuKit.Pale);
 
         var (confirm, confirmBox) = MenuKit.Modal(layer, "ConfirmReset", new Vector2(560f, 260f), GameTexts.ResetTitle);
         SceneKit.Label(confirmBox, "Warning", GameTexts.ResetWarning, MenuKit.Centre, new Vector2(0f, -20f), new Vector2(520f, 60f), 20, TextAlign.Centre, MenuKit.Pale);

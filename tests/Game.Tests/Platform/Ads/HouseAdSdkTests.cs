@@ -10,6 +10,7 @@ using Vorn.Game.Platform.Device;
 using Vorn.Game.State;
 using Vorn.Game.Platform.Ads.Formats;
 using Vorn.Tests.Shared;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Platform.Ads;
 
@@ -420,7 +421,7 @@ public sealed class HouseAdSdkTests
     public void Without_its_table_the_network_is_not_installed_and_says_why()
     {
         var runtime = new Runtime { Settings = new MemorySettingsStore() };
-        var lines = new Vorn.Engine.Diagnostics.CaptureLogSink();
+        var lines = new CaptureLogSink();
         runtime.Log.AddSink(lines);
 
         Assert.False(AdNetworkSetup.Install(runtime, new BuildSettings { CipherPassPhrase = "", PackageId = "", DeveloperName = "", AdPlacementTablePath = "/nonexistent/ads.json" }, true));

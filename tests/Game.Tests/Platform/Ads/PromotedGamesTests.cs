@@ -2,6 +2,7 @@ using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Ads;
 using Vorn.Game.Platform.Promo;
 using Vorn.Game.Tests.Ads;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Platform.Ads;
 

@@ -5,6 +5,7 @@ using Vorn.Engine.Physics;
 using Vorn.Engine.Settings;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.State;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Platform.Character;
 

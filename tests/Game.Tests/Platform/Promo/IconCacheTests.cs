@@ -1,5 +1,6 @@
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Promo;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Platform.Promo;
 

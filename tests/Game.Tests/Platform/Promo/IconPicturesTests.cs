@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Promo;
 using Vorn.Tools;
+using Vorn.Testing.Logging;
 
 namespace Vorn.Game.Tests.Platform.Promo;
 

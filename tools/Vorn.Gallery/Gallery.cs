@@ -1,6 +1,7 @@
+using Vorn.Desktop;
 using Vorn.Engine.Diagnostics;
 
-namespace Vorn.Desktop;
+namespace Vorn.Gallery;
 
 /// <summary>
 /// Writes the game's gallery: each view in a fresh runtime with its own throw-away data folder
@@ -9,12 +10,12 @@ namespace Vorn.Desktop;
 /// </summary>
 internal static class Gallery
 {
-    public static int Run(HostOptions options, string folder, IGameSetup setup, Log log)
+    public static int Run(HostOptions options, string folder, IReadOnlyList<string> views, IReadOnlyList<GalleryShot> all, IGameSetup setup, Log log)
     {
-        var shots = Chosen(setup.Gallery, options.GalleryViews);
+        var shots = Chosen(all, views);
         if (shots.Count == 0)
         {
-            log.Error(options.GalleryViews.Count == 0 ? "This game has no gallery views" : $"No gallery view's name starts with {string.Join(" or ", options.GalleryViews)}");
+            log.Error(views.Count == 0 ? "This game has no gallery views" : $"No gallery view's name starts with {string.Join(" or ", views)}");
             return DesktopHost.ExitFailed;
         }
         try
@@ -64,7 +65,7 @@ internal static class Gallery
         var data = Path.Combine(Path.GetTempPath(), "vorn-gallery-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = options with { Scene = shot.Scene, Level = shot.Level, Seed = shot.Seed, Autopilot = shot.Autopilot, DataFolder = data, GalleryFolder = null, NoAds = true };
+            var run = options with { Scene = shot.Scene, Level = shot.Level, Seed = shot.Seed, Autopilot = shot.Autopilot, DataFolder = data, NoAds = true };
             var runtime = DesktopHost.CreateRuntime(run, setup, log, out var error, shot.Prepare);
             if (runtime is null)
             {

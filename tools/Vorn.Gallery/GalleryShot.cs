@@ -1,6 +1,6 @@
 using Vorn.Engine.Core;
 
-namespace Vorn.Desktop;
+namespace Vorn.Gallery;
 
 /// <summary>
 /// One view of the gallery: how the game is started for it, when the moment has come, and what

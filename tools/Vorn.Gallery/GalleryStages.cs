@@ -11,12 +11,12 @@ using Vorn.Game.Scenes.Kit;
 using Vorn.Game.Scenes.Models;
 using Vorn.Game.State;
 
-namespace Vorn.Game.Scenes.Staging;
+namespace Vorn.Gallery;
 
 /// <summary>
 /// The moments and set-ups of the screenshot gallery: when a fight or a kill is on screen, and
-/// the plain studio the robots are shown close up in. Used by the host's gallery command, so the
-/// same pictures come out every time.
+/// the plain studio the robots are shown close up in. The gallery's views are staged with these,
+/// so the same pictures come out every time.
 /// </summary>
 public static class GalleryStages
 {

@@ -1,4 +1,6 @@
-namespace Vorn.Engine.Diagnostics;
+using Vorn.Engine.Diagnostics;
+
+namespace Vorn.Testing.Logging;
 
 /// <summary>Keeps every line in memory; tests read what was logged.</summary>
 public sealed class CaptureLogSink : ILogSink
