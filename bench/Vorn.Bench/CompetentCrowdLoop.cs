@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vorn.Desktop.Drawing;
@@ -10,75 +11,86 @@ namespace Vorn.Bench;
 
 /// <summary>
 /// The crowd scene drawn the way a competent hand-written raylib program would: the host's meshes,
-/// lit shader and sky, every shape drawn instanced, the still city's instances uploaded once at
-/// start and only the robots' parts sent each frame (two draw calls per shape), and the HUD as
-/// plain rectangles and texts. No runtime is stepped and no scene tree is walked: poses come
-/// straight from the layout's formulas; the scene is read once for its camera, sun, sky and fog.
+/// lit shader and sky, every shape drawn instanced, and the HUD as plain rectangles and texts. It
+/// keeps out what the view cannot show and draws small shapes with their plainer meshes by the
+/// host's own rules (view sphere, speck size, pixels below which the plainer mesh serves, halved at
+/// low quality), so both draw the same triangles. The camera never moves: the still city is sorted,
+/// culled and uploaded once on the first frame, and only the robots' parts in view are sent each
+/// frame (up to two draw calls per shape and detail). No runtime is stepped and no scene tree is
+/// walked: poses come straight from the layout's formulas; the scene is read for its camera, sun,
+/// sky and fog.
 /// </summary>
 internal sealed unsafe class CompetentCrowdLoop : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int Stride = 80;
+    private const int Details = 2;
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     private readonly Runtime _scene;
     private readonly int _density;
+    private readonly RenderQuality _quality;
     private readonly HudSnapshot _hud;
     private readonly SkyDrawer _sky = new();
     private readonly TextureCache _textures;
     private readonly Shader _shader;
     private readonly Dictionary<string, int> _locations = new();
-    private readonly Mesh[] _meshes = new Mesh[Shapes.Length];
-    private readonly uint[] _still = new uint[Shapes.Length];
-    private readonly int[] _stillCount = new int[Shapes.Length];
-    private readonly uint[] _moving = new uint[Shapes.Length];
-    private readonly InstanceData[][] _parts = new InstanceData[Shapes.Length][];
-    private readonly int[] _partCount = new int[Shapes.Length];
+    // Per shape and detail (0 full, 1 plainer); no plainer mesh where it would save nothing.
+    private readonly Mesh?[,] _meshes = new Mesh?[Shapes.Length, Details];
+    private readonly float[] _radius = new float[Shapes.Length];
+    private readonly Vector3[] _centre = new Vector3[Shapes.Length];
+    private readonly uint[,] _still = new uint[Shapes.Length, Details];
+    private readonly int[,] _stillCount = new int[Shapes.Length, Details];
+    private readonly uint[,] _moving = new uint[Shapes.Length, Details];
+    private readonly InstanceData[,][] _parts = new InstanceData[Shapes.Length, Details][];
+    private readonly int[,] _partCount = new int[Shapes.Length, Details];
+    private bool _stillBuilt;
     private float _time;
 
-    public CompetentCrowdLoop(Runtime scene, int density, Font font, Log log)
+    public CompetentCrowdLoop(Runtime scene, int density, RenderQuality quality, Font font, Log log)
     {
         _scene = scene;
         _density = density;
+        _quality = quality;
         _hud = new HudSnapshot(scene, font);
         _textures = new TextureCache(log);
         _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        var still = new List<InstanceData>[Shapes.Length];
+        var parts = CrowdLayout.WalkersAt(density) * CrowdLayout.RobotParts.Length;
         for (var s = 0; s < Shapes.Length; s++)
         {
-            _meshes[s] = GpuMesh.Upload(PrimitiveMeshes.Build(Shapes[s]));
-            still[s] = new List<InstanceData>();
-            _parts[s] = new InstanceData[CrowdLayout.WalkersAt(density) * CrowdLayout.RobotParts.Length];
-        }
-        still[(int)PrimitiveShape.Plane].Add(Instance(Matrix4x4.CreateScale(CrowdLayout.GroundScale), CrowdLayout.Ground));
-        for (var i = 0; i < CrowdLayout.BuildingsAt(density); i++)
-        {
-            var (centre, size, colour) = CrowdLayout.Building(i, density);
-            still[(int)PrimitiveShape.Cube].Add(Instance(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), colour));
-        }
-        for (var s = 0; s < Shapes.Length; s++)
-        {
-            // Near first, as a careful program would draw still geometry: what is hidden then costs no shading.
-            var items = still[s].ToArray();
-            Array.Sort(items, static (a, b) => Vector3.DistanceSquared(a.Model.Translation, CrowdLayout.CameraPosition).CompareTo(Vector3.DistanceSquared(b.Model.Translation, CrowdLayout.CameraPosition)));
-            _stillCount[s] = items.Length;
-            fixed (InstanceData* data = items)
+            var full = PrimitiveMeshes.Build(Shapes[s]);
+            var simple = PrimitiveMeshes.Build(Shapes[s], simple: true);
+            _radius[s] = full.Radius;
+            _centre[s] = full.Centre;
+            _meshes[s, 0] = GpuMesh.Upload(full);
+            _meshes[s, 1] = simple.TriangleCount < full.TriangleCount ? GpuMesh.Upload(simple) : null;
+            for (var d = 0; d < Details; d++)
             {
-                _still[s] = Buffer(_meshes[s], data, Math.Max(items.Length, 1), dynamic: false);
+                if (_meshes[s, d] is { } mesh)
+                {
+                    _parts[s, d] = new InstanceData[parts];
+                    _moving[s, d] = Buffer(mesh, null, parts, dynamic: true);
+                }
             }
-            _moving[s] = Buffer(_meshes[s], null, _parts[s].Length, dynamic: true);
         }
     }
 
     /// <summary>One frame; with <paramref name="capturePath"/>, what it drew is also saved there as a PNG.</summary>
     public void Frame(float delta, string? capturePath = null)
     {
+        var start = Stopwatch.GetTimestamp();
         _time += delta;
-        PoseRobots();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var world = _scene.Rendering;
         var view = new FrameView(world.DrawingCamera, width, height);
+        var frustum = new ViewFrustum(view.ViewProjection);
+        if (!_stillBuilt)
+        {
+            BuildStill(view, frustum);
+            _stillBuilt = true;
+        }
+        PoseRobots(view, frustum);
         var sun = world.Sun;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -90,14 +102,21 @@ internal sealed unsafe class CompetentCrowdLoop : IDisposable
         SetUniforms(view, sun);
         for (var s = 0; s < Shapes.Length; s++)
         {
-            DrawInstances(_meshes[s], _still[s], _stillCount[s]);
-            if (_partCount[s] > 0)
+            for (var d = 0; d < Details; d++)
             {
-                fixed (InstanceData* data = _parts[s])
+                if (_meshes[s, d] is not { } mesh)
                 {
-                    Rlgl.UpdateVertexBuffer(_moving[s], data, _partCount[s] * Stride, 0);
+                    continue;
                 }
-                DrawInstances(_meshes[s], _moving[s], _partCount[s]);
+                DrawInstances(mesh, _still[s, d], _stillCount[s, d]);
+                if (_partCount[s, d] > 0)
+                {
+                    fixed (InstanceData* data = _parts[s, d])
+                    {
+                        Rlgl.UpdateVertexBuffer(_moving[s, d], data, _partCount[s, d] * Stride, 0);
+                    }
+                    DrawInstances(mesh, _moving[s, d], _partCount[s, d]);
+                }
             }
         }
         Rlgl.DisableVertexArray();
@@ -113,23 +132,119 @@ internal sealed unsafe class CompetentCrowdLoop : IDisposable
             Raylib.ExportImage(image, capturePath);
             Raylib.UnloadImage(image);
         }
+        Calls = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The last frame's CPU up to the present: posing, culling, uploads and every GL call, as the host's own figure counts them.</summary>
+    public double Calls { get; private set; }
+
+    /// <summary>Instances drawn in the last frame.</summary>
+    public int Instances
+    {
+        get
+        {
+            var count = 0;
+            for (var s = 0; s < Shapes.Length; s++)
+            {
+                for (var d = 0; d < Details; d++)
+                {
+                    count += _stillCount[s, d] + _partCount[s, d];
+                }
+            }
+            return count;
+        }
     }
 
     public void Dispose()
     {
         for (var s = 0; s < Shapes.Length; s++)
         {
-            Rlgl.UnloadVertexBuffer(_still[s]);
-            Rlgl.UnloadVertexBuffer(_moving[s]);
-            Raylib.UnloadMesh(_meshes[s]);
+            for (var d = 0; d < Details; d++)
+            {
+                if (_meshes[s, d] is { } mesh)
+                {
+                    if (_stillBuilt)
+                    {
+                        Rlgl.UnloadVertexBuffer(_still[s, d]);
+                    }
+                    Rlgl.UnloadVertexBuffer(_moving[s, d]);
+                    Raylib.UnloadMesh(mesh);
+                }
+            }
         }
         Raylib.UnloadShader(_shader);
         _sky.Dispose();
         _textures.Dispose();
     }
 
-    private void PoseRobots()
+    private void BuildStill(in FrameView view, in ViewFrustum frustum)
+    {
+        var still = new List<InstanceData>[Shapes.Length, Details];
+        for (var s = 0; s < Shapes.Length; s++)
+        {
+            for (var d = 0; d < Details; d++)
+            {
+                still[s, d] = new List<InstanceData>();
+            }
+        }
+        void Place(PrimitiveShape shape, Matrix4x4 model, Rgba colour, in FrameView v, in ViewFrustum f)
+        {
+            if (DetailOf(shape, model, v, f) is { } detail)
+            {
+                still[(int)shape, detail].Add(Instance(model, colour));
+            }
+        }
+        Place(PrimitiveShape.Plane, Matrix4x4.CreateScale(CrowdLayout.GroundScale), CrowdLayout.Ground, view, frustum);
+        for (var i = 0; i < CrowdLayout.BuildingsAt(_density); i++)
+        {
+            var (centre, size, colour) = CrowdLayout.Building(i, _density);
+            Place(PrimitiveShape.Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), colour, view, frustum);
+        }
+        for (var s = 0; s < Shapes.Length; s++)
+        {
+            for (var d = 0; d < Details; d++)
+            {
+                if (_meshes[s, d] is not { } mesh)
+                {
+                    continue;
+                }
+                // Near first, as a careful program would draw still geometry: what is hidden then costs no shading.
+                var items = still[s, d].ToArray();
+                var eye = view.Position;
+                Array.Sort(items, (a, b) => Vector3.DistanceSquared(a.Model.Translation, eye).CompareTo(Vector3.DistanceSquared(b.Model.Translation, eye)));
+                _stillCount[s, d] = items.Length;
+                fixed (InstanceData* data = items)
+                {
+                    _still[s, d] = Buffer(mesh, data, Math.Max(items.Length, 1), dynamic: false);
+                }
+            }
+        }
+    }
+
+    /// <summary>The detail a shape is drawn with by the host's rules, or null when it is out of view or too small to see.</summary>
+    private int? DetailOf(PrimitiveShape shape, in Matrix4x4 model, in FrameView view, in ViewFrustum frustum)
+    {
+        var s = (int)shape;
+        var centre = Vector3.Transform(_centre[s], model);
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        var radius = _radius[s] * scale;
+        if (!frustum.Touches(centre, radius))
+        {
+            return null;
+        }
+        var distance = MathF.Max(Vector3.Distance(centre, view.Position), 1e-3f);
+        var pixels = radius * 2f * view.Projection.M22 * view.Height * 0.5f / distance;
+        if (pixels < MeshDrawer.SpeckPixels)
+        {
+            return null;
+        }
+        // The host halves the detail at low quality: the plainer mesh serves below twice the pixels.
+        var simplerBelow = _quality == RenderQuality.Low ? MeshDrawer.SimplerBelowPixels * 2f : MeshDrawer.SimplerBelowPixels;
+        return pixels < simplerBelow && _meshes[s, 1] is not null ? 1 : 0;
+    }
+
+    private void PoseRobots(in FrameView view, in ViewFrustum frustum)
     {
         Array.Clear(_partCount);
         for (var r = 0; r < CrowdLayout.WalkersAt(_density); r++)
@@ -146,8 +261,11 @@ internal sealed unsafe class CompetentCrowdLoop : IDisposable
                     "arm.R" or "leg.L" => -swing,
                     _ => 0f,
                 };
-                var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationX(turn) * Matrix4x4.CreateTranslation(offset);
-                _parts[(int)shape][_partCount[(int)shape]++] = Instance(local * root, colour);
+                var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationX(turn) * Matrix4x4.CreateTranslation(offset) * root;
+                if (DetailOf(shape, model, view, frustum) is { } detail)
+                {
+                    _parts[(int)shape, detail][_partCount[(int)shape, detail]++] = Instance(model, colour);
+                }
             }
         }
     }

@@ -13,6 +13,7 @@ internal sealed class PhaseTimes(int capacity)
     private readonly FrameTimes _ui = new(capacity);
     private readonly FrameTimes _present = new(capacity);
     private readonly FrameTimes _own = new(capacity);
+    private readonly FrameTimes _calls = new(capacity);
 
     public void Add(HostPhases phases)
     {
@@ -24,15 +25,22 @@ internal sealed class PhaseTimes(int capacity)
         _ui.Add(phases.Ui);
         _present.Add(phases.Present);
         _own.Add(phases.Own);
+        _calls.Add(phases.Own + phases.Scene);
     }
 
-    /// <summary>The medians, and the host's own CPU per one of <paramref name="count"/> things (<paramref name="each"/>).</summary>
+    /// <summary>Median of the host's CPU up to the present: its own work and its GL calls (the 3D calls).</summary>
+    public double Calls => _calls.Median;
+
+    /// <summary>The medians, and the host's CPU per one of <paramref name="count"/> things (<paramref name="each"/>).</summary>
     public void Print(int count, string each = "instance drawn", string goal = " (goal: 0.5 us or less)")
     {
         Console.WriteLine("host phases, median ms: " +
             $"input {_input.Median:0.000}, step {_step.Median:0.000}, draw lists {_collect.Median:0.000}, upload {_upload.Median:0.000}, " +
             $"3D calls {_scene.Median:0.000}, UI {_ui.Median:0.000}; present (waiting on the driver) {_present.Median:0.000}");
         var own = _own.Median;
-        Console.WriteLine($"host's own CPU (all but the 3D calls and present) {own:0.000} ms a frame, {own * 1000.0 / Math.Max(count, 1):0.000} us per {each}{goal}");
+        var calls = _calls.Median;
+        // Under a software renderer the 3D calls also shade vertices; they are still the host's calls, so they count.
+        Console.WriteLine($"host CPU with its GL calls (all but present) {calls:0.000} ms a frame, {calls * 1000.0 / Math.Max(count, 1):0.000} us per {each}{goal}");
+        Console.WriteLine($"    of it the host's own work (input, step, draw lists, upload, UI) {own:0.000} ms, {own * 1000.0 / Math.Max(count, 1):0.000} us per {each}");
     }
 }
