@@ -78,6 +78,7 @@ internal sealed class DrawLevelBench : IBenchMode
         var whole = new[] { new FrameTimes(measured), new FrameTimes(measured) };
         var cpu = new[] { new FrameTimes(measured), new FrameTimes(measured) };
         var phases = new[] { new PhaseTimes(measured), new PhaseTimes(measured) };
+        var instances = new[] { new FrameTimes(measured), new FrameTimes(measured) };
         var bytes = new long[2];
         var work = new double[2];
         using var me = Process.GetCurrentProcess();
@@ -99,6 +100,7 @@ internal sealed class DrawLevelBench : IBenchMode
                     whole[q].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                     cpu[q].Add(session.Phases.Step + session.Phases.Collect);
                     phases[q].Add(session.Phases);
+                    instances[q].Add(session.MeshInstances);
                 }
                 bytes[q] += GC.GetAllocatedBytesForCurrentThread() - before;
                 me.Refresh();
@@ -113,8 +115,8 @@ internal sealed class DrawLevelBench : IBenchMode
             Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)measured:0.0} bytes a frame ({bytes[q]} B in all)");
             Console.WriteLine($"      drawn (last frame): {drawn[q]}");
             Console.WriteLine($"      work on all threads (the software renderer's included): {work[q] / measured:0.00} ms of CPU a frame");
-            // The goal per instance drawn is the draw benchmark's; a level's host sorts thousands of renderers to draw a few dozen.
-            phases[q].Print(session.MeshInstances + session.MeshesCulled, "renderer sorted (drawn or left out), the game's step included", goal: "");
+            // Per instance drawn, the median count of a frame; the game's step and the sorting of thousands of renderers left out weigh on it too.
+            phases[q].Print((int)instances[q].Median, $"instance drawn ({instances[q].Median:0} a frame median), the game's step included", goal: "");
         }
         Console.WriteLine($"{GC.CollectionCount(0) - collections} collections in {2 * measured} measured frames; {fight.Engaged()} robots engaged at the end");
         // A minute of play takes minutes under a software renderer: only on request.
