@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vorn.Engine.Core;
@@ -46,9 +48,22 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         // A crowd of moving characters wears the broad-phase tree down faster than one reinsertion
         // a step repairs it, and every ray and overlap query through the crowd then pays.
         _world.DynamicTree.AutomaticOptimizationBudget = TreeRepairsPerStep;
+        _world.DynamicTree.Filter = KeepsPair;
         _rayPre = AcceptRayCandidate;
         _rayPost = AcceptRayResult;
     }
+
+    /// <summary>
+    /// The broad phase's own rule (no two shapes of one body), and only pairs where one side is
+    /// simulated: two bodies that nothing pushes (static, or moved by code) never make a contact,
+    /// yet a crowd of moving characters would fill the pair set with thousands of them, found
+    /// again at every move and pruned only a sliver a step, so the set grew and shrank (and
+    /// allocated) as a crowd gathered or spread. A body whose mode changes is filed again.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && (IsPushed(a) || IsPushed(b));
+
+    private static bool IsPushed(IDynamicTreeProxy proxy) => proxy is not RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic };
 
     /// <summary>Acceleration of every simulated body that uses gravity.</summary>
     public Vector3 Gravity
@@ -171,6 +186,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.RefreshMass();
         RememberPose(body);
         rigid.SetActivationState(true);
+        // The pairs its shapes were filed with were kept by the old mode.
+        for (var i = 0; i < rigid.Shapes.Count; i++)
+        {
+            _world.DynamicTree.Update(rigid.Shapes[i]);
+        }
     }
 
     private static PhysicsBody? ResolveBody(Collider collider)
@@ -207,9 +227,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             var own = _world.CreateRigidBody();
             own.MotionType = MotionType.Static;
             own.Tag = collider;
-            own.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.OwnBody = own;
+            // Placed before its shape joins the tree, so the shape is not first filed at the origin.
             PushOwnPose(collider, force: true);
+            own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         _byShape[shape.ShapeId] = collider;
     }
