@@ -58,7 +58,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// simulated: two bodies that nothing pushes (static, or moved by code) never make a contact,
     /// yet a crowd of moving characters would fill the pair set with thousands of them, found
     /// again at every move and pruned only a sliver a step, so the set grew and shrank (and
-    /// allocated) as a crowd gathered or spread. A body whose mode changes is filed again.
+    /// allocated) as a crowd gathered or spread. A body set free is woken, and waking looks its
+    /// pairs up afresh.
     /// </summary>
     private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         World.DefaultDynamicTreeFilter(a, b) && (IsPushed(a) || IsPushed(b));
@@ -186,11 +187,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.RefreshMass();
         RememberPose(body);
         rigid.SetActivationState(true);
-        // The pairs its shapes were filed with were kept by the old mode.
-        for (var i = 0; i < rigid.Shapes.Count; i++)
-        {
-            _world.DynamicTree.Update(rigid.Shapes[i]);
-        }
     }
 
     private static PhysicsBody? ResolveBody(Collider collider)

@@ -86,6 +86,25 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData(BodyMode.Kinematic)]
+    [InlineData(BodyMode.Static)]
+    public void A_body_set_free_where_it_stood_lands_on_what_was_already_under_it(BodyMode before)
+    {
+        // Pairs of two bodies that nothing pushes are not kept: made simulated, the box must find the floor and the crate again.
+        var (runtime, _) = TestRuntime.Make();
+        runtime.Floor();
+        var crate = runtime.Box("crate", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        crate.AddBody(before);
+        var box = runtime.Box("box", new Vector3(0f, 1.5f, 0f));
+        var body = box.AddBody(before);
+        runtime.Frames(10);
+
+        body.Mode = BodyMode.Simulated;
+        runtime.Frames(120);
+        Assert.InRange(box.Transform.Position.Y, 1.3f, 1.6f);
+    }
+
+    [Theory]
     [InlineData(ForceKind.Force, 0.02f)]
     [InlineData(ForceKind.Impulse, 1f)]
     [InlineData(ForceKind.VelocityChange, 4f)]
