@@ -324,34 +324,12 @@ public class CharacterMotor : Component, IMover, ICameraTarget
         Runtime.Physics.FindNearSphere(centre, radius, _nearby);
         for (var i = _nearby.Count - 1; i >= 0; i--)
         {
-            if (IsOursOrFallen(_nearby[i].Object))
+            var other = _nearby[i].Object;
+            if (KitQueries.IsPartOf(other, Object) || other.FindInParents<CharacterMotor>() is { IsHalted: true })
             {
                 _nearby.RemoveAt(i);
             }
         }
-    }
-
-    /// <summary>
-    /// Whether an object is part of this character, or of one that has fallen (the nearest motor
-    /// above it halted), in one walk up its parents: components are looked at only up to that motor.
-    /// </summary>
-    private bool IsOursOrFallen(SceneObject other)
-    {
-        var fallen = false;
-        var motorFound = false;
-        for (var node = other; node is not null; node = node.Parent)
-        {
-            if (node == Object)
-            {
-                return true;
-            }
-            if (!motorFound && node.Get<CharacterMotor>() is { } motor)
-            {
-                motorFound = true;
-                fallen = motor.IsHalted;
-            }
-        }
-        return fallen;
     }
 
     /// <summary>Stands on walkable ground below the feet (within a snap distance), else falls.</summary>
