@@ -235,12 +235,12 @@ internal sealed unsafe class CompetentCrowdLoop : IDisposable
         }
         var distance = MathF.Max(Vector3.Distance(centre, view.Position), 1e-3f);
         var pixels = radius * 2f * view.Projection.M22 * view.Height * 0.5f / distance;
-        if (pixels < MeshDrawer.SpeckPixels)
+        if (pixels < MeshCollector.SpeckPixels)
         {
             return null;
         }
         // The host halves the detail at low quality: the plainer mesh serves below twice the pixels.
-        var simplerBelow = _quality == RenderQuality.Low ? MeshDrawer.SimplerBelowPixels * 2f : MeshDrawer.SimplerBelowPixels;
+        var simplerBelow = _quality == RenderQuality.Low ? MeshCollector.SimplerBelowPixels * 2f : MeshCollector.SimplerBelowPixels;
         return pixels < simplerBelow && _meshes[s, 1] is not null ? 1 : 0;
     }
 
