@@ -155,6 +155,12 @@ public static class GameTexts
         return string.Format(CultureInfo.InvariantCulture, "TIME {0}:{1:00}     KILLS {2}     COINS {3}", whole / 60, whole % 60, kills, coins);
     }
 
+    public const string WatchReplay = "Watch replay";
+    public const string ReplaysButton = "REPLAYS";
+    public const string ReplaysTitle = "REPLAYS";
+    public const string NoReplays = "No replays yet: every level you play is kept here, the last 20.";
+    public const string ReplaysHint = "Enter or click a replay to watch it. Your progress is not touched.";
+
     public const string RecordTime = "time";
     public const string RecordHits = "fewest hits";
     public const string RecordKills = "kills";

@@ -54,6 +54,13 @@ public static class GameSettings
         }
     }
 
+    /// <summary>Look speed and inversion take effect again: they change play, so a replay brings its own.</summary>
+    public static void ApplyLook(Runtime runtime)
+    {
+        Apply(runtime, Sensitivity);
+        Apply(runtime, InvertLook);
+    }
+
     private static void Apply(Runtime runtime, string key)
     {
         var value = Get(runtime, key);

@@ -4,6 +4,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
+using Vorn.Game.Replays;
 using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Platform.Minimap;
 using Vorn.Game.Scenes.Art;
@@ -280,6 +281,7 @@ internal static class LevelHud
         }
         SceneKit.Button(panel, "Restart", GameTexts.Restart, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.restart());
         SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, y + 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());
+        SceneKit.Button(panel, "WatchReplay", GameTexts.WatchReplay, Centre, new Vector2(0f, y + 140f), new Vector2(260f, 58f), () => WatchReplayButton.WatchLast(panel.Runtime), MenuKit.Slate).Object.Add<WatchReplayButton>();
         return panel;
     }
 }
