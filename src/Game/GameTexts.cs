@@ -161,6 +161,29 @@ public static class GameTexts
     public const string NoReplays = "No replays yet: every level you play is kept here, the last 20.";
     public const string ReplaysHint = "Enter or click a replay to watch it. Your progress is not touched.";
 
+    /// <summary>"LEVEL 3     WON     1:07     4 Jan 2027  05:12" in the replays list.</summary>
+    public static string ReplayRow(int level, Replays.ReplayResult result, float seconds, DateTime when)
+    {
+        var whole = (int)MathF.Round(MathF.Max(0f, seconds));
+        var outcome = result switch
+        {
+            Replays.ReplayResult.Won => "WON",
+            Replays.ReplayResult.Failed => "FAILED",
+            _ => "LEFT",
+        };
+        return string.Format(CultureInfo.InvariantCulture, "LEVEL {0}     {1}     {2}:{3:00}     {4:d MMM yyyy  HH:mm}", level, outcome, whole / 60, whole % 60, when);
+    }
+
+    /// <summary>A kept file that cannot be played, with its one-line reason.</summary>
+    public static string ReplayUnplayable(string name, string reason) => "Cannot be played (" + name + "): " + reason;
+
+    /// <summary>"BEST 1:07  0 HITS  5 KILLS" on a level's card.</summary>
+    public static string CardRecord(float seconds, int hits, int kills)
+    {
+        var whole = (int)MathF.Round(MathF.Max(0f, seconds));
+        return string.Format(CultureInfo.InvariantCulture, "BEST {0}:{1:00}  {2} HITS  {3} KILLS", whole / 60, whole % 60, hits, kills);
+    }
+
     public const string RecordTime = "time";
     public const string RecordHits = "fewest hits";
     public const string RecordKills = "kills";
