@@ -174,8 +174,11 @@ public sealed class ReplayService
         }
     }
 
-    /// <summary>Called as a level scene is built, before anything in it draws a random number.</summary>
-    public void BeginLevel(Runtime runtime, Scene scene, bool autopilot)
+    /// <summary>
+    /// Called as a level scene is built, before anything in it draws a random number. Says whether
+    /// the hero plays by itself: as a replay was recorded, or as the run was asked to.
+    /// </summary>
+    public bool BeginLevel(Runtime runtime, Scene scene, bool autopilot)
     {
         if (runtime.FrameInput is ReplayRecorder unfinished)
         {
@@ -201,12 +204,12 @@ public sealed class ReplayService
             overlay.player = Player;
             overlay.replays = _watch is null ? null : this;
             _log.Info($"Playing a replay of level {file.Header.Level} ({file.Tape.FrameCount} frames, recorded by Vorn {file.Header.GameVersion})");
-            return;
+            return file.Header.Autopilot;
         }
         if (Player is not null)
         {
             // A replay's level restarted or went on: what follows is neither recorded nor played.
-            return;
+            return autopilot;
         }
         var seed = runtime.Random.Range(1, int.MaxValue);
         runtime.Random.Reseed(seed);
@@ -238,6 +241,7 @@ public sealed class ReplayService
             Texts = texts,
         };
         runtime.FrameInput = new ReplayRecorder(runtime, scene, header, recorded => Save(runtime, recorded));
+        return autopilot;
     }
 
     private void Save(Runtime runtime, ReplayFile file)

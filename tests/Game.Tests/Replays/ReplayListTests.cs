@@ -16,7 +16,7 @@ public sealed class ReplayListTests : IDisposable
     public void Dispose() => _folder.Delete(recursive: true);
 
     [Fact]
-    public void Newest_first_a_damaged_file_shows_why_and_cannot_be_pressed_and_a_good_row_plays()
+    public void Newest_first_a_damaged_file_shows_why_and_cannot_be_pressed_and_a_good_row_plays_as_recorded()
     {
         var replays = Directory.CreateDirectory(Path.Combine(_folder.FullName, ReplayService.FolderName)).FullName;
         var fixtures = Path.Combine(Here(), "Fixtures");
@@ -52,6 +52,16 @@ public sealed class ReplayListTests : IDisposable
         Assert.Equal(SceneIndexes.Level, runtime.Scenes.ActiveIndex);
         Assert.True(runtime.Services.Get<ReplayService>().Watching);
         Assert.Equal(10, runtime.Settings.GetInt(SavedKeys.CurrentLevel));
+
+        // Played from the menu of a running game, as its recording went (its hero was the autopilot).
+        var player = runtime.Services.Get<ReplayService>().Player!;
+        for (var i = 0; i < 20000 && !player.Ended; i++)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Step(1f / 60f);
+        }
+        Assert.True(player.Ended);
+        Assert.Equal(0, player.MismatchSecond);
     }
 
     private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
