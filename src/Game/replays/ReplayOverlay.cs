@@ -82,10 +82,10 @@ public sealed class ReplayOverlay : Component
             _style = new GuiStyle(TextAlign.Centre, fontSize, Text);
             _shadowStyle = new GuiStyle(TextAlign.Centre, fontSize, Shadow);
         }
-        // Over the intro's title band while the briefing fills the bottom; in play at the bottom,
-        // between the health bar and the weapon readout.
+        // Over the intro's title band while the briefing fills the bottom; in play low in the
+        // middle, just above the health bar and the weapon readout.
         var line = fontSize * 1.5f;
-        var y = VornGlobalThings.GameStarted ? h - line * 1.4f : line * 0.3f;
+        var y = VornGlobalThings.GameStarted ? h - line * 2.9f : line * 0.3f;
         Runtime.Gui.Label(new Rect2(1f, y + 1f, w, line), _line, _shadowStyle);
         Runtime.Gui.Label(new Rect2(0f, y, w, line), _line, _style);
     }
@@ -102,8 +102,10 @@ public sealed class ReplayOverlay : Component
         }
         var total = player.FrameCount / 60;
         var state = player.Paused ? "PAUSED" : player.Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
-        var keys = player.Orbit is { On: true } ? "C game camera  arrows/drag orbit  wheel zoom" : "N next kill  C free camera";
+        // Kept short: the line must fit between the health bar and the weapon readout.
+        var keys = player.Orbit is { On: true } ? "C game camera  arrows/drag/wheel: orbit"
+            : player.Paused ? ". step  -/= speed  C camera" : "-/= speed  N next kill  C camera";
         return string.Create(CultureInfo.InvariantCulture,
-            $"REPLAY {state}  {second / 60}:{second % 60:00} / {total / 60}:{total % 60:00}    Space pause  . step  -/= speed  {keys}{(watched ? "  Esc back" : "")}");
+            $"REPLAY {state}  {second / 60}:{second % 60:00} / {total / 60}:{total % 60:00}   Space {(player.Paused ? "play" : "pause")}  {keys}{(watched ? "  Esc back" : "")}");
     }
 }

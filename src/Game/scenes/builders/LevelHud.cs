@@ -256,7 +256,8 @@ internal static class LevelHud
     {
         var panel = SceneKit.Backdrop(canvas, name, Dim);
         panel.Active = false;
-        var height = next ? 500f : 360f;
+        // Tall enough for the three buttons under the figures: restart, main menu, watch replay.
+        var height = next ? 570f : 430f;
         var top = -height / 2f;
         SceneKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(660f, height), Card);
         SceneKit.Panel(panel, "Stripe", Centre, new Vector2(0f, top + 3f), new Vector2(660f, 6f), colour);
