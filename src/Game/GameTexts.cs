@@ -181,7 +181,7 @@ public static class GameTexts
     public static string CardRecord(float seconds, int hits, int kills)
     {
         var whole = (int)MathF.Round(MathF.Max(0f, seconds));
-        return string.Format(CultureInfo.InvariantCulture, "BEST {0}:{1:00}  {2} HITS  {3} KILLS", whole / 60, whole % 60, hits, kills);
+        return string.Format(CultureInfo.InvariantCulture, "BEST {0}:{1:00}  {2} {3}  {4} {5}", whole / 60, whole % 60, hits, hits == 1 ? "HIT" : "HITS", kills, kills == 1 ? "KILL" : "KILLS");
     }
 
     public const string RecordTime = "time";
