@@ -51,7 +51,7 @@ public sealed class WatchReplayTests : IDisposable
     private string[] ReplayFiles() => Directory.GetFiles(Path.Combine(_folder.FullName, ReplayService.FolderName));
 
     [Fact]
-    public void Watching_a_won_level_again_grants_saves_reports_and_records_nothing()
+    public void Watching_a_won_level_again_with_the_free_camera_grants_saves_reports_and_records_nothing()
     {
         var (runtime, store, replays) = WinLevelOne();
         store.Flush();
@@ -77,8 +77,20 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Equal(35, runtime.Settings.GetInt(SavedKeys.MusicVolume));
         Assert.Equal(1, runtime.Settings.GetInt(SavedKeys.LevelLock));
         var player = replays.Player!;
-        Step(runtime, 400 * 60, () => player.Ended);
+        // The viewer circles the hero with the free camera for a while: the replay must not notice.
+        for (var i = 0; i < 400 * 60 && !player.Ended; i++)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Input.SetKey(Key.C, i == 600);
+            runtime.Input.SetKey(Key.Left, i is > 600 and < 700);
+            runtime.Input.SetMouseButton(MouseButton.Right, i is > 700 and < 760);
+            runtime.Input.SetMouse(new System.Numerics.Vector2(640f, 360f), new System.Numerics.Vector2(6f, 2f));
+            runtime.Input.SetWheel(i is > 760 and < 770 ? -1f : 0f);
+            runtime.Step(Frame);
+        }
         Assert.Equal(0, player.MismatchSecond);
+        Assert.True(player.Orbit is { On: true, Distance: > 9f });
+        Assert.NotEqual(0f, player.Orbit.Yaw);
         // The replay won again, on its own store: its coins and unlock went nowhere else.
         Assert.True(VornGameManager.instance is { Won: true });
         Assert.Equal(2, runtime.Settings.GetInt(SavedKeys.LevelLock));
