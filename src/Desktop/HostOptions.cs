@@ -33,7 +33,8 @@ public sealed record HostOptions
           --no-ads             request ads as usual but draw none
           --ad-test            open the ad test panel (unless --scene is given)
           --notification FILE  start as if opened from this notification (a message file)
-          --quality low|high   drawing quality (default high); low draws no shadows and no edge smoothing
+          --quality low|high   drawing quality for this run (default: the saved setting, high at first);
+                               low draws no shadows and no edge smoothing
           --audio-out FILE     write everything the game plays to a WAV file (instead of the sound card)
           --record FILE        also write each level's replay to FILE
           --replay FILE        play a recorded level back (headless: until it ends, or --seconds)
@@ -90,7 +91,8 @@ public sealed record HostOptions
 
     public int ScreenshotFrames => Frames ?? DefaultScreenshotFrames;
 
-    public RenderQuality Quality { get; init; } = RenderQuality.High;
+    /// <summary>Null: the saved graphics quality (high until the player chooses).</summary>
+    public RenderQuality? Quality { get; init; }
 
     /// <summary>A WAV file that gets what the game plays, in place of the audio device.</summary>
     public string? AudioOut { get; init; }

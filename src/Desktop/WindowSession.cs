@@ -56,7 +56,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>Null, after a log line, when no window can be opened.</summary>
     public static WindowSession? Open(Runtime runtime, string title, HostOptions options, Log log, bool vsync = true)
     {
-        // The command line wins over the saved settings; the game then sees what the window does.
+        // The command line wins over the saved settings for this run; the game then sees what the window does.
         var screen = runtime.Screen;
         screen.Fullscreen |= options.Fullscreen;
         screen.VSync &= vsync;
@@ -65,7 +65,10 @@ public sealed class WindowSession : IDisposable
         {
             return null;
         }
-        runtime.Rendering.Quality = options.Quality;
+        if (options.Quality is { } quality)
+        {
+            runtime.Rendering.Quality = quality;
+        }
         try
         {
             return new WindowSession(runtime, log, window, options.AudioOut);

@@ -1,6 +1,8 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
+using Vorn.Game.Platform.Controls;
 
 namespace Vorn.Game;
 
@@ -38,12 +40,21 @@ public static class GameTexts
     public const string BriefingHeader = "MISSION BRIEFING";
     public const string SkipBriefing = "Skip  (Enter)";
 
-    public const string Controls =
-        "Move: W A S D / arrows / left stick    Run: Shift / stick press    Jump: Space / A\n" +
-        "Look: mouse (click the view to capture it) / right stick    Aim: right mouse / LT    Fire: left mouse / RT    Reload: R / X\n" +
-        "Weapons: 1 to 5 / LB RB    Punch: F / B    Robot or jet: T / Y    Pause: P or Esc / Start\n" +
-        "Jet: throttle W S / RB LB    steer mouse, arrows, A D / left stick    cannon left mouse / RT    missiles right mouse / LT\n" +
-        "Frame time: F3    Fullscreen: F11 or Alt+Enter";
+    /// <summary>The pause panel's list of controls, with the player's bindings, the pad's as that pad names them.</summary>
+    public static string Controls(ControlMap map, PadLayout layout)
+    {
+        string Of(ControlAction action) => Both(map, action, layout);
+        string Key(ControlAction action) => BindingNames.Of(map.KeysOf(action), layout);
+        string Pad(ControlAction action) => BindingNames.Of(map.PadOf(action), layout);
+        return "Move: " + Key(ControlAction.Forward) + " " + Key(ControlAction.Left) + " " + Key(ControlAction.Back) + " " + Key(ControlAction.Right) + " / left stick    Run: " + Of(ControlAction.Run) + "    Jump: " + Of(ControlAction.Jump) + "\n" +
+            "Look: mouse (click the view to capture it) / right stick    Aim: " + Of(ControlAction.Aim) + "    Fire: " + Of(ControlAction.Fire) + "    Reload: " + Of(ControlAction.Reload) + "\n" +
+            "Weapons: 1 to 5 / " + Pad(ControlAction.PreviousWeapon) + " " + Pad(ControlAction.NextWeapon) + "    Punch: " + Of(ControlAction.Punch) + "    Robot or jet: " + Of(ControlAction.Form) + "    Pause: " + Key(ControlAction.Pause) + " or Esc / " + Pad(ControlAction.Pause) + "\n" +
+            "Jet: throttle " + Key(ControlAction.ThrottleUp) + " " + Key(ControlAction.ThrottleDown) + " / " + Pad(ControlAction.ThrottleUp) + " " + Pad(ControlAction.ThrottleDown) + "    steer mouse, " + Key(ControlAction.Left) + " " + Key(ControlAction.Right) + " / left stick    cannon " + Of(ControlAction.Cannon) + "    missiles " + Of(ControlAction.Missiles) + "\n" +
+            "Frame time: F3    Fullscreen: F11 or Alt+Enter";
+    }
+
+    private static string Both(ControlMap map, ControlAction action, PadLayout layout) =>
+        BindingNames.Of(map.KeysOf(action), layout) + " / " + BindingNames.Of(map.PadOf(action), layout);
 
     public const string RobotForm = "ROBOT";
     public const string JetForm = "JET";
@@ -67,6 +78,19 @@ public static class GameTexts
     // The menus: main menu, showroom, missions, daily reward and settings.
     public const string Tagline = "ROBOT CITY WARS";
     public const string PlayButton = "PLAY";
+    public const string ContinueButton = "CONTINUE";
+    public const string DifficultyTitle = "HOW HARD A FIGHT?";
+    public const string DifficultyAsk = "You can change this at any time in the settings.";
+    public static readonly ImmutableArray<string> DifficultyBlurbs =
+    [
+        "Enemies hit softer, aim wider and react later.",
+        "The fight as it was made.",
+        "Enemies hit harder, aim truer and react sooner.",
+    ];
+
+    public static string LoadingLevel(int level) => "LOADING LEVEL " + Number(level) + "...";
+
+    public static string ContinueLevel(int level) => LevelWord + " " + Number(level);
     public const string DailyRewardButton = "   DAILY REWARD";
     public const string SettingsButton = "SETTINGS";
     public const string RateUsButton = "RATE US";
@@ -89,6 +113,7 @@ public static class GameTexts
     public const string ShowroomHeading = "CHOOSE YOUR ROBOT";
     public const string Locked = "LOCKED";
     public const string InUse = "YOUR ROBOT";
+    public const string Owned = "OWNED";
     public const string Buy = "BUY";
     public const string Select = "SELECT";
     public const string NotEnoughCoins = "NOT ENOUGH COINS";
@@ -125,6 +150,94 @@ public static class GameTexts
     public const string InvertLook = "Invert look";
     public const string Fullscreen = "Fullscreen";
     public const string VSync = "Vsync";
+    public const string Quality = "Graphics quality";
+    public const string Difficulty = "Difficulty";
+    public const string AdConsent = "Personalised ads";
+    public const string Off = "Off";
+    public const string On = "On";
+    public static readonly ImmutableArray<string> QualityNames = ["Low", "High"];
+    public static readonly ImmutableArray<string> DifficultyNames = ["Relaxed", "Normal", "Veteran"];
+    public static readonly ImmutableArray<string> ConsentNames = ["Not allowed", "Allowed"];
+
+    public const string AimMode = "Aim button";
+    public const string AimSpeed = "Look speed aiming";
+    public const string AimAssist = "Pad aim assist";
+    public const string FieldOfView = "Field of view";
+    public const string CameraShake = "Camera shake";
+    public const string ScreenFlash = "Screen flash";
+    public const string Degrees = "\u00b0";
+    public static readonly ImmutableArray<string> AimModeNames = ["Hold to aim", "Press to aim, press again to stop"];
+    public static readonly ImmutableArray<string> AssistNames = ["Off", "Weak", "Normal", "Strong"];
+    public const string AimModeHelp = "Hold the aim button to aim, or press it once to aim and again to stop.";
+    public const string AimSpeedHelp = "How fast the camera turns while aiming, against the look speed otherwise.";
+    public const string AimAssistHelp = "On the pad only: the crosshair slows over an enemy and drifts onto it. The mouse never gets help.";
+    public const string FieldOfViewHelp = "How wide the robot's camera sees: wider shows more around you.";
+    public const string CameraShakeHelp = "How much explosions and recoil shake the view.";
+    public const string ScreenFlashHelp = "How strongly the screen's edge flashes red when you are hit.";
+    public const string ColourVision = "HUD colours";
+    public static readonly ImmutableArray<string> ColourVisionNames = ["Standard", "For red-blind eyes (protan)", "For green-blind eyes (deutan)", "For blue-blind eyes (tritan)"];
+    public const string ColourVisionHelp = "Colours of map markers, health bar and hit ticks that stay apart for your eyes; shapes tell them apart too.";
+    public const string Captions = "Sound captions";
+    public const string CaptionsHelp = "Write what you would hear at the bottom of the screen, with where it comes from: [Explosion, left].";
+    public static readonly ImmutableArray<string> CaptionCues = ["Explosion", "Gunfire", "Hit", "Low health"];
+    public static readonly ImmutableArray<string> CaptionDirections = ["left", "right", "ahead", "behind"];
+    public const string HighContrast = "High-contrast HUD";
+    public const string HighContrastHelp = "Black backings behind the HUD's counters, timer, health and weapon, for text that stands out.";
+    public const string HudScale = "HUD size";
+    public const string HudScaleHelp = "How large the HUD and its text are drawn in a level: counters, map, health, objective, captions.";
+    public const string KeysPage = "KEYS";
+    public const string KeyboardColumn = "KEYBOARD / MOUSE";
+    public const string PadColumn = "PAD";
+    public const string DefaultKeys = "Default keys";
+    public const string LeftHandedKeys = "Left-handed";
+    public const string PressToBind = "Press...";
+    public const string BindingHelp = "Press to bind, then press the key, mouse button or pad button you want.";
+    public const string DefaultKeysHelp = "Put every key, mouse button and pad button back as the game came.";
+    public const string LeftHandedHelp = "Move with I J K L and fire with the right mouse button, for the left hand on the mouse.";
+    public const string KeysReset = "Every binding is back to the game's own.";
+    public const string LeftHandedSet = "Left-handed keys: I J K L move, right mouse fires, left mouse aims.";
+
+    /// <summary>What the player reads for each bindable action, in the order of the action list.</summary>
+    public static readonly ImmutableArray<string> ActionNames =
+    [
+        "Forward", "Back", "Left", "Right", "Run", "Jump", "Fire", "Aim", "Reload", "Previous weapon", "Next weapon",
+        "Punch", "Robot or jet", "Pause", "Jet throttle up", "Jet throttle down", "Jet climb", "Jet dive", "Jet cannon",
+        "Jet missiles", "Menu confirm", "Menu back",
+    ];
+
+    public static string CaptureKeys(string action) => "Press a key or mouse button for " + action + ".   Esc cancels, Backspace clears.";
+
+    public static string CapturePad(string action) => "Press a pad button for " + action + ".   Esc cancels, Backspace clears.";
+
+    public static string Bound(string action, string binding) => action + ": " + binding + ".";
+
+    public static string Swapped(string action, string binding, string other, string otherBinding) =>
+        action + ": " + binding + ".   " + other + " had it and takes " + otherBinding + " instead.";
+
+    public const string GeneralPage = "GENERAL";
+    public const string ControlsPage = "CONTROLS";
+    public const string DisplayPage = "DISPLAY";
+    public const string AccessibilityPage = "ACCESSIBILITY";
+
+    // One line each, under the settings page, for the option in focus or under the pointer.
+    public const string MasterVolumeHelp = "The loudness of everything the game plays.";
+    public const string MusicVolumeHelp = "The loudness of the menu and level music.";
+    public const string EffectsVolumeHelp = "The loudness of guns, engines, explosions and buttons.";
+    public const string DifficultyHelp = "Relaxed: enemies hit softer, aim wider and react later. Veteran: the opposite. Countdowns stay.";
+    public const string AdConsentHelp = "Whether ads may use what they learn about you. Withdrawn, the consent page asks again next start.";
+    public const string LookSpeedHelp = "How fast the camera turns with the mouse or the right stick.";
+    public const string InvertLookHelp = "Pushing up looks down, as in a plane.";
+    public const string FullscreenHelp = "Fill the whole screen (F11 or Alt+Enter switch it for this run only).";
+    public const string VSyncHelp = "Wait for the screen's refresh: no tearing, at most its rate of frames.";
+    public const string QualityHelp = "Low draws no shadows and no edge smoothing, for slower computers.";
+    public const string ResetProgressHelp = "Start the game over: levels, robots and coins. Settings and the calendar stay.";
+    public const string RateGameHelp = "Open Vorn's store page in your browser.";
+    public const string MakersAppsHelp = "See the other games of Vorn's makers on the store.";
+    public const string SendFeedbackHelp = "Write to us from your mail program; the game's name and version are filled in.";
+    public const string CloseHelp = "Close the settings. Every change is already saved.";
+    public const string PageHelp = "Show this page of settings (LB and RB on a pad turn the pages).";
+    public const string FeedbackNoMail = "No mail program opened. Please rate and review Vorn on its store page instead.";
+    public const string FeedbackOpened = "Your mail program has the feedback mail ready to write.";
     public const string RewardWaiting = "Day {0}: your prize is waiting";
     public const string RewardClaimed = "Claimed today. Come back tomorrow!";
     public const string LoadingTip = "Tip: destroy the robot target before the countdown runs out.\nKeep out of the river!";

@@ -64,6 +64,8 @@ public static class VornGame
         runtime.AddFrameSystem(messaging);
         runtime.Services.Set(new ReplayService(dataFolder, runtime.Log, options.RecordPath, options.Replay) { CloseWhenDone = options.CloseWhenReplayEnds });
         GameSettings.Apply(runtime);
+        // Read now, so the menus' confirm and back follow the bindings from the first screen on.
+        GameControls.Of(runtime);
         VornScenes.Register(runtime, options);
     }
 }

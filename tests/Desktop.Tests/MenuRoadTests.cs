@@ -46,6 +46,7 @@ public sealed class MenuRoadTests : IDisposable
 
         Until(() => Scene == SceneIndexes.MainMenu, 10f);
         Click("Play");
+        Click("DifficultyPanel/Normal");
         Until(() => Scene == SceneIndexes.Showroom, 1f);
         Click("Next");
         Click("Buy");

@@ -3,9 +3,11 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
+using Vorn.Game.Menus;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Data;
+using Vorn.Game.Scenes.Kit;
 using Vorn.Game.Scenes.Models;
 using Vorn.Game.State;
 
@@ -30,6 +32,21 @@ public static class GalleryStages
     /// <summary>The level has begun: the hero stands in the street and the briefing has gone.</summary>
     public static bool HeroInPlay(Runtime runtime) =>
         VornGameManager.instance?.mainPlayer is { ActiveInTree: true } && runtime.FindFirst<LevelOpening>()?.briefing is not { ActiveInTree: true };
+
+    /// <summary>The settings panel open at one of its pages, as a click on SETTINGS and then its tab shows it.</summary>
+    public static void OpenSettings(Runtime runtime, int page)
+    {
+        if (runtime.FindFirst<VornSettingsPanel>(includeInactive: true) is { } panel)
+        {
+            panel.Object.Active = true;
+            panel.ShowPage(page);
+        }
+    }
+
+    /// <summary>The question of the first play, over the main menu.</summary>
+    public static void AskDifficulty(Runtime runtime) => runtime.FindFirst<VornQuickPlay>()?.AskFirst(() => { });
+
+    public static int SettingsPageCount => SettingsPanelBuilder.PageCount;
 
     /// <summary>Skips the opening flight and the briefing, as the player's skip key does, so play begins at once.</summary>
     public static void SkipOpening(Runtime runtime)

@@ -1,3 +1,4 @@
+using Vorn.Game.Menus;
 using Vorn.Game.State;
 
 namespace Vorn.Gallery;
@@ -37,6 +38,44 @@ public static class VornGallery
         shots.Add(new($"{14 + GalleryStages.RobotCount:00}-route", SceneIndexes.LevelName) { Level = 10, Seed = 1, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.RoundTheCorner, SettleFrames = 150 });
         shots.Add(new($"{15 + GalleryStages.RobotCount:00}-showroom", SceneIndexes.ShowroomName) { MinFrames = 90 });
         shots.Add(new($"{16 + GalleryStages.RobotCount:00}-selection", SceneIndexes.LevelSelectionName) { Level = 6, MinFrames = 60 });
+        for (var page = 0; page < GalleryStages.SettingsPageCount; page++)
+        {
+            var shown = page;
+            shots.Add(new($"{17 + GalleryStages.RobotCount + page:00}-settings-page-{page + 1}", SceneIndexes.MainMenuName) { MinFrames = 10, Stage = runtime => GalleryStages.OpenSettings(runtime, shown), SettleFrames = 6 });
+        }
+        shots.Add(new($"{22 + GalleryStages.RobotCount:00}-menu-continue", SceneIndexes.MainMenuName)
+        {
+            MinFrames = 10,
+            Prepare = runtime =>
+            {
+                runtime.Settings.SetInt(SavedKeys.LevelLock, 6);
+                runtime.Settings.SetInt(SavedKeys.CurrentLevel, 5);
+            },
+            Stage = GalleryStages.AskDifficulty,
+        });
+        shots.Add(new($"{23 + GalleryStages.RobotCount:00}-hud-green-blind", SceneIndexes.LevelName)
+        {
+            Level = 3,
+            Seed = 3,
+            Prepare = runtime => runtime.Settings.SetInt(GameSettings.Colours, (int)ColourVision.GreenBlind),
+            Ready = GalleryStages.HeroInPlay,
+            Stage = GalleryStages.Skirmish,
+            SettleFrames = 30,
+        });
+        shots.Add(new($"{24 + GalleryStages.RobotCount:00}-hud-largest-high-contrast", SceneIndexes.LevelName)
+        {
+            Level = 3,
+            Seed = 3,
+            Prepare = runtime =>
+            {
+                runtime.Settings.SetInt(GameSettings.HudScale, GameSettings.MaxHudScale);
+                runtime.Settings.SetInt(GameSettings.HighContrast, 1);
+                runtime.Settings.SetInt(GameSettings.Captions, 1);
+            },
+            Ready = GalleryStages.HeroInPlay,
+            Stage = GalleryStages.Skirmish,
+            SettleFrames = 60,
+        });
         return shots.ToArray();
     }
 }

@@ -24,10 +24,20 @@ public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> 
 
     public const double SecondsPerLink = 3;
 
-    private readonly Action<string> _open = opener ?? OpenWithSystem;
     private double _allowance = LinkBurst;
     private double _allowanceAt;
     private int _dropped;
+    /// <summary>How long the system's opener may take to say it found no program; one still running by then has opened one.</summary>
+    private static readonly TimeSpan OpenerVerdict = TimeSpan.FromSeconds(5);
+
+    private static readonly Task<bool> Done = Task.FromResult(true);
+    private static readonly Task<bool> Failed = Task.FromResult(false);
+
+    private readonly Func<string, Task<bool>> _open = opener is null ? OpenWithSystem : address =>
+    {
+        opener(address);
+        return Done;
+    };
 
     public bool IsInternetReachable => NetworkReachability.IsUp();
 
@@ -62,17 +72,17 @@ public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> 
             Refuse(url, "only http and https addresses are opened");
             return;
         }
-        Launch(uri);
+        _ = Launch(uri);
     }
 
-    public void OpenMail(string mailtoLink)
+    public Task<bool> OpenMail(string mailtoLink)
     {
         if (!Uri.TryCreate(mailtoLink, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeMailto)
         {
             Refuse(mailtoLink, "only mailto links go to the mail program");
-            return;
+            return Failed;
         }
-        Launch(uri);
+        return Launch(uri);
     }
 
     public void Quit() => runtime.Screen.CloseRequested = true;
@@ -80,20 +90,22 @@ public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> 
     /// <summary>A desktop has no store packages: the maker's apps listed in the data folder's file count as installed.</summary>
     public bool IsAppInstalled(string packageId) => installedApps.Contains(packageId);
 
-    private void Launch(Uri uri)
+    private Task<bool> Launch(Uri uri)
     {
         if (!MayOpen(uri))
         {
-            return;
+            return Failed;
         }
         try
         {
-            _open(uri.AbsoluteUri);
+            var outcome = _open(uri.AbsoluteUri);
             runtime.Log.Info("Opened " + Printable(uri.AbsoluteUri));
+            return outcome;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             runtime.Log.Error($"'{Printable(uri.AbsoluteUri)}' could not be opened: {e.Message}");
+            return Failed;
         }
     }
 
@@ -132,7 +144,7 @@ public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> 
         return builder.ToString();
     }
 
-    private static void OpenWithSystem(string address)
+    private static Task<bool> OpenWithSystem(string address)
     {
         var start = OperatingSystem.IsWindows()
             ? new ProcessStartInfo(address) { UseShellExecute = true }
@@ -141,6 +153,26 @@ public sealed class DesktopDeviceServices(Runtime runtime, IReadOnlySet<string> 
         {
             start.ArgumentList.Add(address);
         }
-        using var process = Process.Start(start);
+        var process = Process.Start(start);
+        // The shell hands an address over without a process of its own.
+        return process is null ? Done : HandedOver(process);
+    }
+
+    /// <summary>The opener's verdict: it exits with an error when no program takes the address.</summary>
+    private static async Task<bool> HandedOver(Process process)
+    {
+        using (process)
+        {
+            using var wait = new CancellationTokenSource(OpenerVerdict);
+            try
+            {
+                await process.WaitForExitAsync(wait.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return true;
+            }
+            return process.ExitCode == 0;
+        }
     }
 }

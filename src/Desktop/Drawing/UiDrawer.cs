@@ -37,7 +37,7 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
                     DrawImage(image, rect, textures);
                     break;
                 case UiText text:
-                    DrawRuns(text, rect, layout.Scale);
+                    DrawRuns(text, rect, layout.Scale * text.CanvasScale);
                     break;
                 case UiSlider slider:
                     DrawSlider(slider, rect, layout.Scale);

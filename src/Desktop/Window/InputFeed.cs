@@ -84,10 +84,17 @@ internal sealed class InputFeed
         input.SetWheel(Raylib.GetMouseWheelMove());
         input.SetFocus(Raylib.IsWindowFocused());
         var pad = Raylib.IsGamepadAvailable(0);
+        var arrived = pad && !input.GamepadConnected;
         input.SetGamepadConnected(pad);
         if (!pad)
         {
+            input.SetGamepadName("");
             return;
+        }
+        if (arrived)
+        {
+            // Read once a connection, not every frame: the game picks its button names by it.
+            input.SetGamepadName(Raylib.GetGamepadName_(0) ?? "");
         }
         for (var i = 0; i < PadButtons.Length; i++)
         {

@@ -85,6 +85,10 @@ public sealed class AudioWorld : IFrameSystem
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
+    /// <summary>Told of every clip that starts: the clip, where it sounds from (null for one heard
+    /// everywhere, as music), and how far it carries. Captions are made from it.</summary>
+    public event Action<AudioClip, Vector3?, float>? ClipStarted;
+
     /// <summary>
     /// Lowers the music by <paramref name="depth"/> (0 to 1) at once and brings it back over
     /// <paramref name="seconds"/>; a deeper duck wins over a shallower one still under way.
@@ -133,6 +137,7 @@ public sealed class AudioWorld : IFrameSystem
         Mix(voice);
         _voices.Add(voice);
         _backend.Started(voice);
+        ClipStarted?.Invoke(clip, voice.Spatial ? voice.WorldPosition : null, MaxDistance * voice.Reach);
     }
 
     internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)

@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly Edges _mouse = new(MouseButtonCount);
     private readonly Edges _pad = new(PadButtonCount);
     private readonly float[] _axes = new float[AxisCount];
+    private readonly float[] _axesBefore = new float[AxisCount];
     private float _lookSensitivity = 1f;
 
     public Vector2 MousePosition { get; private set; }
@@ -29,6 +30,9 @@ public sealed class InputState
     public float Wheel { get; private set; }
 
     public bool GamepadConnected { get; private set; }
+
+    /// <summary>The connected pad's own name, as its driver gives it (empty without one).</summary>
+    public string GamepadName { get; private set; } = "";
 
     /// <summary>The window has the keyboard focus (always true without a window).</summary>
     public bool HasFocus { get; private set; } = true;
@@ -74,12 +78,18 @@ public sealed class InputState
 
     public float Axis(GamepadAxis axis) => _axes[(int)axis];
 
+    /// <summary>The axis as it was the frame before: a trigger pulled this frame is over a threshold now and was not then.</summary>
+    public float PreviousAxis(GamepadAxis axis) => _axesBefore[(int)axis];
+
+    public void SetGamepadName(string name) => GamepadName = name;
+
     /// <summary>Starts a new frame: what is down now becomes what was down before; motion and wheel reset.</summary>
     public void BeginFrame()
     {
         _keys.Next();
         _mouse.Next();
         _pad.Next();
+        Array.Copy(_axes, _axesBefore, _axes.Length);
         MouseDelta = Vector2.Zero;
         Wheel = 0f;
         FocusLost = false;

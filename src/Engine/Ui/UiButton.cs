@@ -5,13 +5,17 @@ namespace Vorn.Engine.Ui;
 /// <summary>
 /// A clickable element. Its looks come from the colours below, applied to its own rectangle;
 /// listeners may be added at run time and run in the order they were added. A back button
-/// (<see cref="IsBack"/>) is what Escape or the gamepad's B presses while it can be reached.
+/// (<see cref="IsBack"/>) is what Escape or the gamepad's B presses while it can be reached; a
+/// confirm button (<see cref="IsConfirm"/>) is what Enter or A presses while no focus is shown.
 /// </summary>
 public sealed class UiButton : UiSelectable
 {
     private readonly List<Action> _listeners = new();
 
     public bool IsBack;
+
+    /// <summary>A dialog's one answer: Enter presses it at once rather than first showing the focus.</summary>
+    public bool IsConfirm;
     public Rgba HoverColour = new(0.9f, 0.9f, 0.9f);
     public Rgba PressedColour = new(0.7f, 0.7f, 0.7f);
     public Rgba DisabledColour = new(0.55f, 0.55f, 0.55f, 0.6f);

@@ -15,6 +15,32 @@ public sealed class UiCanvas : Component, IListedComponent
 
     public int SortOrder;
 
+    /// <summary>
+    /// How large its elements and their text are drawn (a player's HUD size): at 1.5 the tree is
+    /// laid out in a canvas two thirds the size and then drawn half as large again, so corner
+    /// anchors still land in the corners. Kept within 0.5 to 2.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float _scale = 1f;
+
+    /// <summary>The scale of the canvas <paramref name="element"/> is drawn on; 1 outside any.</summary>
+    public static float ScaleOf(SceneObject element)
+    {
+        for (var node = element; node is not null; node = node.Parent)
+        {
+            if (node.Get<UiCanvas>() is { } canvas)
+            {
+                return canvas._scale;
+            }
+        }
+        return 1f;
+    }
+
     /// <summary>Keys and gamepad move a focus among its elements; off for in-play HUDs, whose buttons the gamepad does not aim at.</summary>
     public bool Navigable = true;
 

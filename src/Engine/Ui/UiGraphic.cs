@@ -10,4 +10,7 @@ public abstract class UiGraphic : Component
     public bool BlocksPointer = true;
 
     public Rect2 CanvasRect => Object.Get<UiRect>()?.CanvasRect ?? Runtime.Screen.Canvas;
+
+    /// <summary>Its canvas's scale: text and lines are drawn that much larger.</summary>
+    public float CanvasScale => UiCanvas.ScaleOf(Object);
 }

@@ -16,14 +16,26 @@ public sealed class UiRect : Component
     public Vector2 Position;
     public Vector2 Size = new(100f, 100f);
 
-    /// <summary>This element's rectangle in canvas units.</summary>
+    /// <summary>This element's rectangle in canvas units, its canvas's <see cref="UiCanvas.Scale"/> applied.</summary>
     public Rect2 CanvasRect
     {
         get
         {
-            var parent = Object.Parent?.Get<UiRect>();
-            return Place(parent is null ? Runtime.Screen.Canvas : parent.CanvasRect);
+            var scale = UiCanvas.ScaleOf(Object);
+            var laid = LaidOut(scale);
+            return scale == 1f ? laid : new Rect2(laid.X * scale, laid.Y * scale, laid.Width * scale, laid.Height * scale);
         }
+    }
+
+    /// <summary>The rectangle in the units its canvas lays out in: the canvas shrunk by the scale.</summary>
+    private Rect2 LaidOut(float scale)
+    {
+        if (Object.Parent?.Get<UiRect>() is { } parent)
+        {
+            return Place(parent.LaidOut(scale));
+        }
+        var canvas = Runtime.Screen.Canvas;
+        return Place(scale == 1f ? canvas : new Rect2(canvas.X / scale, canvas.Y / scale, canvas.Width / scale, canvas.Height / scale));
     }
 
     public Rect2 Place(Rect2 parent)

@@ -44,6 +44,18 @@ public sealed class UiSystem
     /// <summary>The element with the keyboard and gamepad focus, or null.</summary>
     public UiSelectable? Focused => _focused.Exists() ? _focused : null;
 
+    /// <summary>The keys and pad buttons that press the focused button and the back button (a game's bindings).</summary>
+    public Key ConfirmKey = Key.Enter;
+    public Key BackKey = Key.Escape;
+    public GamepadButton ConfirmButton = GamepadButton.South;
+    public GamepadButton BackPadButton = GamepadButton.East;
+
+    /// <summary>While set, neither keys, pad nor pointer presses reach the UI: a screen is waiting for one to bind.</summary>
+    public bool InputHeld { get; set; }
+
+    /// <summary>The interactable button under the pointer, or null.</summary>
+    public UiButton? Hovered => _hovered.Exists() ? _hovered : null;
+
     /// <summary>The player is moving the focus with keys; pointer motion hides it again.</summary>
     public bool FocusVisible { get; private set; }
 
@@ -127,6 +139,12 @@ public sealed class UiSystem
     public void PointerDown(Vector2 canvasPoint)
     {
         Release();
+        if (InputHeld)
+        {
+            // The press is the waiting screen's to bind; nothing under it is clicked, nor is it the game's.
+            PointerTaken = true;
+            return;
+        }
         var target = SelectableAt(canvasPoint);
         PointerTaken = target is not null;
         if (target is { PointerOnly: false })
@@ -191,11 +209,20 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Presses the focused button; with the focus hidden, only shows it.</summary>
+    /// <summary>Presses the focused button; with the focus hidden, presses the topmost reachable
+    /// confirm button, else only shows the focus.</summary>
     public bool Submit()
     {
         if (!FocusVisible || Focused is null || !IsReachable(Focused))
         {
+            GatherCandidates();
+            for (var i = _candidates.Count - 1; i >= 0; i--)
+            {
+                if (_candidates[i] is UiButton { IsConfirm: true } confirm)
+                {
+                    return confirm.Click();
+                }
+            }
             ShowDefaultFocus();
             return false;
         }
@@ -227,12 +254,16 @@ public sealed class UiSystem
         var stickMovedY = stickY != 0 && stickY != _stickY;
         (_stickX, _stickY) = (stickX, stickY);
 
-        if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East))
+        if (InputHeld)
+        {
+            return;
+        }
+        if (input.WasPressed(BackKey) || input.WasPressed(BackPadButton))
         {
             Back();
             return;
         }
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.South))
+        if (input.WasPressed(ConfirmKey) || (ConfirmKey == Key.Enter && input.WasPressed(Key.KeypadEnter)) || input.WasPressed(ConfirmButton))
         {
             Submit();
             return;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Device;
@@ -32,9 +33,20 @@ public static class AGameUtils
 
     public static void moreAppsLink(IDeviceServices device) => device.OpenUrl(StoreSearchPrefix + MORE_APPS_DN);
 
-    /// <summary>The feedback mail as a mailto link: to <see cref="EMAIL_ID"/>, naming the product, package and version.</summary>
-    public static void SendFeedbackMail(IDeviceServices device) =>
-        device.OpenMail(FeedbackMailLink(PRODUCT_NAME, PACKAGE_NAME, EMAIL_VERSION, EMAIL_ID));
+    /// <summary>The feedback mail as a mailto link: to <see cref="EMAIL_ID"/>, naming the product
+    /// (the game's title while no product name is set), package and the build's version.
+    /// Completes with whether a mail program took it.</summary>
+    public static Task<bool> SendFeedbackMail(IDeviceServices device) =>
+        device.OpenMail(FeedbackMailLink(PRODUCT_NAME.Length > 0 ? PRODUCT_NAME : GameTexts.Title, PACKAGE_NAME, BuildVersion, EMAIL_ID));
+
+    /// <summary>The version this build was made as, without its source revision; the fixed text if it names none.</summary>
+    public static string BuildVersion { get; } = VersionOf(typeof(AGameUtils).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+
+    internal static string VersionOf(string? informational)
+    {
+        var version = informational?.Split('+')[0].Trim() ?? "";
+        return version.Length > 0 ? version : EMAIL_VERSION;
+    }
 
     public static string FeedbackMailLink(string product, string package, string version, string to) =>
         "mailto:" + Uri.EscapeDataString(to)

@@ -73,9 +73,15 @@ public sealed class AdsConsentFirstController : Component
         StartRoutine(WaitForMainMenu());
     }
 
-    public void On_withdraw() => Runtime.Settings.SetInt(SavedKeys.ConsentAd, 0);
+    public void On_withdraw() => Withdraw(Runtime);
 
-    public void On_consentokMainbutton() => Runtime.Settings.SetInt(SavedKeys.ConsentAd, 1);
+    public void On_consentokMainbutton() => Give(Runtime);
+
+    /// <summary>The consent withdrawn, from wherever the player does it (the settings too): the page asks again at the next start.</summary>
+    public static void Withdraw(Runtime runtime) => runtime.Settings.SetInt(SavedKeys.ConsentAd, 0);
+
+    /// <summary>The consent given, from wherever the player does it.</summary>
+    public static void Give(Runtime runtime) => runtime.Settings.SetInt(SavedKeys.ConsentAd, 1);
 
     private IEnumerator WaitForMainMenu()
     {

@@ -1,7 +1,8 @@
 using Vorn.Engine.Core;
-using Vorn.Engine.Input;
 using Vorn.Engine.Physics;
+using Vorn.Game.Menus;
 using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Combat;
@@ -34,7 +35,7 @@ public sealed class Punch : Component
             Hand!.Active = false;
         }
         var input = Runtime.Input;
-        if (Runtime.Clock.Scale <= 0f || now < _readyAt || (!input.WasPressed(Key.F) && !input.WasPressed(GamepadButton.East)))
+        if (Runtime.Clock.Scale <= 0f || now < _readyAt || !GameControls.Of(Runtime).WasPressed(input, ControlAction.Punch))
         {
             return;
         }

@@ -14,6 +14,9 @@ public sealed class CameraShake : Component
     public float MaxRoll = 2.5f;
     public float FadePerSecond = 1.6f;
 
+    /// <summary>The player's camera-shake setting: 0 keeps the view still, 1 shakes it in full.</summary>
+    public float Strength = 1f;
+
     private float _trauma;
     private float _time;
 
@@ -22,7 +25,7 @@ public sealed class CameraShake : Component
     {
         if (float.IsFinite(amount) && amount > 0f)
         {
-            _trauma = MathF.Min(1f, _trauma + amount);
+            _trauma = MathF.Min(1f, _trauma + (amount * Math.Clamp(Strength, 0f, 1f)));
         }
     }
 

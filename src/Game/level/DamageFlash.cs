@@ -10,6 +10,9 @@ public sealed class DamageFlash : Component
     public float PeakAlpha = 0.35f;
     public float FadePerSecond = 1.4f;
 
+    /// <summary>The player's screen-flash setting: a share of <see cref="PeakAlpha"/>, 0 for no flash.</summary>
+    public float Strength = 1f;
+
     private VornGameManager? _manager;
     // Kept, so that letting go of the event at the end does not make a new delegate.
     private Action<float, SceneObject?>? _onHurt;
@@ -33,7 +36,7 @@ public sealed class DamageFlash : Component
         }
     }
 
-    private void OnHeroHurt(float amount, SceneObject? source) => _alpha = PeakAlpha;
+    private void OnHeroHurt(float amount, SceneObject? source) => _alpha = PeakAlpha * Math.Clamp(Strength, 0f, 1f);
 
     protected override void OnFrame()
     {

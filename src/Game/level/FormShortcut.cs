@@ -1,15 +1,16 @@
 using Vorn.Engine.Core;
-using Vorn.Engine.Input;
+using Vorn.Game.Menus;
+using Vorn.Game.Platform.Controls;
 
 namespace Vorn.Game.Level;
 
-/// <summary>T (the gamepad's North button) changes the hero between robot and jet, as the form buttons do.</summary>
+/// <summary>The form binding (T, the gamepad's North button) changes the hero between robot and jet, as the form buttons do.</summary>
 public sealed class FormShortcut : Component
 {
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        if (Runtime.Clock.Scale <= 0f || (!input.WasPressed(Key.T) && !input.WasPressed(GamepadButton.North)))
+        if (Runtime.Clock.Scale <= 0f || !GameControls.Of(Runtime).WasPressed(input, ControlAction.Form))
         {
             return;
         }

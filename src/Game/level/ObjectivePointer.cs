@@ -34,6 +34,13 @@ public sealed class ObjectivePointer : Component
     /// <summary>Shown over the goal while it is in view.</summary>
     public Sprite? inView;
 
+    /// <summary>Shown instead over an enemy in view, once the objectives are done: another shape, in the enemies' colour.</summary>
+    public Sprite? enemyInView;
+    public Rgba enemyTint = new(1f, 0.45f, 0.4f);
+
+    /// <summary>It points at an enemy, not at an objective.</summary>
+    public bool AtEnemy { get; private set; }
+
     /// <summary>Canvas units kept free at the screen's edge.</summary>
     public float edgeMargin = 70f;
 
@@ -61,6 +68,7 @@ public sealed class ObjectivePointer : Component
         var camera = DrawingCamera();
         var route = guide is not null ? guide.Route : default;
         AtTurn = route.Length > 2;
+        AtEnemy = route.Length < 2 && minimap?.Goal is null;
         Goal = !hero.Exists() || !hero.ActiveInTree ? null : route.Length >= 2 ? route[1] : minimap?.Goal ?? NearestEnemy(hero);
         var show = Goal.HasValue && camera is not null && marker is not null;
         if (marker is not null && marker.Object.Active != show)
@@ -92,10 +100,12 @@ public sealed class ObjectivePointer : Component
             var fit = MathF.Min(limit.X / MathF.Max(MathF.Abs(point.X), 1e-3f), limit.Y / MathF.Max(MathF.Abs(point.Y), 1e-3f));
             point *= fit;
         }
-        marker!.Position = point;
+        // The point is in the screen's canvas units; the HUD may be laid out larger or smaller.
+        marker!.Position = point / UiCanvas.ScaleOf(marker.Object);
         if (image is not null)
         {
-            image.Sprite = !GoalInView ? Arrow(point) : AtTurn ? Arrow(Project(camera!, route[2] + lift).Point - point) : inView;
+            image.Sprite = !GoalInView ? Arrow(point) : AtTurn ? Arrow(Project(camera!, route[2] + lift).Point - point) : AtEnemy && enemyInView is not null ? enemyInView : inView;
+            image.Colour = AtEnemy ? enemyTint : Rgba.White;
         }
         ShowDistance(guide is not null && route.Length >= 2 ? guide.Metres : KitQueries.Flat(goal - hero!.Transform.Position).Length());
     }

@@ -1,5 +1,7 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
+using Vorn.Game.Menus;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Level;
@@ -20,7 +22,7 @@ public sealed class PauseShortcut : Component
             PauseForAbsence();
             return;
         }
-        if (!input.WasPressed(Key.P) && !input.WasPressed(Key.Escape) && !input.WasPressed(GamepadButton.Start))
+        if (!GameControls.Of(Runtime).WasPressed(input, ControlAction.Pause) && !input.WasPressed(Key.Escape))
         {
             return;
         }

@@ -26,6 +26,9 @@ public sealed class CameraController : Component
     public SceneObject? notEnoughCash;
     public UiText? availableCash;
     public UiText? roboPrice;
+
+    /// <summary>The coin beside the price, hidden on a robot already owned.</summary>
+    public SceneObject? priceCoin;
     public int[] prices = new int[RobotCount];
     public SceneObject? loading;
 
@@ -95,7 +98,7 @@ public sealed class CameraController : Component
     {
         if (roboPrice is not null && count < prices.Length)
         {
-            roboPrice.Text = "$" + Number(prices[count]);
+            roboPrice.Text = Number(prices[count]);
         }
         if (roboName is not null && count < names.Length)
         {
@@ -109,14 +112,15 @@ public sealed class CameraController : Component
         VornMainMenu.SetActive(buyBt, !owned);
         VornMainMenu.SetActive(roboLock, !owned);
         VornMainMenu.SetActive(selectBt, owned);
+        VornMainMenu.SetActive(priceCoin, !owned);
         if (owned && roboPrice is not null)
         {
-            roboPrice.Text = "$0";
+            roboPrice.Text = GameTexts.Owned;
         }
         VornMainMenu.SetActive(inUse, owned && Runtime.Settings.GetInt(SavedKeys.Robot) == count);
         if (availableCash is not null)
         {
-            availableCash.Text = "$" + Number(PlayerPrefManager.Instance(Runtime)?.GetGameCoins() ?? 0);
+            availableCash.Text = Number(PlayerPrefManager.Instance(Runtime)?.GetGameCoins() ?? 0);
         }
     }
 

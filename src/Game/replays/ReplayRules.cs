@@ -1,6 +1,6 @@
-using Vorn.Game.Combat;
 using Vorn.Game.Level;
 using Vorn.Game.Menus;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Replays;
@@ -20,23 +20,30 @@ public static class ReplayRules
 
     public const int HighestDifficulty = 2;
 
-    /// <summary>The difficulty every replay of these rules has while the game offers only one.</summary>
-    public const int NormalDifficulty = 1;
+    /// <summary>The difficulty of a replay recorded before there was a choice.</summary>
+    public const int NormalDifficulty = (int)Menus.Difficulty.Normal;
 
-    /// <summary>Whole-number settings a level reads as it plays.</summary>
+    /// <summary>Whole-number settings a level reads as it plays: progress, then the player's settings that change how the fight goes.</summary>
     public static readonly IReadOnlyList<string> NumberKeys =
     [
         SavedKeys.CurrentLevel, SavedKeys.LevelLock, SavedKeys.Mode, SavedKeys.Robot,
         SavedKeys.Character2, SavedKeys.Character3, SavedKeys.Character4,
-        GameSettings.Sensitivity, GameSettings.InvertLook,
+        GameSettings.Sensitivity, GameSettings.InvertLook, GameSettings.Difficulty, GameSettings.AimMode,
+        GameSettings.AimSensitivity, GameSettings.AimAssist, GameSettings.FieldOfView, GameSettings.CameraShake,
     ];
 
-    /// <summary>Text settings a level reads as it plays: the key bindings.</summary>
-    public static readonly IReadOnlyList<string> TextKeys =
-    [
-        VornHeroInput.KeySettingPrefix + "Forward", VornHeroInput.KeySettingPrefix + "Back",
-        VornHeroInput.KeySettingPrefix + "Left", VornHeroInput.KeySettingPrefix + "Right",
-        VornHeroInput.KeySettingPrefix + "Run", VornHeroInput.KeySettingPrefix + "Jump",
-        VornHeroInput.KeySettingPrefix + "Reload",
-    ];
+    /// <summary>Text settings a level reads as it plays: the bindings, keyboard and pad, of every action.</summary>
+    public static readonly IReadOnlyList<string> TextKeys = BindingKeys();
+
+    private static string[] BindingKeys()
+    {
+        var actions = Enum.GetValues<ControlAction>();
+        var keys = new string[actions.Length * 2];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            keys[2 * i] = GameControls.KeyPrefix + actions[i];
+            keys[(2 * i) + 1] = GameControls.PadPrefix + actions[i];
+        }
+        return keys;
+    }
 }

@@ -217,7 +217,9 @@ public sealed class ReplayService
         var numbers = new KeyValuePair<string, int>[ReplayRules.NumberKeys.Count];
         for (var i = 0; i < numbers.Length; i++)
         {
-            numbers[i] = new(ReplayRules.NumberKeys[i], settings.GetInt(ReplayRules.NumberKeys[i]));
+            // A setting is kept as it is in effect: one never set has its default, not 0.
+            var key = ReplayRules.NumberKeys[i];
+            numbers[i] = new(key, GameSettings.IsSetting(key) ? GameSettings.Get(runtime, key) : settings.GetInt(key));
         }
         var texts = new List<KeyValuePair<string, string>>();
         foreach (var key in ReplayRules.TextKeys)
@@ -233,7 +235,7 @@ public sealed class ReplayService
             RulesVersion = ReplayRules.Version,
             Level = Math.Clamp(settings.GetInt(SavedKeys.CurrentLevel), 1, ReplayRules.LastLevel),
             Robot = Math.Clamp(settings.GetInt(SavedKeys.Robot), 0, ReplayRules.RobotCount - 1),
-            Difficulty = ReplayRules.NormalDifficulty,
+            Difficulty = (int)GameSettings.CurrentDifficulty(runtime),
             Seed = seed,
             Autopilot = autopilot,
             Start = runtime.Timing,

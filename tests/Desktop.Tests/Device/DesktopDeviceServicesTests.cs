@@ -81,7 +81,7 @@ public class DesktopDeviceServicesTests
     }
 
     [Fact]
-    public void Store_links_without_build_settings_are_refused_and_quit_asks_the_window_to_close()
+    public async Task Store_links_without_build_settings_are_refused_and_quit_asks_the_window_to_close()
     {
         var (device, opened, log, runtime) = Make(withStore: false);
         device.OpenUrl("market://details?id=com.vorn.game");
@@ -89,8 +89,8 @@ public class DesktopDeviceServicesTests
         Assert.Contains("no build settings name the store", log.Lines[0].Message);
         Assert.Equal("", device.AppIdentifier);
 
-        device.OpenMail("mailto:team@vorn.example?subject=Vorn");
-        device.OpenMail("https://vorn.example/");
+        Assert.True(await device.OpenMail("mailto:team@vorn.example?subject=Vorn"));
+        Assert.False(await device.OpenMail("https://vorn.example/"));
         Assert.Equal(["mailto:team@vorn.example?subject=Vorn"], opened);
         Assert.True(device.IsAppInstalled("com.vorn.other"));
         Assert.False(device.IsAppInstalled("com.vorn.game"));

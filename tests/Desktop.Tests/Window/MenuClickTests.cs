@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.State;
@@ -46,12 +47,50 @@ public sealed class MenuClickTests(DisplayFixture display) : IDisposable
         var steps = new PointerStep[]
         {
             new("PLAY", 230, 247, () => runtime.Scenes.ActiveIndex == SceneIndexes.MainMenu),
+            new("NORMAL", 640, 380, () => Shown(runtime, "DifficultyPanel")),
             new("SELECT", 838, 645, () => runtime.Scenes.ActiveIndex == SceneIndexes.Showroom),
         };
         var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, () => runtime.Scenes.ActiveIndex == SceneIndexes.LevelSelection);
 
-        Assert.Equal(["PLAY", "SELECT"], done);
+        Assert.Equal(["PLAY", "NORMAL", "SELECT"], done);
         Assert.Equal(SceneIndexes.LevelSelection, runtime.Scenes.ActiveIndex);
         Assert.Equal(0, runtime.Settings.GetInt("Robot"));
     }
+
+    [SkippableFact]
+    public void Enter_and_escape_close_the_not_enough_coins_dialog_in_the_showroom()
+    {
+        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        var xdotool = VirtualDisplay.FindOnPath("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
+        Directory.CreateDirectory(_data);
+        var log = new Log();
+        var lines = new CaptureLogSink();
+        log.AddSink(lines);
+        var options = new HostOptions { DataFolder = _data, NoAds = true, Scene = SceneIndexes.ShowroomName };
+        var runtime = DesktopHost.CreateRuntime(options, new VornSetup(), log, out var error);
+        Assert.True(runtime is not null, error);
+        using var session = WindowSession.Open(runtime, Game.GameTexts.Title, options, log);
+        Assert.True(session is not null, string.Join('\n', lines.Lines));
+
+        bool InShowroom() => runtime.Scenes.ActiveIndex == SceneIndexes.Showroom;
+        bool DialogUp() => Shown(runtime, "NotEnoughCash");
+        var steps = new PointerStep[]
+        {
+            new(">", 1210, 320, InShowroom),
+            new("BUY", 838, 645, () => InShowroom() && !DialogUp()),
+            new("Enter", 640, 200, DialogUp) { Key = "Return" },
+            new("BUY again", 838, 645, () => InShowroom() && !DialogUp()),
+            new("Escape", 640, 200, DialogUp) { Key = "Escape" },
+        };
+        // Each BUY waits for the dialog to have gone, so the walk gets through only if both keys closed it.
+        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, () => !DialogUp());
+
+        Assert.Equal([">", "BUY", "Enter", "BUY again", "Escape"], done);
+        Assert.False(DialogUp());
+        Assert.Equal(SceneIndexes.Showroom, runtime.Scenes.ActiveIndex);
+        Assert.Equal(0, runtime.Settings.GetInt("Character2"));
+    }
+
+    private static bool Shown(Runtime runtime, string name) => runtime.Scenes.Active.FindAnywhere(name) is { ActiveInTree: true };
 }

@@ -27,6 +27,30 @@ public class UiTests
         Assert.Equal(new Rect2(10, 10, 1260, 700), stretched.Place(UiCanvas.ReferenceArea));
     }
 
+    [Fact]
+    public void A_scaled_canvas_draws_its_tree_larger_with_corners_still_in_the_corners_and_clicks_where_it_is_drawn()
+    {
+        var (runtime, _) = TestRuntime.Make();
+        (runtime.Screen.Width, runtime.Screen.Height) = (1280, 720);
+        var canvas = runtime.Scenes.Active.Create("canvas");
+        canvas.Add<UiCanvas>().Scale = 1.25f;
+        var corner = Element(canvas, "corner", new Vector2(-16, -16), new Vector2(100, 40));
+        var rect = corner.Get<UiRect>()!;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.One, Vector2.One, Vector2.One);
+        var middle = Element(canvas, "middle", Vector2.Zero, new Vector2(200, 100));
+        var clicked = 0;
+        var button = middle.Add<UiButton>();
+        button.AddListener(() => clicked++);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(new Rect2(1280 - 20 - 125, 720 - 20 - 50, 125, 50), rect.CanvasRect);
+        Assert.Equal(new Rect2(640 - 125, 360 - 62.5f, 250, 125), button.CanvasRect);
+        Assert.Equal(1.25f, corner.Add<UiText>().CanvasScale);
+        // Inside the drawn button but outside where it would be unscaled.
+        Assert.True(runtime.Ui.Click(new Vector2(640 - 120, 360)));
+        Assert.Equal(1, clicked);
+    }
+
     [Theory]
     // window pixels, then the canvas they give in reference units
     [InlineData(1280, 720, 1280f, 720f)]

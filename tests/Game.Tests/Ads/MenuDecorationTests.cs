@@ -120,8 +120,24 @@ public sealed class MenuDecorationTests : IDisposable
         AGameUtils.SendFeedbackMail(_rig.Device);
 
         Assert.Equal(["market://search?q=pub:", "market://search?q=pub:Vorn Studio", "market://details?id=com.vorn.game"], _rig.Device.OpenedUrls);
-        Assert.Equal(["mailto:?subject=Feedback%20on%20Vorn%201.0&body=App%3A%20Vorn%0APackage%3A%20com.vorn.game%0AVersion%3A%201.0%0A%0A"], _rig.Device.OpenedMails);
+        var version = AGameUtils.BuildVersion;
+        Assert.Matches(@"^\d+\.\d+", version);
+        Assert.Equal([$"mailto:?subject=Feedback%20on%20Vorn%20{version}&body=App%3A%20Vorn%0APackage%3A%20com.vorn.game%0AVersion%3A%20{version}%0A%0A"], _rig.Device.OpenedMails);
+
+        // The product name is empty until something sets it: the mail still names the game.
+        AGameUtils.PRODUCT_NAME = "";
+        AGameUtils.SendFeedbackMail(_rig.Device);
+        Assert.StartsWith($"mailto:?subject=Feedback%20on%20Vorn%20{version}&", _rig.Device.OpenedMails[1]);
     }
+
+    [Theory]
+    [InlineData("1.4.2+3f2a9c1", "1.4.2")]
+    [InlineData("2.0.0-beta.1", "2.0.0-beta.1")]
+    [InlineData("", "1.0")]
+    [InlineData("+abc", "1.0")]
+    [InlineData(null, "1.0")]
+    public void The_feedback_version_is_the_builds_without_its_revision(string? informational, string version) =>
+        Assert.Equal(version, AGameUtils.VersionOf(informational));
 
     [Theory]
     [InlineData("Vorn/", true)]

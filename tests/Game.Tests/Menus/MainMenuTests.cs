@@ -89,6 +89,7 @@ public class MainMenuTests
         var menu = Menu().Seconds(4f);
         var before = menu.Get<AudioSource>("MenuMusic").Time;
         menu.Click("Play");
+        menu.Click("DifficultyPanel/Normal");
         menu.Step(2);
         var showroom = menu.Get<AudioSource>("MenuMusic");
 
@@ -106,6 +107,7 @@ public class MainMenuTests
         Assert.True(music.IsPlaying && music.IsMusic);
 
         Assert.True(menu.Runtime.Ui.Click(menu.Get<Vorn.Engine.Ui.UiButton>("Play").CanvasRect.Centre));
+        Assert.True(menu.Runtime.Ui.Click(menu.Get<Vorn.Engine.Ui.UiButton>("DifficultyPanel/Normal").CanvasRect.Centre));
         Assert.Equal(0f, music.Volume);
         Assert.True(menu.Shown("LoadingPanel"));
         menu.Step();
@@ -172,6 +174,9 @@ public class MainMenuTests
         // The focus went back to the menu's main button; on the next screen it is there at once.
         Assert.Equal("Play", menu.Runtime.Ui.Focused!.Object.Name);
         Press(Engine.Input.Key.Enter);
+        // The first play asks how hard a fight, with the focus on Normal.
+        Assert.True(menu.Shown("DifficultyPanel"));
+        Press(Engine.Input.Key.Enter);
         menu.Step();
         Assert.Equal(SceneIndexes.Showroom, menu.Scene);
         Assert.Equal("Select", menu.Runtime.Ui.Focused!.Object.Name);
@@ -217,5 +222,60 @@ public class MainMenuTests
         menu.Settings.SetInt(SavedKeys.Character4, 1);
         reward.OnClaimed(new RewardPrize("Robot", 1, null));
         Assert.Equal(450, menu.Settings.GetInt(SavedKeys.Coins));
+    }
+
+    [Fact]
+    public void The_first_play_asks_the_difficulty_once_and_a_closed_question_starts_nothing()
+    {
+        var menu = Menu();
+        Assert.Null(menu.Find("Column").FindDescendant("Continue"));
+        menu.Click("Play");
+        Assert.True(menu.Shown("DifficultyPanel"));
+        menu.Click("DifficultyPanel/Close");
+        Assert.False(menu.Shown("DifficultyPanel"));
+        Assert.False(menu.Settings.HasKey(GameSettings.Difficulty));
+        Assert.Equal(SceneIndexes.MainMenu, menu.Scene);
+
+        menu.Click("Play");
+        menu.Click("DifficultyPanel/Relaxed");
+        menu.Step();
+        Assert.Equal(Difficulty.Relaxed, GameSettings.CurrentDifficulty(menu.Runtime));
+        Assert.Equal(SceneIndexes.Showroom, menu.Scene);
+
+        menu.Open(SceneIndexes.MainMenu).Click("Play");
+        menu.Step();
+        Assert.Equal(SceneIndexes.Showroom, menu.Scene);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 0, 0)]
+    [InlineData(0, 0, 0)]
+    public void Continue_starts_the_furthest_open_level_with_the_saved_robot_if_it_is_owned(int robot, int owned, int played)
+    {
+        var menu = new MenuFixture(saved =>
+        {
+            saved.SetInt(SavedKeys.CurrentLevel, 3);
+            saved.SetInt(SavedKeys.LevelLock, 7);
+            saved.SetInt(SavedKeys.Robot, robot);
+            saved.SetInt(SavedKeys.OwnedRobotKey(robot), owned);
+            saved.SetInt(GameSettings.Difficulty, (int)Difficulty.Normal);
+        }).Open(SceneIndexes.MainMenu);
+        Assert.Equal("LEVEL 7", menu.Text("Continue/Level"));
+        Assert.Equal("Continue", menu.Runtime.Ui.Focused?.Object.Name ?? FocusAfterAKey(menu));
+        menu.Click("Continue");
+        Assert.True(menu.Shown("LoadingPanel"));
+        Assert.Equal("LOADING LEVEL 7...", menu.Text("LoadingPanel/Loading"));
+        menu.Seconds(2f);
+        Assert.Equal(SceneIndexes.Level, menu.Scene);
+        Assert.Equal(7, menu.Settings.GetInt(SavedKeys.CurrentLevel));
+        Assert.Equal(played, menu.Settings.GetInt(SavedKeys.Robot));
+        Assert.Equal(7, VornGlobalThings.CurrLevelIndex);
+    }
+
+    private static string FocusAfterAKey(MenuFixture menu)
+    {
+        menu.Press(Engine.Input.Key.Down);
+        return menu.Runtime.Ui.Focused!.Object.Name;
     }
 }

@@ -1,5 +1,6 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Platform.Build;
@@ -82,6 +83,19 @@ internal sealed class MenuFixture
     {
         var button = Get<UiButton>(name);
         return Runtime.Ui.Click(button.CanvasRect.Centre) && Step() == this;
+    }
+
+    /// <summary>Presses and lets go of a key, a frame each, as the window feeds it.</summary>
+    public MenuFixture Press(Key key)
+    {
+        var input = Runtime.Input;
+        input.BeginFrame();
+        input.SetKey(key, true);
+        Runtime.Step(Frame);
+        input.BeginFrame();
+        input.SetKey(key, false);
+        Runtime.Step(Frame);
+        return this;
     }
 
     public MenuFixture Step(int frames = 1)

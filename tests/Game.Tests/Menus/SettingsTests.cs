@@ -1,7 +1,9 @@
 using Vorn.Engine.Diagnostics;
+using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Menus;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Menus;
@@ -29,11 +31,17 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(30f, music.Value);
         Assert.Equal("30%", menu.Text("MusicValue"));
         Assert.Equal(0.3f, menu.Runtime.Audio.MusicVolume, 3);
+        menu.Click("ControlsTab");
+        Assert.False(menu.Shown("MusicSlider"));
         menu.Get<UiSlider>("SensitivitySlider").Value = 150f;
         menu.Click("InvertLook");
+        menu.Click("DisplayTab");
         menu.Click("VSync");
         menu.Click("Fullscreen");
-        Assert.Equal("Invert look: On", menu.Text("InvertLook/Caption"));
+        menu.Click("Quality");
+        Assert.Equal("On", menu.Text("InvertLook/Caption"));
+        Assert.Equal("Low", menu.Text("Quality/Caption"));
+        Assert.Equal(Engine.Rendering.RenderQuality.Low, menu.Runtime.Rendering.Quality);
         Assert.True(menu.Runtime.Input.InvertLook);
         Assert.Equal(1.5f, menu.Runtime.Input.LookSensitivity, 3);
         Assert.False(menu.Runtime.Screen.VSync);
@@ -49,22 +57,31 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1.5f, next.Runtime.Input.LookSensitivity, 3);
         Assert.True(next.Runtime.Input.InvertLook && next.Runtime.Screen.Fullscreen);
         Assert.False(next.Runtime.Screen.VSync);
+        Assert.Equal(Engine.Rendering.RenderQuality.Low, next.Runtime.Rendering.Quality);
         next.Open(SceneIndexes.MainMenu).Click("Settings");
         Assert.Equal(30f, next.Get<UiSlider>("MusicSlider").Value);
-        Assert.Equal("Vsync: Off", next.Text("VSync/Caption"));
+        next.Click("DisplayTab");
+        Assert.Equal("Off", next.Text("VSync/Caption"));
     }
 
     [Fact]
-    public void Values_out_of_range_in_the_file_are_clamped_and_a_volume_change_leaves_the_window_alone()
+    public void Values_out_of_range_in_the_file_go_back_to_their_defaults_with_one_line_each_and_a_volume_change_leaves_the_window_alone()
     {
         var menu = new MenuFixture(saved =>
         {
             saved.SetInt(GameSettings.MasterVolume, 250);
             saved.SetInt(GameSettings.Sensitivity, -4);
+            saved.SetInt(GameSettings.Difficulty, 7);
         });
         GameSettings.Apply(menu.Runtime);
+        GameSettings.Apply(menu.Runtime);
         Assert.Equal(1f, menu.Runtime.Audio.MasterVolume);
-        Assert.Equal(GameSettings.MinSensitivity / 100f, menu.Runtime.Input.LookSensitivity, 3);
+        Assert.Equal(1f, menu.Runtime.Input.LookSensitivity, 3);
+        Assert.Equal(Difficulty.Normal, GameSettings.CurrentDifficulty(menu.Runtime));
+        Assert.Equal(100, menu.Settings.GetInt(GameSettings.Sensitivity));
+        var warnings = menu.Log.Lines.Where(line => line.Level == LogLevel.Warning).Select(line => line.Message).ToArray();
+        Assert.Equal(3, warnings.Length);
+        Assert.Contains(warnings, line => line.Contains("'Settings.Sensitivity' held -4"));
 
         // The window's own key went fullscreen; dragging a volume must not undo that.
         menu.Runtime.Screen.Fullscreen = true;
@@ -94,9 +111,133 @@ public sealed class SettingsTests : IDisposable
         menu.Click("ResetProgress");
         menu.Click("ConfirmReset/Yes");
         Assert.All(GameSettings.ProgressKeys, key => Assert.Equal(0, menu.Settings.GetInt(key)));
-        Assert.True(menu.Shown("ResetDone"));
+        Assert.True(menu.Shown("SettingsPanel/Message"));
+        Assert.Equal(Game.GameTexts.ResetDone, menu.Text("SettingsPanel/Message"));
         Assert.Equal(1, menu.Settings.GetInt(SavedKeys.ConsentAd));
         Assert.Equal(20, menu.Settings.GetInt(GameSettings.MusicVolume));
+    }
+
+    [Fact]
+    public void The_pads_shoulders_turn_the_pages_round()
+    {
+        var menu = new MenuFixture().Open(SceneIndexes.MainMenu);
+        menu.Click("Settings");
+        var panel = menu.Component<VornSettingsPanel>();
+        void Shoulder(GamepadButton button)
+        {
+            var input = menu.Runtime.Input;
+            input.BeginFrame();
+            input.SetGamepadButton(button, true);
+            menu.Step();
+            input.BeginFrame();
+            input.SetGamepadButton(button, false);
+            menu.Step();
+        }
+
+        Shoulder(GamepadButton.RightShoulder);
+        Assert.Equal(1, panel.Page);
+        Assert.True(menu.Shown("SensitivitySlider"));
+        Shoulder(GamepadButton.LeftShoulder);
+        Shoulder(GamepadButton.LeftShoulder);
+        Assert.Equal(panel.pages.Length - 1, panel.Page);
+    }
+
+    [Fact]
+    public void The_ad_consent_shows_and_changes_on_the_general_page()
+    {
+        var menu = new MenuFixture(saved => saved.SetInt(SavedKeys.ConsentAd, 1)).Open(SceneIndexes.MainMenu);
+        menu.Click("Settings");
+        Assert.Equal("Allowed", menu.Text("ConsentAd/Caption"));
+        menu.Click("ConsentAd");
+        Assert.Equal(0, menu.Settings.GetInt(SavedKeys.ConsentAd));
+        Assert.Equal("Not allowed", menu.Text("ConsentAd/Caption"));
+        menu.Click("ConsentAd");
+        Assert.Equal(1, menu.Settings.GetInt(SavedKeys.ConsentAd));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Send_feedback_says_on_the_panel_whether_a_mail_program_opened(bool opens)
+    {
+        var menu = new MenuFixture().Open(SceneIndexes.MainMenu);
+        menu.Device.MailOpens = opens;
+        menu.Click("Settings");
+        menu.Click("Feedback");
+        menu.Step(2);
+        Assert.Single(menu.Device.OpenedMails);
+        Assert.True(menu.Shown("SettingsPanel/Message"));
+        Assert.Equal(opens ? Game.GameTexts.FeedbackOpened : Game.GameTexts.FeedbackNoMail, menu.Text("SettingsPanel/Message"));
+        Assert.Equal(!opens, menu.Log.Contains("No mail program took the feedback mail"));
+        menu.Seconds(VornSettingsPanel.MessageSeconds + 0.5f);
+        Assert.False(menu.Shown("SettingsPanel/Message"));
+    }
+
+    [Fact]
+    public void A_key_is_bound_by_pressing_it_a_taken_one_is_swapped_and_the_bindings_come_back_next_run()
+    {
+        var menu = new MenuFixture(saved =>
+        {
+            saved.SetString(GameControls.KeyPrefix + "Forward", "Z");
+            saved.SetString(GameControls.PadPrefix + "Punch", "MouseLeft");
+        }).Open(SceneIndexes.MainMenu);
+        menu.Click("Settings");
+        menu.Click("KeysTab");
+        Assert.Equal("Z", menu.Text("ForwardKeys/Caption"));
+        // A mouse button is no pad button: the default, with one line.
+        Assert.Equal("B", menu.Text("PunchPad/Caption"));
+        Assert.Single(menu.Log.Lines, line => line.Message.Contains("'Settings.Pad.Punch' held 'MouseLeft'"));
+
+        menu.Click("JumpKeys");
+        Assert.Equal(Game.GameTexts.PressToBind, menu.Text("JumpKeys/Caption"));
+        menu.Press(Key.Enter);
+        Assert.True(menu.Shown("SettingsPanel"));
+        Assert.Equal("Enter", menu.Text("JumpKeys/Caption"));
+        Assert.Equal("Enter", menu.Settings.GetString("Settings.Key.Jump"));
+        // Menus and levels are never live at once: Enter still confirms.
+        Assert.Equal("Enter", menu.Text("ConfirmKeys/Caption"));
+
+        // The menus follow their own bindings.
+        menu.Click("ConfirmKeys");
+        menu.Press(Key.Q);
+        Assert.Equal(Key.Q, menu.Runtime.Ui.ConfirmKey);
+        Assert.Equal("Q", menu.Settings.GetString("Settings.Key.Confirm"));
+
+        // R is Reload's, which takes Jump's Enter instead.
+        menu.Click("JumpKeys");
+        menu.Press(Key.R);
+        Assert.Equal("R", menu.Text("JumpKeys/Caption"));
+        Assert.Equal("Enter", menu.Text("ReloadKeys/Caption"));
+        Assert.Contains("Reload had it", menu.Text("SettingsPanel/Message"));
+
+        menu.Click("AimPad");
+        menu.Runtime.Input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        menu.Step(2);
+        Assert.Equal("RT", menu.Text("AimPad/Caption"));
+        Assert.Equal("PadRightTrigger", menu.Settings.GetString("Settings.Pad.Aim"));
+        Assert.Equal("LT", menu.Text("FirePad/Caption"));
+
+        menu.Click("JumpKeys");
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shown("SettingsPanel"));
+        Assert.Equal("R", menu.Text("JumpKeys/Caption"));
+        menu.Click("LeftHanded");
+        Assert.Equal("I", menu.Text("ForwardKeys/Caption"));
+        Assert.Equal("Right mouse", menu.Text("FireKeys/Caption"));
+
+        var next = new MenuFixture(saved =>
+        {
+            foreach (var key in new[] { "Forward", "Fire", "Jump" })
+            {
+                saved.SetString(GameControls.KeyPrefix + key, menu.Settings.GetString(GameControls.KeyPrefix + key));
+            }
+        });
+        var map = GameControls.Of(next.Runtime);
+        var restarted = new MenuFixture(saved => saved.SetString(GameControls.KeyPrefix + "MenuBack", "Backspace"));
+        VornGame.Setup(restarted.Runtime, null, new Scenes.GameOptions());
+        Assert.Equal(Key.Backspace, restarted.Runtime.Ui.BackKey);
+        Assert.Equal(Binding.Of(Key.I), map.KeysOf(ControlAction.Forward));
+        Assert.Equal(Binding.Of(MouseButton.Right), map.KeysOf(ControlAction.Fire));
     }
 
     [Fact]

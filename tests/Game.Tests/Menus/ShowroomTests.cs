@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn.Engine.Input;
 using Vorn.Game.Audio;
 using Vorn.Game.Menus;
 using Vorn.Game.Scenes.Builders;
@@ -21,7 +22,8 @@ public class ShowroomTests
     {
         var room = Showroom(robot: 3);
         Assert.Equal(0, Controller(room).Count);
-        Assert.Equal("$0", room.Text("Price"));
+        Assert.Equal("OWNED", room.Text("Price"));
+        Assert.False(room.Shown("PriceCoin"));
         Assert.True(room.Shown("Select"));
         Assert.False(room.Shown("Buy") || room.Shown("Lock"));
 
@@ -29,7 +31,8 @@ public class ShowroomTests
         Assert.False(room.Shown("InUse"));
         room.Click("Previous");
         Assert.Equal(3, Controller(room).Count);
-        Assert.Equal("$" + ShowroomScene.Prices[3], room.Text("Price"));
+        Assert.Equal(ShowroomScene.Prices[3].ToString(System.Globalization.CultureInfo.InvariantCulture), room.Text("Price"));
+        Assert.True(room.Shown("PriceCoin"));
         Assert.True(room.Shown("Buy") && room.Shown("Lock"));
         Assert.False(room.Shown("Select"));
         room.Click("Next");
@@ -53,12 +56,27 @@ public class ShowroomTests
         Assert.Equal(bought ? 0 : coins, room.Settings.GetInt(SavedKeys.Coins));
         Assert.Equal(bought ? 1 : 0, room.Settings.GetInt(SavedKeys.Character2));
         Assert.Equal(!bought, room.Shown("NotEnoughCash"));
-        Assert.Equal("$" + (bought ? 0 : coins), room.Text("Balance"));
+        Assert.Equal((bought ? 0 : coins).ToString(System.Globalization.CultureInfo.InvariantCulture), room.Text("Balance"));
         if (!bought)
         {
             room.Click("NotEnoughCash/Close");
             Assert.False(room.Shown("NotEnoughCash"));
         }
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Enter_and_escape_close_the_not_enough_coins_dialog_and_leave_the_showroom_open(Key key)
+    {
+        var room = Showroom(coins: 10);
+        room.Click("Next");
+        room.Click("Buy");
+        Assert.True(room.Shown("NotEnoughCash"));
+        room.Press(key);
+        Assert.False(room.Shown("NotEnoughCash"));
+        Assert.Equal(SceneIndexes.Showroom, room.Scene);
+        Assert.Equal(1, Controller(room).Count);
     }
 
     [Fact]
@@ -72,9 +90,10 @@ public class ShowroomTests
         Assert.Equal(1, room.Settings.GetInt(SavedKeys.Character3));
         Assert.Equal(0, room.Settings.GetInt(SavedKeys.Character2));
         Assert.False(room.Shown("Lock"));
-        Assert.Equal("$0", room.Text("Price"));
+        Assert.Equal("OWNED", room.Text("Price"));
+        Assert.False(room.Shown("PriceCoin"));
         Assert.True(room.Shown("Select"));
-        Assert.Equal("$14000", room.Text("Balance"));
+        Assert.Equal("14000", room.Text("Balance"));
 
         room.Click("Next");
         room.Click("Buy");

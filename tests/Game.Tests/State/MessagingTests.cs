@@ -189,7 +189,7 @@ public sealed class MessagingTests : IDisposable
 
         public void OpenUrl(string url) => throw new InvalidOperationException("no browser");
 
-        public void OpenMail(string mailtoLink) => throw new InvalidOperationException("no mail");
+        public Task<bool> OpenMail(string mailtoLink) => throw new InvalidOperationException("no mail");
 
         public void Quit()
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Game.Platform.Character;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Platform.Aircraft;
@@ -17,6 +18,9 @@ public sealed class JetFlight : Component, ICameraTarget
 {
     public float MinSpeed = 24f;
     public float MaxSpeed = 62f;
+
+    /// <summary>The player's bindings: throttle, climb and dive, the robot's left and right to steer, cannon and missiles.</summary>
+    public ControlMap Controls = new();
 
     /// <summary>Throttle change a second, from 0 to 1.</summary>
     public float ThrottleRate = 0.6f;
@@ -82,11 +86,11 @@ public sealed class JetFlight : Component, ICameraTarget
             return;
         }
         var input = Runtime.Input;
-        var throttle = Axis(input, Key.W, Key.S, GamepadButton.RightShoulder, GamepadButton.LeftShoulder);
+        var throttle = Controls.Axis(input, ControlAction.ThrottleUp, ControlAction.ThrottleDown);
         Throttle = Math.Clamp(Throttle + (throttle * ThrottleRate * dt), 0f, 1f);
 
-        var turn = Axis(input, Key.D, Key.A) + Axis(input, Key.Right, Key.Left) + input.Axis(GamepadAxis.LeftX);
-        var climb = Axis(input, Key.Up, Key.Down) - input.Axis(GamepadAxis.LeftY);
+        var turn = Controls.Axis(input, ControlAction.Right, ControlAction.Left) + Axis(input, Key.Right, Key.Left) + input.Axis(GamepadAxis.LeftX);
+        var climb = Controls.Axis(input, ControlAction.Climb, ControlAction.Dive) - input.Axis(GamepadAxis.LeftY);
         var mouse = input.CursorLocked ? input.MouseDelta * MouseSensitivity : Vector2.Zero;
         var invert = InvertPitch ? -1f : 1f;
         var yawStep = (Math.Clamp(turn, -1f, 1f) * YawRate * dt) + mouse.X + (TurnHome() * YawRate * dt);
@@ -113,12 +117,12 @@ public sealed class JetFlight : Component, ICameraTarget
 
         if (Weapons is not null)
         {
-            if (input.IsDown(MouseButton.Left) || input.Axis(GamepadAxis.RightTrigger) > 0.5f)
+            if (Controls.IsDown(input, ControlAction.Cannon))
             {
                 Weapons.Select(0);
                 Weapons.Launch();
             }
-            else if (input.IsDown(MouseButton.Right) || input.Axis(GamepadAxis.LeftTrigger) > 0.5f)
+            else if (Controls.IsDown(input, ControlAction.Missiles))
             {
                 Weapons.Select(1);
                 Weapons.Launch();
@@ -172,6 +176,4 @@ public sealed class JetFlight : Component, ICameraTarget
     private static float Axis(InputState input, Key positive, Key negative) =>
         (input.IsDown(positive) ? 1f : 0f) - (input.IsDown(negative) ? 1f : 0f);
 
-    private static float Axis(InputState input, Key positive, Key negative, GamepadButton padPositive, GamepadButton padNegative) =>
-        Axis(input, positive, negative) + (input.IsDown(padPositive) ? 1f : 0f) - (input.IsDown(padNegative) ? 1f : 0f);
 }

@@ -1,19 +1,21 @@
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
+using Vorn.Game.Platform.Controls;
 using Vorn.Game.Platform.Fighter;
 
 namespace Vorn.Game.Platform.Character;
 
 /// <summary>
-/// The hero's controls: moving relative to the camera's yaw (the <see cref="Keys"/>, the arrows,
-/// the left stick), running, jumping, aiming (right mouse, left trigger: the camera closes in and
-/// the hero walks), firing the current weapon (left mouse, right trigger), weapons 1 to 5 (number
-/// keys; shoulders step through them) and reloading. While aiming or firing, and for a moment
+/// The hero's controls, through the player's <see cref="Controls"/>: moving relative to the
+/// camera's yaw (the bound keys, the arrows, the left stick), running, jumping, aiming (by default
+/// right mouse, left trigger: the camera closes in and the hero walks; held or toggled), firing
+/// the current weapon (left mouse, right trigger), weapons 1 to 5 (number keys; the bound buttons
+/// step through them) and reloading. While aiming or firing, and for a moment
 /// after, the hero faces where the crosshair points, so that backward walks backward and sideways
 /// strafes; otherwise it turns to face its motion. A shot goes from the muzzle to the world point
 /// under the crosshair. A press that the UI took, or that captures the cursor, never fires. On the
-/// gamepad only, the crosshair slows over an enemy and drifts a little toward it.
+/// gamepad only, the crosshair slows over an enemy and drifts a little toward it (by <see cref="AssistStrength"/>).
 /// Nothing happens while the motor is dead, while the game is paused, or while an
 /// <see cref="Autopilot"/> flies the hero.
 /// </summary>
@@ -29,7 +31,14 @@ public class HeroInput : Component
 
     public ThirdPersonCamera? Camera;
 
-    public KeyMap Keys = new();
+    /// <summary>The player's bindings; the arrow keys always move as well.</summary>
+    public ControlMap Controls = new();
+
+    /// <summary>A press of aim starts aiming and the next ends it, instead of aiming while it is held.</summary>
+    public bool ToggleAim;
+
+    /// <summary>How strongly the pad's aim assist slows and pulls the crosshair: 0 is none, 1 the game's own.</summary>
+    public float AssistStrength = 1f;
 
     public float StickDeadZone = 0.2f;
 
@@ -49,6 +58,7 @@ public class HeroInput : Component
 
     private CursorLock? _cursor;
     private bool _mouseFireArmed;
+    private bool _aimToggled;
     private double _faceAimUntil = double.NegativeInfinity;
 
     /// <summary>Number of the weapon in hand, 0 for none.</summary>
@@ -101,6 +111,7 @@ public class HeroInput : Component
         if (!motor.Exists() || motor.IsHalted || Runtime.Clock.Scale <= 0f || Get<Autopilot>() is { IsRunning: true })
         {
             _mouseFireArmed = false;
+            _aimToggled = false;
             if (Camera.Exists())
             {
                 Camera.Aiming = false;
@@ -110,13 +121,21 @@ public class HeroInput : Component
         // With a cursor lock in play the mouse aims and fires only while captured: the click
         // that captures it is not a shot, and neither is a click on a button.
         var mouseLive = !_cursor.Exists() || input.CursorLocked;
-        if (input.WasPressed(MouseButton.Left))
+        var fire = Controls.KeysOf(ControlAction.Fire);
+        if (fire.Kind != BindingKind.Mouse)
         {
-            _mouseFireArmed = mouseLive && !Runtime.Ui.PointerTaken;
+            _mouseFireArmed = fire.IsDown(input);
         }
-        _mouseFireArmed &= input.IsDown(MouseButton.Left);
-        IsAiming = (mouseLive && input.IsDown(MouseButton.Right)) || input.Axis(GamepadAxis.LeftTrigger) > TriggerThreshold;
-        var firing = _mouseFireArmed || input.Axis(GamepadAxis.RightTrigger) > TriggerThreshold;
+        else
+        {
+            if (fire.WasPressed(input))
+            {
+                _mouseFireArmed = mouseLive && !Runtime.Ui.PointerTaken;
+            }
+            _mouseFireArmed &= fire.IsDown(input);
+        }
+        IsAiming = Aiming(input, mouseLive);
+        var firing = _mouseFireArmed || Controls.PadOf(ControlAction.Fire).IsDown(input);
         if (Camera.Exists())
         {
             Camera.Aiming = IsAiming;
@@ -136,12 +155,12 @@ public class HeroInput : Component
             motor.FaceTowards(AimPoint);
         }
         Move(motor, input);
-        if (input.WasPressed(Keys.Jump) || input.WasPressed(GamepadButton.South))
+        if (Controls.WasPressed(input, ControlAction.Jump))
         {
             motor.Jump();
         }
         ChooseWeapon(input);
-        if (input.WasPressed(Keys.Reload) || input.WasPressed(GamepadButton.West))
+        if (Controls.WasPressed(input, ControlAction.Reload))
         {
             gun?.Reload();
         }
@@ -175,8 +194,8 @@ public class HeroInput : Component
 
     private void Move(CharacterMotor motor, InputState input)
     {
-        var x = Held(input, Keys.Right, Key.Right) - Held(input, Keys.Left, Key.Left);
-        var z = Held(input, Keys.Forward, Key.Up) - Held(input, Keys.Back, Key.Down);
+        var x = Held(input, ControlAction.Right, Key.Right) - Held(input, ControlAction.Left, Key.Left);
+        var z = Held(input, ControlAction.Forward, Key.Up) - Held(input, ControlAction.Back, Key.Down);
         var stick = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
         if (stick.Length() > StickDeadZone)
         {
@@ -189,7 +208,7 @@ public class HeroInput : Component
         var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
         motor.MoveInput = (right * x) + (forward * z);
         // Aiming is a careful walk.
-        motor.Running = !IsAiming && (input.IsDown(Keys.Run) || input.IsDown(Key.RightShift) || input.IsDown(GamepadButton.LeftStickPress));
+        motor.Running = !IsAiming && (Controls.IsDown(input, ControlAction.Run) || input.IsDown(Key.RightShift));
     }
 
     private bool PadInUse(InputState input) =>
@@ -235,14 +254,19 @@ public class HeroInput : Component
         {
             return;
         }
-        camera.StickScale = AssistSlowScale;
+        if (AssistStrength <= 0f)
+        {
+            return;
+        }
+        // Stronger than the game's own slows more, never to a stop.
+        camera.StickScale = MathF.Max(0.1f, 1f - ((1f - AssistSlowScale) * AssistStrength));
         if (bestAngle > AssistPullAngle || bestAngle < 0.05f)
         {
             return;
         }
         var wantedYaw = CharacterMotor.YawOf(KitQueries.Flat(bestPoint - origin));
         var error = ((wantedYaw - camera.Yaw + 540f) % 360f) - 180f;
-        var pull = AssistPullSpeed * Runtime.Clock.Delta;
+        var pull = AssistPullSpeed * AssistStrength * Runtime.Clock.Delta;
         camera.Yaw += Math.Clamp(error, -pull, pull);
     }
 
@@ -259,7 +283,7 @@ public class HeroInput : Component
         {
             return;
         }
-        var step = (input.WasPressed(GamepadButton.RightShoulder) ? 1 : 0) - (input.WasPressed(GamepadButton.LeftShoulder) ? 1 : 0);
+        var step = (Controls.WasPressed(input, ControlAction.NextWeapon) ? 1 : 0) - (Controls.WasPressed(input, ControlAction.PreviousWeapon) ? 1 : 0);
         if (step == 0)
         {
             return;
@@ -277,5 +301,22 @@ public class HeroInput : Component
         }
     }
 
-    private static float Held(InputState input, Key key, Key other) => input.IsDown(key) || input.IsDown(other) ? 1f : 0f;
+    private float Held(InputState input, ControlAction action, Key other) => Controls.IsDown(input, action) || input.IsDown(other) ? 1f : 0f;
+
+    /// <summary>Aim held (or toggled on by a press); a mouse button aims only while the mouse is the game's.</summary>
+    private bool Aiming(InputState input, bool mouseLive)
+    {
+        var keys = Controls.KeysOf(ControlAction.Aim);
+        var usable = keys.Kind != BindingKind.Mouse || mouseLive;
+        var pad = Controls.PadOf(ControlAction.Aim);
+        if (!ToggleAim)
+        {
+            return (usable && keys.IsDown(input)) || pad.IsDown(input);
+        }
+        if ((usable && keys.WasPressed(input)) || pad.WasPressed(input))
+        {
+            _aimToggled = !_aimToggled;
+        }
+        return _aimToggled;
+    }
 }

@@ -81,6 +81,15 @@ public class ThirdPersonCamera : Component
     /// <summary>How quickly a shot's kick settles: the share left after one second is e^-recovery.</summary>
     public float KickRecovery = 10f;
 
+    /// <summary>Look speed while aiming, as a share of the look speed otherwise (the player's aim sensitivity).</summary>
+    public float AimLookScale = 1f;
+
+    /// <summary>How much of a shot's kick shakes the view: 0 none, 1 all of it.</summary>
+    public float KickScale = 1f;
+
+    /// <summary>The field of view outside the aiming view; the camera's own unless the player set one.</summary>
+    public float? FieldOfView;
+
     /// <summary>Scales the right stick's turning this frame (aim assist slows it over an enemy); reset after use.</summary>
     public float StickScale = 1f;
 
@@ -93,6 +102,8 @@ public class ThirdPersonCamera : Component
     private float _reach;
     private bool _snap = true;
     private float _kick;
+
+    private float BaseFieldOfView => FieldOfView ?? _baseFieldOfView;
 
     /// <summary>0 in the normal view, 1 fully in the aiming view.</summary>
     public float Zoom { get; private set; }
@@ -109,7 +120,7 @@ public class ThirdPersonCamera : Component
     {
         if (float.IsFinite(degrees) && degrees > 0f)
         {
-            _kick = MathF.Min(_kick + degrees, 12f);
+            _kick = MathF.Min(_kick + (degrees * Math.Clamp(KickScale, 0f, 1f)), 12f);
         }
     }
 
@@ -136,7 +147,7 @@ public class ThirdPersonCamera : Component
         }
         if (_view is not null)
         {
-            _view.FieldOfView = Lerp(_baseFieldOfView, AimFieldOfView, Smooth(Zoom));
+            _view.FieldOfView = Lerp(BaseFieldOfView, AimFieldOfView, Smooth(Zoom));
         }
         var target = Target;
         if (!Fighters.Present(target))
@@ -190,7 +201,7 @@ public class ThirdPersonCamera : Component
         var scale = input.LookSensitivity;
         var vertical = input.InvertLook ? -scale : scale;
         // The aiming view is narrower: the same hand motion should cover the same part of the screen.
-        var zoomScale = Lerp(1f, AimFieldOfView / MathF.Max(1f, _baseFieldOfView), Smooth(Zoom));
+        var zoomScale = Lerp(1f, AimFieldOfView / MathF.Max(1f, BaseFieldOfView) * AimLookScale, Smooth(Zoom));
         if (input.CursorLocked)
         {
             Yaw -= input.MouseDelta.X * Sensitivity * scale * zoomScale;

@@ -24,7 +24,14 @@ public sealed class HeadlessDeviceServices : IDeviceServices
 
     public void OpenUrl(string url) => _opened.Add(url);
 
-    public void OpenMail(string mailtoLink) => _mails.Add(mailtoLink);
+    /// <summary>Whether a mail link "opens": false stands for a computer without a mail program.</summary>
+    public bool MailOpens { get; set; } = true;
+
+    public Task<bool> OpenMail(string mailtoLink)
+    {
+        _mails.Add(mailtoLink);
+        return Task.FromResult(MailOpens);
+    }
 
     public void Quit() => QuitRequests++;
 

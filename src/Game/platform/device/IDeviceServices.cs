@@ -10,8 +10,9 @@ public interface IDeviceServices
     /// <summary>Opens a web address in the system's browser. Addresses that are not http or https are refused and logged.</summary>
     void OpenUrl(string url);
 
-    /// <summary>Hands a "mailto:" link to the system's mail program; anything else is refused and logged.</summary>
-    void OpenMail(string mailtoLink);
+    /// <summary>Hands a "mailto:" link to the system's mail program; anything else is refused and
+    /// logged. Completes with whether a mail program took it (false: refused, or none opened).</summary>
+    Task<bool> OpenMail(string mailtoLink);
 
     /// <summary>Ends the game at the end of this frame.</summary>
     void Quit();

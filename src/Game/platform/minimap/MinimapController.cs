@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorn.Engine.Core;
+using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Platform.Character;
@@ -26,6 +27,11 @@ public class MinimapController : Component
     public Rgba EnemyColour = new(0.95f, 0.2f, 0.15f);
     public Rgba PlayerColour = new(0.2f, 0.9f, 0.3f);
     public Rgba GoalColour = new(1f, 0.82f, 0.2f);
+
+    /// <summary>The markers' shapes, so that they differ by more than colour; plain squares when unset.</summary>
+    public Sprite? EnemySprite;
+    public Sprite? PlayerSprite;
+    public Sprite? GoalSprite;
 
     /// <summary>Where the player is headed, if anywhere: a marker, kept on the map's edge when beyond its range.</summary>
     public Vector3? Goal;
@@ -83,14 +89,14 @@ public class MinimapController : Component
         // Made first, so that every marker is drawn over the line.
         for (var i = 0; i < RouteDots; i++)
         {
-            var dot = MakeMarker("RouteDot", RouteColour, 0.45f);
+            var dot = MakeMarker("RouteDot", RouteColour, 0.45f, null);
             dot.Object.Active = false;
             _dots.Add(dot);
         }
-        PlayerMarker = MakeMarker("PlayerMarker", PlayerColour, 1.4f);
-        FacingMarker = MakeMarker("FacingMarker", PlayerColour, 0.7f);
+        PlayerMarker = MakeMarker("PlayerMarker", PlayerColour, 1.4f, PlayerSprite);
+        FacingMarker = MakeMarker("FacingMarker", PlayerColour, 0.7f, PlayerSprite);
         FacingMarker.Object.Active = false;
-        GoalMarker = MakeMarker("GoalMarker", GoalColour, 1.6f);
+        GoalMarker = MakeMarker("GoalMarker", GoalColour, 1.6f, GoalSprite);
         GoalMarker.Object.Active = false;
         while (_markers.Count < MarkersMade)
         {
@@ -209,17 +215,40 @@ public class MinimapController : Component
 
     private UiRect AddMarker()
     {
-        var marker = MakeMarker("EnemyMarker", EnemyColour, 1f);
+        var marker = MakeMarker("EnemyMarker", EnemyColour, 1.2f, EnemySprite);
         _markers.Add(marker);
         return marker;
     }
 
-    private UiRect MakeMarker(string name, Rgba colour, float size)
+    /// <summary>New colours for the markers there are and those still to come.</summary>
+    public void Recolour(Rgba enemy, Rgba player, Rgba goal)
+    {
+        (EnemyColour, PlayerColour, GoalColour) = (enemy, player, goal);
+        Tint(PlayerMarker, player);
+        Tint(FacingMarker, player);
+        Tint(GoalMarker, goal);
+        foreach (var marker in _markers)
+        {
+            Tint(marker, enemy);
+        }
+    }
+
+    private static void Tint(UiRect? marker, Rgba colour)
+    {
+        if (marker?.Object.Get<UiImage>() is { } image)
+        {
+            image.Colour = colour;
+        }
+    }
+
+    private UiRect MakeMarker(string name, Rgba colour, float size, Sprite? sprite)
     {
         var marker = Object.CreateChild(name);
         var rect = marker.Add<UiRect>();
         rect.Size = new Vector2(MarkerSize * size, MarkerSize * size);
-        marker.Add<UiImage>().Colour = colour;
+        var image = marker.Add<UiImage>();
+        image.Colour = colour;
+        image.Sprite = sprite;
         return rect;
     }
 }

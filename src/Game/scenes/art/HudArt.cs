@@ -18,6 +18,44 @@ internal static class HudArt
     /// <summary>The arrowhead pointing down, hung over a goal in view.</summary>
     public static Sprite GoalMarker => Arrows[6];
 
+    /// <summary>The minimap's marker shapes, white so each takes its class's colour: a triangle for an enemy, a disc for the hero, a star for the objective.</summary>
+    public static readonly Sprite EnemyShape = Shape((x, y) => y > -0.8f && MathF.Abs(x) < (0.9f - y) * 0.55f && y < 0.9f);
+
+    public static readonly Sprite HeroShape = Shape((x, y) => (x * x) + (y * y) < 0.8f);
+
+    public static readonly Sprite ObjectiveShape = Shape(StarAt);
+
+    private static bool StarAt(float x, float y)
+    {
+        var angle = MathF.Atan2(x, y);
+        var fold = MathF.Abs((((angle / (MathF.PI * 2f / 5f)) % 1f) + 1f) % 1f - 0.5f) * 2f;
+        return MathF.Sqrt((x * x) + (y * y)) < 0.42f + (0.55f * fold * fold);
+    }
+
+    /// <summary>A white shape with a dark rim, given as a test on the square -1 to 1 (Y up).</summary>
+    private static Sprite Shape(Func<float, float, bool> inside)
+    {
+        var painter = new TexturePainter(Size, Size, 1);
+        painter.Fill(Rgba.Clear);
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var x = ((px + 0.5f) / Size * 2f) - 1f;
+                var y = 1f - ((py + 0.5f) / Size * 2f);
+                if (inside(x * 1.12f, y * 1.12f))
+                {
+                    painter[px, py] = Rgba.White;
+                }
+                else if (inside(x, y))
+                {
+                    painter[px, py] = Outline;
+                }
+            }
+        }
+        return Sprite.FromTexture(painter.ToTexture());
+    }
+
     private static Sprite[] MakeArrows()
     {
         var arrows = new Sprite[8];

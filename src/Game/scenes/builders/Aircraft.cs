@@ -5,6 +5,7 @@ using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
+using Vorn.Game.Menus;
 using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Kit;
@@ -24,8 +25,9 @@ internal static class Aircraft
 
     private static readonly Template HeroShell = Shell("JetShell", damage: 14, radius: 0f, speed: 160f, new Rgba(1f, 0.9f, 0.45f));
     private static readonly Template HeroMissile = Shell("JetMissile", damage: 70, radius: 7f, speed: 90f, new Rgba(1f, 0.5f, 0.2f));
-    private static readonly Template EnemyShell = Shell("EnemyJetShell", damage: 8, radius: 0f, speed: 140f, new Rgba(1f, 0.4f, 0.3f));
-    private static readonly Template EnemyMissile = Shell("EnemyJetMissile", damage: 30, radius: 5f, speed: 70f, new Rgba(1f, 0.35f, 0.2f));
+    // One pair per difficulty (Relaxed, Normal, Veteran): the templates are shared, their damage is fixed.
+    private static readonly Template[] EnemyShells = [.. Difficulties(difficulty => Shell("EnemyJetShell", damage: difficulty.Scale(8), radius: 0f, speed: 140f, new Rgba(1f, 0.4f, 0.3f)))];
+    private static readonly Template[] EnemyMissiles = [.. Difficulties(difficulty => Shell("EnemyJetMissile", damage: difficulty.Scale(30), radius: 5f, speed: 70f, new Rgba(1f, 0.35f, 0.2f)))];
 
     /// <summary>Enemy jets in a level's squad: none before level 16, then one, two or three.</summary>
     public static int EnemyJetsFor(int level) => level < VornGameManager.JetUnlockLevel ? 0 : 1 + ((level - 16) / 2);
@@ -43,6 +45,7 @@ internal static class Aircraft
         damage.Explosion = Vehicles.Explosion;
         var weapons = Guns(jet, HeroShell, HeroMissile, cannonRate: 9f, missileRate: 1.2f);
         var flight = jet.Add<JetFlight>();
+        flight.Controls = GameControls.Of(jet.Runtime);
         flight.Model = model;
         flight.Weapons = weapons;
         flight.Bounds = CityLayout.HalfExtent + 60f;
@@ -81,10 +84,19 @@ internal static class Aircraft
             jet.Add<AircraftDeathHook>();
             var brain = jet.Add<JetBrain>();
             brain.Model = model;
-            brain.Weapons = Guns(jet, EnemyShell, EnemyMissile, cannonRate: 6f, missileRate: 0.5f);
+            var chosen = (int)GameSettings.CurrentDifficulty(jet.Runtime);
+            brain.Weapons = Guns(jet, EnemyShells[chosen], EnemyMissiles[chosen], cannonRate: 6f, missileRate: 0.5f);
             brain.PatrolAltitude = EnemyJetAltitude + (i * 6f);
             brain.FindTarget = HeroForm;
             brain.Floor = 10f;
+        }
+    }
+
+    private static IEnumerable<Template> Difficulties(Func<EnemyDifficulty, Template> make)
+    {
+        foreach (var difficulty in Enum.GetValues<Difficulty>())
+        {
+            yield return make(EnemyDifficulty.For(difficulty));
         }
     }
 

@@ -60,10 +60,21 @@ internal static class LevelHud
         minimap.Range = 90f;
         minimap.MarkedTags = [.. Tags.Hostile];
         minimap.NorthUp = true;
+        minimap.EnemySprite = HudArt.EnemyShape;
+        minimap.PlayerSprite = HudArt.HeroShape;
+        minimap.GoalSprite = HudArt.ObjectiveShape;
         ground.Map = minimap;
         (ground.Bands, ground.Colours) = MapBands();
         manager.Targets = minimap;
         Pointer(shared, minimap);
+        // Under the middle of the screen, well clear of the crosshair, between the health bar and the weapon.
+        var captions = SceneKit.Label(shared, "SoundCaptions", "", MenuKit.BottomCentre, new Vector2(0f, -96f), new Vector2(560f, 84f), 20, TextAlign.Bottom);
+        shared.Add<SoundCaptions>().text = captions;
+        hud.Add<HudContrast>().shade = Shade;
+        var colours = shared.Add<HudColours>();
+        colours.minimap = minimap;
+        colours.health = warning;
+        colours.pointer = shared.Get<ObjectivePointer>();
 
         SceneKit.Button(shared, "PauseButton", GameTexts.PauseButton, TopRight, new Vector2(-16f, 12f), new Vector2(56f, 52f), () => VornGameManager.instance?.pause());
 
@@ -218,6 +229,7 @@ internal static class LevelHud
         pointer.distance = distance;
         pointer.arrows = [.. HudArt.Arrows];
         pointer.inView = HudArt.GoalMarker;
+        pointer.enemyInView = HudArt.EnemyShape;
     }
 
     private static string[] WeaponNames()
@@ -241,7 +253,7 @@ internal static class LevelHud
         SceneObject? settings = null;
         SceneKit.Button(panel, "Settings", GameTexts.Settings, Centre, new Vector2(0f, 0f), new Vector2(260f, 58f), () => settings!.Active = true);
         SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());
-        SceneKit.Label(panel, "Controls", GameTexts.Controls, Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20);
+        SceneKit.Label(panel, "Controls", "", Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20).Object.Add<ControlsList>();
         // Built last, so it is drawn over the buttons and the list.
         settings = SettingsPanelBuilder.Build(panel);
         return panel;

@@ -122,6 +122,15 @@ public static class LevelScene
         scene.Create("PauseShortcut").Add<PauseShortcut>().pausePanel = manager.pausePanel;
 
         LevelIntro.Build(scene, manager, robots);
+
+        // After the HUD and the intro, whose objective line it keeps clear of the counters.
+        var view = robotCamera.Add<PlayerViewSettings>();
+        view.camera = follow;
+        view.shake = shake;
+        view.hud = scene.FindAnywhere("HUD")?.Get<UiCanvas>();
+        view.objectiveBar = scene.FindAnywhere("ObjectiveBack")?.Get<UiRect>();
+        view.counters = [Rect(scene, "RobotCounterPanel"), Rect(scene, "JetCounter"), Rect(scene, "CarCounter"), Rect(scene, "CoinCounter")];
+        view.rightColumn = Rect(scene, "Minimap");
         Cover(scene, manager);
     }
 
@@ -150,4 +159,6 @@ public static class LevelScene
         cover.failPanel = manager.failPanel;
         cover.covered = covered.ToArray();
     }
+
+    private static UiRect? Rect(Scene scene, string name) => scene.FindAnywhere(name)?.Get<UiRect>();
 }

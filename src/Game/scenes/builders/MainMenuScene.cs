@@ -48,10 +48,9 @@ public static class MainMenuScene
         SceneKit.Label(column, "Title", GameTexts.Title.ToUpperInvariant(), MenuKit.TopLeft, new Vector2(60f, 40f), new Vector2(360f, 110f), 104, TextAlign.Left);
         SceneKit.Label(column, "Subtitle", GameTexts.Tagline, MenuKit.TopLeft, new Vector2(64f, 146f), new Vector2(360f, 32f), 26, TextAlign.Left, MenuKit.Cyan);
 
+        var quick = controller.Add<VornQuickPlay>();
         var y = 210f;
-        var play = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(60f, y), new Vector2(340f, 76f), menu.Play, MenuKit.Green);
-        play.FocusFirst = true;
-        MenuKit.SetCaptionSize(play, 38);
+        PlayButtons(scene.Runtime, column, menu, quick, y);
         var reward = SceneKit.Button(column, "DailyReward", GameTexts.DailyRewardButton, MenuKit.TopLeft, new Vector2(60f, y += 94f), ButtonSize, main.GotoSpin, new Rgba(0.72f, 0.48f, 0.08f));
         MenuKit.Icon(reward.Object, "Gift", MenuArt.GiftIcon, new Vector2(0f, 0.5f), new Vector2(14f, 0f), 42f);
         if (DailyRewardsCalendar.IsPrizeWaiting(scene.Runtime))
@@ -65,7 +64,7 @@ public static class MainMenuScene
         var coins = scene.Runtime.Settings.GetInt(SavedKeys.Coins);
         var wallet = SceneKit.Panel(canvas, "Wallet", MenuKit.TopRight, new Vector2(-24f, 24f), new Vector2(220f, 56f), MenuKit.Ink);
         MenuKit.Icon(wallet, "Coin", MenuArt.CoinIcon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), 40f);
-        SceneKit.Label(wallet, "Balance", "$" + coins.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(140f, 40f), 28, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
+        SceneKit.Label(wallet, "Balance", coins.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(140f, 40f), 28, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
         SceneObject? replays = null;
         SceneKit.Button(canvas, "Replays", GameTexts.ReplaysButton, MenuKit.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 56f), () => menu.EnableMenu(replays), MenuKit.Slate);
         SceneKit.Label(canvas, "Hint", GameTexts.MenuKeysHint, MenuKit.BottomCentre, new Vector2(230f, -14f), new Vector2(800f, 26f), 17, TextAlign.Centre, MenuKit.Pale);
@@ -96,11 +95,49 @@ public static class MainMenuScene
         SceneKit.Rect(adIcon, new Vector2(1f, 1f), new Vector2(-24f, -60f), new Vector2(96f, 96f));
         menu.Adicon = adIcon;
 
+        quick.difficultyPanel = DifficultyPanel(canvas, quick);
         var loading = SceneKit.Backdrop(canvas, "LoadingPanel", new Rgba(0.02f, 0.03f, 0.07f, 0.96f));
-        SceneKit.Label(loading, "Loading", GameTexts.LoadingShowroom, MenuKit.Centre, Vector2.Zero, new Vector2(800f, 60f), 40);
+        quick.loadingText = SceneKit.Label(loading, "Loading", GameTexts.LoadingShowroom, MenuKit.Centre, Vector2.Zero, new Vector2(800f, 60f), 40);
         loading.Active = false;
         menu.loadingpanel = loading;
+        quick.loadingPanel = loading;
         MenuAds.MainMenu(scene, main, menu);
+    }
+
+    /// <summary>PLAY, the road through the showroom; with a level to go on with, CONTINUE beside it, first in line.</summary>
+    private static void PlayButtons(Runtime runtime, SceneObject column, VornMenu menu, VornQuickPlay quick, float y)
+    {
+        if (!VornQuickPlay.CanContinue(runtime))
+        {
+            var only = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(60f, y), new Vector2(340f, 76f), () => quick.AskFirst(menu.Play), MenuKit.Green);
+            only.FocusFirst = true;
+            MenuKit.SetCaptionSize(only, 38);
+            return;
+        }
+        var next = SceneKit.Button(column, "Continue", "", MenuKit.TopLeft, new Vector2(60f, y), new Vector2(214f, 76f), quick.Continue, MenuKit.Green);
+        next.FocusFirst = true;
+        SceneKit.Label(next.Object, "Word", GameTexts.ContinueButton, MenuKit.TopCentre, new Vector2(0f, 8f), new Vector2(200f, 38f), 30);
+        SceneKit.Label(next.Object, "Level", GameTexts.ContinueLevel(VornQuickPlay.NextLevel(runtime)), MenuKit.BottomCentre, new Vector2(0f, -8f), new Vector2(200f, 24f), 18, TextAlign.Centre, new Rgba(0.85f, 1f, 0.85f));
+        var play = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(284f, y), new Vector2(116f, 76f), () => quick.AskFirst(menu.Play), new Rgba(0.14f, 0.45f, 0.26f));
+        MenuKit.SetCaptionSize(play, 26);
+    }
+
+    /// <summary>Asked once, before the first level: three answers, each saying what it means.</summary>
+    private static SceneObject DifficultyPanel(SceneObject canvas, VornQuickPlay quick)
+    {
+        var (layer, box) = MenuKit.Modal(canvas, "DifficultyPanel", new Vector2(720f, 430f), GameTexts.DifficultyTitle);
+        SceneKit.Label(box, "Ask", GameTexts.DifficultyAsk, MenuKit.TopCentre, new Vector2(0f, 80f), new Vector2(660f, 28f), 20, TextAlign.Centre, MenuKit.Pale);
+        for (var i = 0; i < GameTexts.DifficultyNames.Length; i++)
+        {
+            var choice = i;
+            var name = GameTexts.DifficultyNames[i];
+            var button = SceneKit.Button(box, name, "", MenuKit.TopCentre, new Vector2(0f, 124f + (i * 78f)), new Vector2(620f, 66f), () => quick.ChooseDifficulty(choice), i == (int)Difficulty.Normal ? MenuKit.Blue : MenuKit.Slate);
+            button.FocusFirst = i == (int)Difficulty.Normal;
+            SceneKit.Label(button.Object, "Name", name.ToUpperInvariant(), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(180f, 40f), 28, TextAlign.Left);
+            SceneKit.Label(button.Object, "Blurb", GameTexts.DifficultyBlurbs[i], new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(400f, 40f), 18, TextAlign.Right, MenuKit.Pale);
+        }
+        MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(0f, -16f), new Vector2(180f, 46f), quick.CancelDifficulty);
+        return layer;
     }
 
     private static SceneObject RateUsPanel(SceneObject canvas, VornMenu menu)

@@ -45,6 +45,7 @@ public static class SelectionScene
         var panels = new SceneObject?[Missions.Length];
         var levels = new SceneObject?[VornGameManager.LastLevel];
         var locks = new SceneObject?[VornGameManager.LastLevel];
+        var open = Math.Clamp(scene.Runtime.Settings.GetInt(SavedKeys.LevelLock), 1, VornGameManager.LastLevel);
         for (var m = 0; m < Missions.Length; m++)
         {
             var mission = Missions[m];
@@ -61,6 +62,13 @@ public static class SelectionScene
             SceneKit.Label(card.Object, "Brief", WrapBrief(mission.Brief), MenuKit.TopCentre, new Vector2(0f, 100f), new Vector2(200f, 50f), 16, TextAlign.Top, MenuKit.Pale);
             var last = mission.FirstLevel + mission.LevelCount - 1;
             SceneKit.Label(card.Object, "Range", GameTexts.LevelRange(mission.FirstLevel, last), MenuKit.BottomCentre, new Vector2(0f, -12f), new Vector2(200f, 26f), 18, TextAlign.Centre, new Rgba(1f, 0.85f, 0.35f));
+            if (mission.FirstLevel > open)
+            {
+                // Still pressable, to see what lies ahead, but plainly not yet open.
+                var shade = SceneKit.Panel(card.Object, "MissionLock", MenuKit.Centre, Vector2.Zero, new Vector2(CardWidth, 190f), new Rgba(0.02f, 0.03f, 0.07f, 0.6f));
+                shade.Get<UiImage>()!.BlocksPointer = false;
+                MenuKit.Icon(shade, "LockIcon", MenuArt.LockIcon, MenuKit.TopRight, new Vector2(-10f, 10f), 34f);
+            }
             panels[m] = LevelPanel(body, selection, mission, number, levels, locks);
         }
         selection.modesGlow = glows;
@@ -107,9 +115,10 @@ public static class SelectionScene
             {
                 SceneKit.Label(button.Object, "Next", GameTexts.NextToPlay, MenuKit.BottomCentre, new Vector2(0f, -34f), new Vector2(200f, 24f), 18, TextAlign.Centre, new Rgba(0.5f, 1f, 0.6f));
             }
-            var shade = SceneKit.Panel(button.Object, "Lock", MenuKit.Centre, Vector2.Zero, new Vector2(210f, 210f), new Rgba(0.03f, 0.04f, 0.08f, 0.72f));
+            // Light enough that the level's number still reads through it; the lock sits under it.
+            var shade = SceneKit.Panel(button.Object, "Lock", MenuKit.Centre, Vector2.Zero, new Vector2(210f, 210f), new Rgba(0.03f, 0.04f, 0.08f, 0.5f));
             shade.Get<UiImage>()!.BlocksPointer = false;
-            MenuKit.Icon(shade, "LockIcon", MenuArt.LockIcon, MenuKit.Centre, Vector2.Zero, 96f);
+            MenuKit.Icon(shade, "LockIcon", MenuArt.LockIcon, MenuKit.Centre, new Vector2(0f, 54f), 32f);
             levels[level - 1] = button.Object;
             locks[level - 1] = shade;
         }

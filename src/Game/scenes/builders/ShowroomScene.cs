@@ -101,7 +101,7 @@ public static class ShowroomScene
         SceneKit.Panel(card, "Accent", MenuKit.TopCentre, Vector2.Zero, new Vector2(720f, 4f), MenuKit.Cyan);
         controller.roboName = SceneKit.Label(card, "Name", "", MenuKit.TopLeft, new Vector2(32f, 18f), new Vector2(400f, 56f), 46, TextAlign.Left);
         controller.roboStats = SceneKit.Label(card, "Stats", "", MenuKit.TopLeft, new Vector2(34f, 80f), new Vector2(660f, 28f), 19, TextAlign.Left, MenuKit.Pale);
-        MenuKit.Icon(card, "PriceCoin", MenuArt.CoinIcon, new Vector2(1f, 0f), new Vector2(-196f, 24f), 40f);
+        controller.priceCoin = MenuKit.Icon(card, "PriceCoin", MenuArt.CoinIcon, new Vector2(1f, 0f), new Vector2(-196f, 24f), 40f).Object;
         controller.roboPrice = SceneKit.Label(card, "Price", "", new Vector2(1f, 0f), new Vector2(-32f, 22f), new Vector2(152f, 44f), 36, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
 
         var locked = card.CreateChild("Lock");
@@ -125,7 +125,7 @@ public static class ShowroomScene
         var (cash, cashBox) = MenuKit.Modal(canvas, "NotEnoughCash", new Vector2(620f, 280f), GameTexts.NotEnoughCoins);
         MenuKit.Icon(cashBox, "Coin", MenuArt.CoinIcon, MenuKit.Centre, new Vector2(-210f, -10f), 80f);
         SceneKit.Label(cashBox, "Hint", GameTexts.NotEnoughCoinsHint, MenuKit.Centre, new Vector2(45f, -10f), new Vector2(420f, 80f), 22, TextAlign.Left, MenuKit.Pale);
-        MenuKit.BackButton(cashBox, GameTexts.Close, GameTexts.Ok, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 54f), () => cash.Active = false, MenuKit.Blue);
+        MenuKit.BackButton(cashBox, GameTexts.Close, GameTexts.Ok, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 54f), () => cash.Active = false, MenuKit.Blue).IsConfirm = true;
         controller.notEnoughCash = cash;
 
         var loading = SceneKit.Backdrop(canvas, "LoadingPanel", new Rgba(0.02f, 0.03f, 0.07f, 0.96f));

@@ -141,9 +141,13 @@ internal static class Squads
         brain.Aggression = tuning.Aggression;
         brain.StrafeAmount = tuning.Strafe;
         brain.CoverSeeking = tuning.Cover;
-        gun.Damage *= difficulty.Damage;
-        brain.BaseAimError *= difficulty.AimError;
-        brain.AimUpSeconds = difficulty.AimUp;
+        // The level's own tuning, then the player's chosen difficulty over it.
+        var chosen = EnemyDifficulty.Of(robot.Runtime);
+        gun.Damage *= difficulty.Damage * chosen.Damage;
+        brain.BaseAimError *= difficulty.AimError * chosen.AimError;
+        brain.RangeAimError *= chosen.AimError;
+        brain.MovingAimError *= chosen.AimError;
+        brain.AimUpSeconds = difficulty.AimUp * chosen.Reaction;
         brain.Telegraph = Glint(gun);
         brain.TargetProvider = static () => VornGameManager.instance?.mainPlayer;
     }
@@ -212,7 +216,7 @@ internal static class Squads
         var gunner = robot.Add<EnemyShoot>();
         gunner.playerDistance = brain.SightRange;
         gunner.tempo = robot;
-        gunner.damage = Vehicles.EnemyCarDamage;
+        gunner.damage = EnemyDifficulty.Of(robot.Runtime).Scale(Vehicles.EnemyCarDamage);
         robot.Add<ShooterHealth>().HealthBar = bar;
         RobotModels.MarkEnemy(robot);
     }

@@ -98,7 +98,7 @@ internal static class Vehicles
         ];
         var gunner = root.Add<EnemyShoot>();
         gunner.playerDistance = EnemyCarRange;
-        gunner.damage = EnemyCarDamage;
+        gunner.damage = EnemyDifficulty.Of(root.Runtime).Scale(EnemyCarDamage);
         gunner.tempo = root;
     });
 
