@@ -268,6 +268,35 @@ public static class GameTexts
         return string.Format(CultureInfo.InvariantCulture, "TIME {0}:{1:00}     KILLS {2}     COINS {3}", whole / 60, whole % 60, kills, coins);
     }
 
+    public const string WatchReplay = "Watch replay";
+    public const string ReplaysButton = "REPLAYS";
+    public const string ReplaysTitle = "REPLAYS";
+    public const string NoReplays = "No replays yet: every level you play is kept here, the last 20.";
+    public const string ReplaysHint = "Enter or click a replay to watch it. Your progress is not touched.";
+
+    /// <summary>"LEVEL 3     WON     1:07     4 Jan 2027  05:12" in the replays list.</summary>
+    public static string ReplayRow(int level, Replays.ReplayResult result, float seconds, DateTime when)
+    {
+        var whole = (int)MathF.Round(MathF.Max(0f, seconds));
+        var outcome = result switch
+        {
+            Replays.ReplayResult.Won => "WON",
+            Replays.ReplayResult.Failed => "FAILED",
+            _ => "LEFT",
+        };
+        return string.Format(CultureInfo.InvariantCulture, "LEVEL {0}     {1}     {2}:{3:00}     {4:d MMM yyyy  HH:mm}", level, outcome, whole / 60, whole % 60, when);
+    }
+
+    /// <summary>A kept file that cannot be played, with its one-line reason.</summary>
+    public static string ReplayUnplayable(string name, string reason) => "Cannot be played (" + name + "): " + reason;
+
+    /// <summary>"BEST 1:07  0 HITS  5 KILLS" on a level's card.</summary>
+    public static string CardRecord(float seconds, int hits, int kills)
+    {
+        var whole = (int)MathF.Round(MathF.Max(0f, seconds));
+        return string.Format(CultureInfo.InvariantCulture, "BEST {0}:{1:00}  {2} {3}  {4} {5}", whole / 60, whole % 60, hits, hits == 1 ? "HIT" : "HITS", kills, kills == 1 ? "KILL" : "KILLS");
+    }
+
     public const string RecordTime = "time";
     public const string RecordHits = "fewest hits";
     public const string RecordKills = "kills";

@@ -158,6 +158,13 @@ public static class GameSettings
         }
     }
 
+    /// <summary>Look speed and inversion take effect again: they change play, so a replay brings its own.</summary>
+    public static void ApplyLook(Runtime runtime)
+    {
+        Apply(runtime, Sensitivity);
+        Apply(runtime, InvertLook);
+    }
+
     /// <summary>The pad's aim assist as a share of the game's own: off, weak, normal, strong.</summary>
     public static float AssistStrength(Runtime runtime) => Get(runtime, AimAssist) * 0.5f;
 

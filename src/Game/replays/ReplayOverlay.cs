@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorn.Engine.Core;
+using Vorn.Engine.Input;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.State;
@@ -9,13 +10,23 @@ namespace Vorn.Game.Replays;
 /// <summary>
 /// The line that tells a viewer a replay is playing: its speed or pause, how far it has come, and
 /// the keys that steer it. Drawn in the GUI pass low in the middle, clear of the HUD's corners.
+/// A replay watched in the running game goes back to the menu a few seconds after it ends, or at
+/// once on Escape.
 /// </summary>
 public sealed class ReplayOverlay : Component
 {
     private static readonly Rgba Text = new(1f, 0.92f, 0.55f, 1f);
     private static readonly Rgba Shadow = new(0f, 0f, 0f, 0.85f);
 
+    public const float SecondsShownAtEnd = 4f;
+
     public ReplayPlayer? player;
+
+    /// <summary>Set while the replay is watched in the running game, to leave it when it is over.</summary>
+    public ReplayService? replays;
+
+    private double _endedAt = double.NaN;
+    private bool _left;
 
     private GuiStyle? _style;
     private GuiStyle? _shadowStyle;
@@ -24,6 +35,26 @@ public sealed class ReplayOverlay : Component
     private float _shownSpeed;
     private bool _shownPaused;
     private bool _shownEnded;
+    private bool _shownOrbit;
+
+    protected override void OnFrame()
+    {
+        if (replays is null || player is not { Ended: true } || _left)
+        {
+            return;
+        }
+        var now = Runtime.Clock.UnscaledTime;
+        if (double.IsNaN(_endedAt))
+        {
+            _endedAt = now;
+        }
+        var input = Runtime.Input;
+        if (now - _endedAt >= SecondsShownAtEnd || input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace))
+        {
+            _left = true;
+            replays.LeaveWatch(Runtime);
+        }
+    }
 
     protected override void OnDrawGui()
     {
@@ -32,14 +63,16 @@ public sealed class ReplayOverlay : Component
             return;
         }
         var second = player.Frame / 60;
-        if (second != _shownSecond || player.Speed != _shownSpeed || player.Paused != _shownPaused || player.Ended != _shownEnded)
+        var orbit = player.Orbit is { On: true };
+        if (second != _shownSecond || player.Speed != _shownSpeed || player.Paused != _shownPaused || player.Ended != _shownEnded || orbit != _shownOrbit)
         {
+            _shownOrbit = orbit;
             // Built only when something shown changes, not every frame.
             _shownSecond = second;
             _shownSpeed = player.Speed;
             _shownPaused = player.Paused;
             _shownEnded = player.Ended;
-            _line = Describe(player, second);
+            _line = Describe(player, second, replays is not null);
         }
         var w = Runtime.Screen.Width;
         var h = Runtime.Screen.Height;
@@ -49,15 +82,15 @@ public sealed class ReplayOverlay : Component
             _style = new GuiStyle(TextAlign.Centre, fontSize, Text);
             _shadowStyle = new GuiStyle(TextAlign.Centre, fontSize, Shadow);
         }
-        // Over the intro's title band while the briefing fills the bottom; in play at the bottom,
-        // between the health bar and the weapon readout.
+        // Over the intro's title band while the briefing fills the bottom; in play low in the
+        // middle, just above the health bar and the weapon readout.
         var line = fontSize * 1.5f;
-        var y = VornGlobalThings.GameStarted ? h - line * 1.4f : line * 0.3f;
+        var y = VornGlobalThings.GameStarted ? h - line * 2.9f : line * 0.3f;
         Runtime.Gui.Label(new Rect2(1f, y + 1f, w, line), _line, _shadowStyle);
         Runtime.Gui.Label(new Rect2(0f, y, w, line), _line, _style);
     }
 
-    private static string Describe(ReplayPlayer player, int second)
+    private static string Describe(ReplayPlayer player, int second, bool watched)
     {
         if (player.MismatchSecond > 0)
         {
@@ -65,11 +98,14 @@ public sealed class ReplayOverlay : Component
         }
         if (player.Ended)
         {
-            return "REPLAY ENDED";
+            return watched ? "REPLAY ENDED    Esc: back to the menu" : "REPLAY ENDED";
         }
         var total = player.FrameCount / 60;
         var state = player.Paused ? "PAUSED" : player.Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+        // Kept short: the line must fit between the health bar and the weapon readout.
+        var keys = player.Orbit is { On: true } ? "C game camera  arrows/drag/wheel: orbit"
+            : player.Paused ? ". step  -/= speed  C camera" : "-/= speed  N next kill  C camera";
         return string.Create(CultureInfo.InvariantCulture,
-            $"REPLAY {state}  {second / 60}:{second % 60:00} / {total / 60}:{total % 60:00}    Space pause  . step  -/= speed  N next kill");
+            $"REPLAY {state}  {second / 60}:{second % 60:00} / {total / 60}:{total % 60:00}   Space {(player.Paused ? "play" : "pause")}  {keys}{(watched ? "  Esc back" : "")}");
     }
 }

@@ -8,7 +8,8 @@ namespace Vorn.Game.Replays;
 /// Plays a recorded level back: each frame gets the recorded input and frame time instead of the
 /// host's, and every second the fight's pose fingerprint must match the recording's. The viewer's
 /// own keys steer the playback: Space pauses, Period steps one frame while paused, Minus and Equals
-/// change the speed (0.25x to 4x), N runs ahead to the next kill.
+/// change the speed (0.25x to 4x), N runs ahead to the next kill, C switches to the free orbit
+/// camera and back, and Escape leaves a replay watched in the running game.
 /// </summary>
 public sealed class ReplayPlayer : IFrameInput
 {
@@ -55,9 +56,19 @@ public sealed class ReplayPlayer : IFrameInput
     /// <summary>Told once when the replay has run out or stopped at a mismatch.</summary>
     public event Action<ReplayPlayer>? Finished;
 
+    /// <summary>The viewer asked to leave (Escape); only offered where someone listens.</summary>
+    public event Action<ReplayPlayer>? Leave;
+
+    /// <summary>The free camera the viewer may switch to; none in headless runs that never look.</summary>
+    public ReplayOrbitCamera? Orbit { get; set; }
+
     public int FramesFor(InputState live, float realSeconds)
     {
-        Steer(live);
+        Steer(live, realSeconds);
+        if (Ended)
+        {
+            return 0;
+        }
         if (_reader.AtEnd)
         {
             Finish();
@@ -120,10 +131,24 @@ public sealed class ReplayPlayer : IFrameInput
 
     // The viewer's keys are read against the viewer's own last frame: the input state's previous
     // frame is the recording's, not what the viewer held.
-    private void Steer(InputState live)
+    private void Steer(InputState live, float realSeconds)
     {
         (_liveBefore, _liveNow) = (_liveNow, _liveBefore);
         live.CopyTo(_liveNow);
+        if (Leave is not null && (Pressed(Key.Escape) || Pressed(Key.Backspace)))
+        {
+            Finish();
+            Leave(this);
+            return;
+        }
+        if (Orbit is { } orbit)
+        {
+            if (Pressed(Key.C))
+            {
+                orbit.Toggle();
+            }
+            orbit.Steer(_liveNow, _liveBefore, realSeconds);
+        }
         if (Pressed(Key.Space))
         {
             TogglePause();

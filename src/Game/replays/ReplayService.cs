@@ -2,7 +2,9 @@ using System.Globalization;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
+using Vorn.Game.Level;
 using Vorn.Game.Menus;
+using Vorn.Game.Platform.Services;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Replays;
@@ -26,6 +28,7 @@ public sealed class ReplayService
     private readonly string? _recordPath;
     private readonly Log _log;
     private ReplayFile? _pending;
+    private WatchSettings? _watch;
 
     public ReplayService(string? dataFolder, Log log, string? recordPath = null, ReplayFile? playback = null)
     {
@@ -43,6 +46,9 @@ public sealed class ReplayService
 
     /// <summary>The last level recorded in this run, kept for watching it again.</summary>
     public ReplayFile? LastRecording { get; private set; }
+
+    /// <summary>A replay is being watched in the running game, on a store of its own.</summary>
+    public bool Watching => _watch is not null;
 
     /// <summary>Where the last recording went.</summary>
     public string? LastSaved { get; private set; }
@@ -86,8 +92,93 @@ public sealed class ReplayService
         return store;
     }
 
-    /// <summary>Called as a level scene is built, before anything in it draws a random number.</summary>
-    public void BeginLevel(Runtime runtime, Scene scene, bool autopilot)
+    /// <summary>
+    /// Plays <paramref name="file"/> in the running game. The player's store is set aside for a
+    /// store holding what the replay was recorded with (only sound and window settings still reach
+    /// the player's), analytics are held, and nothing is recorded: watching grants, unlocks and
+    /// saves nothing. The next scene to load after the replay's level ends the watching.
+    /// </summary>
+    public void Watch(Runtime runtime, ReplayFile file)
+    {
+        if (runtime.FrameInput is ReplayRecorder unfinished)
+        {
+            // On the player's store still: a level left for a replay counts as left.
+            unfinished.Abandon();
+        }
+        if (runtime.FrameInput is ReplayPlayer)
+        {
+            runtime.FrameInput = null;
+        }
+        var player = _watch?.Player ?? runtime.Settings;
+        _watch = new WatchSettings(SettingsFor(file), player);
+        runtime.Settings = _watch;
+        GameSettings.ApplyLook(runtime);
+        if (runtime.Services.TryGet<AnalyticsService>(out var analytics))
+        {
+            analytics.Held = true;
+        }
+        Player = null;
+        _pending = file;
+        _log.Info($"Watching a replay of level {file.Header.Level}");
+        runtime.Scenes.Load(SceneIndexes.Level);
+    }
+
+    /// <summary>Leaves a watched replay for the main menu.</summary>
+    public void LeaveWatch(Runtime runtime)
+    {
+        VornGameManager.checkCursorLock = false;
+        runtime.Clock.Scale = 1f;
+        runtime.Scenes.Load(SceneIndexes.MainMenu);
+    }
+
+    /// <summary>Called as any scene is built: a scene other than the watched replay's level ends the watching.</summary>
+    public void SceneStarting(Runtime runtime, Scene scene)
+    {
+        if (_watch is null || (_pending is not null && scene.BuildIndex == SceneIndexes.Level))
+        {
+            return;
+        }
+        runtime.Settings = _watch.Player;
+        _watch = null;
+        _pending = null;
+        Player = null;
+        if (runtime.FrameInput is ReplayPlayer)
+        {
+            runtime.FrameInput = null;
+        }
+        GameSettings.ApplyLook(runtime);
+        if (runtime.Services.TryGet<AnalyticsService>(out var analytics))
+        {
+            analytics.Held = false;
+        }
+        _log.Info("Back from the replay to the player's own game");
+    }
+
+    /// <summary>The replays kept in the replays folder, newest first; empty when there is none or no folder.</summary>
+    public IReadOnlyList<string> SavedFiles()
+    {
+        if (_folder is null || !Directory.Exists(_folder))
+        {
+            return [];
+        }
+        try
+        {
+            var files = Directory.GetFiles(_folder, "*" + Extension);
+            Array.Sort(files, static (a, b) => StringComparer.Ordinal.Compare(Path.GetFileName(b), Path.GetFileName(a)));
+            return files.Length <= Kept ? files : files[..Kept];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The replays folder cannot be read: {LogText.Escape(e.Message)}");
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Called as a level scene is built, before anything in it draws a random number. Says whether
+    /// the hero plays by itself: as a replay was recorded, or as the run was asked to.
+    /// </summary>
+    public bool BeginLevel(Runtime runtime, Scene scene, bool autopilot)
     {
         if (runtime.FrameInput is ReplayRecorder unfinished)
         {
@@ -103,15 +194,22 @@ public sealed class ReplayService
             {
                 Player.Finished += _ => runtime.Screen.CloseRequested = true;
             }
+            Player.Orbit = ReplayOrbitCamera.Build(scene);
+            if (_watch is not null)
+            {
+                Player.Leave += _ => LeaveWatch(runtime);
+            }
             runtime.FrameInput = Player;
-            scene.Create("ReplayOverlay").Add<ReplayOverlay>().player = Player;
+            var overlay = scene.Create("ReplayOverlay").Add<ReplayOverlay>();
+            overlay.player = Player;
+            overlay.replays = _watch is null ? null : this;
             _log.Info($"Playing a replay of level {file.Header.Level} ({file.Tape.FrameCount} frames, recorded by Vorn {file.Header.GameVersion})");
-            return;
+            return file.Header.Autopilot;
         }
         if (Player is not null)
         {
             // A replay's level restarted or went on: what follows is neither recorded nor played.
-            return;
+            return autopilot;
         }
         var seed = runtime.Random.Range(1, int.MaxValue);
         runtime.Random.Reseed(seed);
@@ -145,6 +243,7 @@ public sealed class ReplayService
             Texts = texts,
         };
         runtime.FrameInput = new ReplayRecorder(runtime, scene, header, recorded => Save(runtime, recorded));
+        return autopilot;
     }
 
     private void Save(Runtime runtime, ReplayFile file)

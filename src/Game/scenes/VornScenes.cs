@@ -26,10 +26,15 @@ public static class VornScenes
 
     public static void Register(Runtime runtime, GameOptions options)
     {
+        runtime.Services.TryGet<Replays.ReplayService>(out var replays);
         foreach (var scene in All)
         {
             var build = scene.Build;
-            runtime.Scenes.Register(scene.Index, scene.Name, s => build(s, options));
+            runtime.Scenes.Register(scene.Index, scene.Name, s =>
+            {
+                replays?.SceneStarting(s.Runtime, s);
+                build(s, options);
+            });
         }
     }
 }

@@ -27,8 +27,15 @@ public sealed class AnalyticsService(string? filePath = null, TimeProvider? cloc
     /// <summary>The most recent events, oldest first; at most <see cref="RecentCapacity"/>.</summary>
     public IReadOnlyList<string> Events => _recent.ToArray();
 
+    /// <summary>While held, events are dropped unsent: a replay being watched is not play.</summary>
+    public bool Held { get; set; }
+
     public void LogEvent(string name)
     {
+        if (Held)
+        {
+            return;
+        }
         if (_recent.Count == RecentCapacity)
         {
             _recent.Dequeue();

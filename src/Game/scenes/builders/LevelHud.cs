@@ -4,6 +4,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
+using Vorn.Game.Replays;
 using Vorn.Game.Platform.Aircraft;
 using Vorn.Game.Platform.Minimap;
 using Vorn.Game.Scenes.Art;
@@ -267,7 +268,8 @@ internal static class LevelHud
     {
         var panel = SceneKit.Backdrop(canvas, name, Dim);
         panel.Active = false;
-        var height = next ? 500f : 360f;
+        // Tall enough for the three buttons under the figures: restart, main menu, watch replay.
+        var height = next ? 570f : 430f;
         var top = -height / 2f;
         SceneKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(660f, height), Card);
         SceneKit.Panel(panel, "Stripe", Centre, new Vector2(0f, top + 3f), new Vector2(660f, 6f), colour);
@@ -292,6 +294,7 @@ internal static class LevelHud
         }
         SceneKit.Button(panel, "Restart", GameTexts.Restart, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.restart());
         SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, y + 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());
+        SceneKit.Button(panel, "WatchReplay", GameTexts.WatchReplay, Centre, new Vector2(0f, y + 140f), new Vector2(260f, 58f), () => WatchReplayButton.WatchLast(panel.Runtime), MenuKit.Slate).Object.Add<WatchReplayButton>();
         return panel;
     }
 }

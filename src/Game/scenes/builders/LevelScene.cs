@@ -42,9 +42,10 @@ public static class LevelScene
     public static void Build(Scene scene, GameOptions options)
     {
         // First, so the seed it sets is the one every builder and component of the level draws from.
+        var autopilot = options.Autopilot;
         if (scene.Runtime.Services.TryGet<ReplayService>(out var replays))
         {
-            replays.BeginLevel(scene.Runtime, scene, options.Autopilot);
+            autopilot = replays.BeginLevel(scene.Runtime, scene, autopilot);
         }
         var manager = scene.Create("GameManager").Add<VornGameManager>();
         var handler = scene.Create("MissionHandler").Add<VornMissionHandler>();
@@ -85,7 +86,7 @@ public static class LevelScene
         var robots = new SceneObject?[Heroes.Robots.Length];
         for (var i = 0; i < robots.Length; i++)
         {
-            robots[i] = Heroes.Build(scene, Heroes.Robots[i], follow, options.Autopilot);
+            robots[i] = Heroes.Build(scene, Heroes.Robots[i], follow, autopilot);
         }
         manager.robots = robots;
         var jet = Aircraft.HeroJet(scene);

@@ -65,12 +65,15 @@ public static class MainMenuScene
         var wallet = SceneKit.Panel(canvas, "Wallet", MenuKit.TopRight, new Vector2(-24f, 24f), new Vector2(220f, 56f), MenuKit.Ink);
         MenuKit.Icon(wallet, "Coin", MenuArt.CoinIcon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), 40f);
         SceneKit.Label(wallet, "Balance", coins.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(140f, 40f), 28, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
+        SceneObject? replays = null;
+        SceneKit.Button(canvas, "Replays", GameTexts.ReplaysButton, MenuKit.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 56f), () => menu.EnableMenu(replays), MenuKit.Slate);
         SceneKit.Label(canvas, "Hint", GameTexts.MenuKeysHint, MenuKit.BottomCentre, new Vector2(230f, -14f), new Vector2(800f, 26f), 17, TextAlign.Centre, MenuKit.Pale);
         PromotionIcon.Add(canvas, MenuKit.TopRight, new Vector2(-50f, 110f));
         var settingsPanel = SettingsPanelBuilder.Build(canvas);
         var rateUs = RateUsPanel(canvas, menu);
         var moreApps = MoreAppsPanel(canvas, menu);
         var privacy = PrivacyPanel(canvas, menu);
+        replays = ReplaysPanel.Build(canvas, menu);
         var exit = ExitPanel(canvas, main, menu);
         main.exitPanel = exit;
 

@@ -101,6 +101,12 @@ public static class SelectionScene
             button.FocusFirst = k == 0;
             MenuKit.SetCaptionSize(button, 84);
             SceneKit.Label(button.Object, "Word", GameTexts.LevelWord, MenuKit.TopCentre, new Vector2(0f, 14f), new Vector2(200f, 26f), 20, TextAlign.Centre, MenuKit.Pale);
+            var record = PersonalRecords.For(body.Runtime.Settings, level);
+            if (record.Any)
+            {
+                // Between the word and the number, clear of the finale and next-to-play lines below.
+                SceneKit.Label(button.Object, "Record", GameTexts.CardRecord(record.BestSeconds, record.FewestHits, record.MostKills), MenuKit.TopCentre, new Vector2(0f, 40f), new Vector2(204f, 20f), 14, TextAlign.Centre, MenuKit.Gold);
+            }
             if (LevelGroups.EndsGroup(level))
             {
                 SceneKit.Label(button.Object, "Boss", GameTexts.SquadFinale, MenuKit.BottomCentre, new Vector2(0f, -12f), new Vector2(200f, 24f), 16, TextAlign.Centre, new Rgba(1f, 0.6f, 0.45f));
