@@ -26,7 +26,10 @@ internal static class VehicleModels
 
     private static readonly Rgba Tyre = new(0.07f, 0.07f, 0.075f);
     private static readonly Rgba Trim = new(0.12f, 0.12f, 0.13f);
-    private static readonly Rgba Glass = new(0.14f, 0.2f, 0.27f);
+    private static readonly Rgba Glass = new(0.1f, 0.15f, 0.22f);
+    // The sky caught in the glass: pale streaks that shine a little, so windows read as polished.
+    private static readonly Rgba Reflection = new(0.42f, 0.52f, 0.62f, 0.2f);
+    private static readonly Rgba Amber = new(1f, 0.6f, 0.1f, 0.9f);
     private static readonly Rgba Chrome = new(0.72f, 0.74f, 0.78f);
     private static readonly Rgba HeadLamp = new(1f, 0.96f, 0.82f, 1f);
     private static readonly Rgba TailLamp = new(0.9f, 0.08f, 0.05f, 0.85f);
@@ -34,6 +37,8 @@ internal static class VehicleModels
     private static readonly Rgba Rust = new(0.32f, 0.17f, 0.08f);
     private static readonly Rgba Ember = new(1f, 0.42f, 0.1f, 0.9f);
     private static readonly float[] Sides = [-1f, 1f];
+    private static readonly float[] DoorCuts = [-0.95f, 0.25f, 1.35f];
+    private static readonly float[] DeckSeams = [-1.6f, 1.75f];
 
     // The side outline of the body and of the cabin, front at +u (the placement turns u to -Z).
     private static readonly Vector2[] BodyOutline = [new(-2.2f, 0.32f), new(2.12f, 0.32f), new(2.25f, 0.5f), new(2.2f, 0.72f), new(1.15f, 0.92f), new(-1.5f, 0.98f), new(-2.15f, 0.9f), new(-2.25f, 0.6f)];
@@ -163,6 +168,19 @@ internal static class VehicleModels
             // Lamps are flat plates on the body's ends: two triangles each.
             Glow(m, MeshKit.Panel(new Vector2(0.36f, 0.12f)), new Vector3(side * 0.62f, 0.7f, -2.235f), new Vector3(-90f, 0f, 0f), HeadLamp);
             Glow(m, MeshKit.Panel(new Vector2(0.34f, 0.12f)), new Vector3(side * 0.64f, 0.76f, 2.215f), new Vector3(90f, 0f, 0f), TailLamp);
+            if (!simple)
+            {
+                Lamps(m, side);
+            }
+        }
+        if (!simple)
+        {
+            // One broad streak of sky across the windscreen and a thin one beside it.
+            Glow(m, MeshKit.Panel(new Vector2(0.3f, 0.92f)), new Vector3(-0.3f, 1.241f, -0.715f), new Vector3(-34.5f, 0f, -6f), Reflection);
+            Glow(m, MeshKit.Panel(new Vector2(0.07f, 0.92f)), new Vector3(0.05f, 1.241f, -0.715f), new Vector3(-34.5f, 0f, -6f), Reflection.WithAlpha(0.1f));
+        }
+        foreach (var side in Sides)
+        {
             for (var end = -1; wheels && end <= 1; end += 2)
             {
                 m.Append(Wheel(Tyre, Chrome, simple), MeshKit.Place(new Vector3(side * WheelAt.X, WheelAt.Y, end * WheelAt.Z)), Rgba.White.WithAlpha(0f));
@@ -189,10 +207,56 @@ internal static class VehicleModels
             // A dark disc a little wider than the body reads as the well the wheel turns in.
             Add(m, MeshKit.Cylinder(WheelRadius + 0.08f, 2.0f, 8), new Vector3(0f, WheelAt.Y, end * WheelAt.Z), new Vector3(0f, 0f, 90f), Trim);
         }
+        var seam = Rgba.Lerp(paint, Rgba.Black, 0.6f);
         foreach (var side in Sides)
         {
             Add(m, MeshKit.Box(new Vector3(0.1f, 0.09f, 0.16f)), new Vector3(side * 1.02f, 1.0f, -0.95f), default, paint);
+            Arches(m, side);
+            Doors(m, side, seam);
+            // The bonnet's shut lines run down its slope to the grille.
+            Add(m, MeshKit.Box(new Vector3(0.02f, 0.012f, 1.05f)), new Vector3(side * 0.74f, 0.835f, -1.68f), new Vector3(-10.8f, 0f, 0f), seam);
         }
+        Add(m, MeshKit.Box(new Vector3(1.5f, 0.012f, 0.02f)), new Vector3(0f, 0.93f, -1.16f), default, seam);
+        Add(m, MeshKit.Box(new Vector3(1.5f, 0.012f, 0.02f)), new Vector3(0f, 0.99f, 1.62f), default, seam);
+    }
+
+    /// <summary>A black lip round each wheel well, in short straight pieces along the arch.</summary>
+    private static void Arches(MeshGeometry m, float side)
+    {
+        foreach (var end in Sides)
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                var angle = 20f + (35f * i);
+                var radians = angle * (MathF.PI / 180f);
+                var at = new Vector3(side * 0.995f, WheelAt.Y + (0.5f * MathF.Sin(radians)), (end * WheelAt.Z) + (0.5f * MathF.Cos(radians)));
+                Add(m, MeshKit.BevelBox(new Vector3(0.06f, 0.07f, 0.24f), 0.015f), at, new Vector3(90f - angle, 0f, 0f), Trim);
+            }
+        }
+    }
+
+    /// <summary>The doors' shut lines, a chrome strip along the waist and the door handles.</summary>
+    private static void Doors(MeshGeometry m, float side, Rgba seam)
+    {
+        var x = side * 0.985f;
+        foreach (var z in DoorCuts)
+        {
+            Add(m, MeshKit.Box(new Vector3(0.02f, 0.56f, 0.02f)), new Vector3(x, 0.64f, z), default, seam);
+        }
+        Add(m, MeshKit.Box(new Vector3(0.02f, 0.02f, 2.65f)), new Vector3(x, 0.4f, 0.28f), default, seam);
+        Add(m, MeshKit.Box(new Vector3(0.02f, 0.03f, 2.7f)), new Vector3(x, 0.92f, 0.25f), default, Chrome);
+        Add(m, MeshKit.Box(new Vector3(0.03f, 0.04f, 0.16f)), new Vector3(side * 0.995f, 0.82f, -0.5f), default, Chrome);
+        Add(m, MeshKit.Box(new Vector3(0.03f, 0.04f, 0.16f)), new Vector3(side * 0.995f, 0.82f, 0.55f), default, Chrome);
+    }
+
+    /// <summary>Housings round the lamps, amber corner lights and the sky caught in the side windows.</summary>
+    private static void Lamps(MeshGeometry m, float side)
+    {
+        Add(m, MeshKit.BevelBox(new Vector3(0.42f, 0.18f, 0.04f), 0.01f), new Vector3(side * 0.62f, 0.7f, -2.215f), default, Trim);
+        Add(m, MeshKit.BevelBox(new Vector3(0.4f, 0.18f, 0.04f), 0.01f), new Vector3(side * 0.64f, 0.76f, 2.195f), default, Trim);
+        Glow(m, MeshKit.Panel(new Vector2(0.1f, 0.08f)), new Vector3(side * 0.9f, 0.7f, -2.2f), new Vector3(-90f, 0f, 0f), Amber);
+        Glow(m, MeshKit.Panel(new Vector2(0.08f, 0.12f)), new Vector3(side * 0.34f, 0.76f, 2.22f), new Vector3(90f, 0f, 0f), Amber.WithAlpha(0.5f));
+        Glow(m, MeshKit.Panel(new Vector2(0.05f, 1.2f)), new Vector3(side * 0.868f, 1.3f, 0.0f), new Vector3(0f, 0f, side * -90f), Reflection.WithAlpha(0.15f));
     }
 
     /// <summary>The cabin: glass all round under a painted roof, with pillars between the windows.</summary>
@@ -253,10 +317,31 @@ internal static class VehicleModels
             Add(m, Bevel(new Vector3(0.32f, 0.5f, 1.5f), 0.06f, simple), new Vector3(side * 0.66f, -0.08f, -0.2f), default, dark);
             Glow(m, MeshKit.Box(new Vector3(0.06f, 0.05f, 0.3f)), new Vector3(side * 3.55f, -0.06f, 1.3f), default, side < 0f ? new Rgba(1f, 0.15f, 0.1f, 1f) : new Rgba(0.2f, 1f, 0.35f, 1f));
         }
-        m.Append(MeshKit.Sphere(1f, simple ? 6 : 12, simple ? 4 : 8), MeshKit.Place(new Vector3(0f, 0.5f, -1.35f), default, new Vector3(0.36f, 0.3f, 1.05f)), new Rgba(0.3f, 0.6f, 0.9f, 0.15f));
+        m.Append(MeshKit.Sphere(1f, simple ? 6 : 12, simple ? 4 : 8), MeshKit.Place(new Vector3(0f, 0.5f, -1.35f), default, new Vector3(0.36f, 0.3f, 1.05f)), new Rgba(0.16f, 0.3f, 0.46f, 0.08f));
         Add(m, MeshKit.Cylinder(0.46f, 0.35f, simple ? 6 : 12), new Vector3(0f, 0f, 3.0f), new Vector3(90f, 0f, 0f), Trim);
         Glow(m, MeshKit.Cylinder(0.34f, 0.06f, simple ? 6 : 12), new Vector3(0f, 0f, 3.18f), new Vector3(90f, 0f, 0f), new Rgba(1f, 0.55f, 0.2f, 1f));
+        if (!simple)
+        {
+            JetDetail(m, dark);
+        }
         return m;
+    }
+
+    /// <summary>Flap and root lines on the wing, the intakes' dark mouths, the canopy's rail and the sky in its glass.</summary>
+    private static void JetDetail(MeshGeometry m, Rgba dark)
+    {
+        var seam = Rgba.Lerp(dark, Rgba.Black, 0.5f);
+        foreach (var side in Sides)
+        {
+            Add(m, MeshKit.Box(new Vector3(2.5f, 0.012f, 0.03f)), new Vector3(side * 2.1f, -0.055f, 1.4f), new Vector3(0f, side * 5.5f, 0f), seam);
+            Add(m, MeshKit.Box(new Vector3(0.03f, 0.012f, 0.55f)), new Vector3(side * 1.2f, -0.055f, 1.62f), default, seam);
+            Add(m, MeshKit.Box(new Vector3(0.03f, 0.012f, 0.5f)), new Vector3(side * 2.8f, -0.055f, 1.55f), default, seam);
+            Add(m, MeshKit.Box(new Vector3(0.03f, 0.012f, 2.4f)), new Vector3(side * 0.85f, -0.055f, 0.3f), new Vector3(0f, side * -12f, 0f), seam);
+            Add(m, MeshKit.Box(new Vector3(0.26f, 0.4f, 0.04f)), new Vector3(side * 0.66f, -0.08f, -0.96f), default, Trim);
+            Add(m, MeshKit.Box(new Vector3(0.03f, 0.04f, 1.9f)), new Vector3(side * 0.35f, 0.52f, -1.35f), default, Trim);
+        }
+        Add(m, MeshKit.Box(new Vector3(0.7f, 0.05f, 0.05f)), new Vector3(0f, 0.52f, -0.4f), default, Trim);
+        Glow(m, MeshKit.Panel(new Vector2(0.12f, 1.1f)), new Vector3(0.08f, 0.805f, -1.4f), new Vector3(0f, 6f, 0f), Reflection.WithAlpha(0.35f));
     }
 
     private static MeshGeometry TankHullMesh(Rgba paint, bool burnt, bool simple)
@@ -270,7 +355,14 @@ internal static class VehicleModels
         foreach (var side in Sides)
         {
             Add(m, MeshKit.Extrude(track, 0.62f), new Vector3(side * 1.8f, 0f, 0f), sideways, Tyre);
-            Add(m, MeshKit.Box(new Vector3(0.74f, 0.06f, 6.2f)), new Vector3(side * 1.8f, 1.0f, 0f), default, paint);
+            if (simple)
+            {
+                Add(m, MeshKit.Box(new Vector3(0.74f, 0.06f, 6.2f)), new Vector3(side * 1.8f, 1.0f, 0f), default, paint);
+            }
+            else
+            {
+                Skirts(m, side, paint, burnt);
+            }
             for (var i = 0; i < (simple ? 0 : 6); i++)
             {
                 Add(m, MeshKit.Cylinder(0.32f, 0.66f, 10), new Vector3(side * 1.8f, 0.4f, -2.3f + (i * 0.92f)), new Vector3(0f, 0f, 90f), metal);
@@ -297,8 +389,83 @@ internal static class VehicleModels
             {
                 Add(m, MeshKit.Box(new Vector3(1.8f, 0.04f, 0.14f)), new Vector3(0f, 1.61f, 2.0f + (i * 0.28f)), default, Trim);
             }
+            HullPlates(m, paint, burnt);
         }
         return m;
+    }
+
+    /// <summary>
+    /// Bevelled armour plates over the tracks, each with a dark gap to the next. A burnt tank has
+    /// lost some, one hangs by a corner and one is peeled out from the hull.
+    /// </summary>
+    private static void Skirts(MeshGeometry m, float side, Rgba paint, bool burnt)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var z = -2.48f + (i * 1.24f);
+            var at = new Vector3(side * 1.8f, 1.0f, z);
+            var turn = Vector3.Zero;
+            if (burnt)
+            {
+                var kind = (i + (side > 0f ? 0 : 2)) % 5;
+                if (kind == 1)
+                {
+                    continue;
+                }
+                if (kind == 3)
+                {
+                    // Hanging by its front corner, its rear end on the track.
+                    at = new Vector3(side * 2.12f, 0.7f, z);
+                    turn = new Vector3(-24f, 0f, side * 70f);
+                }
+                else if (kind == 4)
+                {
+                    at += new Vector3(side * 0.18f, 0.08f, 0f);
+                    turn = new Vector3(0f, side * -16f, side * -28f);
+                }
+            }
+            // Where the paint burnt off, the plates show rust.
+            var colour = burnt && i % 2 == 1 ? Rgba.Lerp(paint, Rust, 0.6f) : paint;
+            Add(m, MeshKit.BevelBox(new Vector3(0.76f, 0.07f, 1.2f), 0.025f), at, turn, colour);
+        }
+    }
+
+    /// <summary>Panel lines across the glacis and deck, and on a burnt hull the hole the shot tore, glowing, and ash.</summary>
+    private static void HullPlates(MeshGeometry m, Rgba paint, bool burnt)
+    {
+        var seam = Rgba.Lerp(paint, Rgba.Black, 0.55f);
+        // The glacis rises from the nose (z -3.1, y 0.95) to the deck (z -2.4, y 1.55).
+        Add(m, MeshKit.Box(new Vector3(2.7f, 0.015f, 0.025f)), new Vector3(0f, 1.305f, -2.71f), new Vector3(-40.6f, 0f, 0f), seam);
+        foreach (var z in DeckSeams)
+        {
+            Add(m, MeshKit.Box(new Vector3(2.7f, 0.015f, 0.025f)), new Vector3(0f, 1.58f, z), default, seam);
+        }
+        foreach (var x in Sides)
+        {
+            Add(m, MeshKit.Box(new Vector3(0.025f, 0.015f, 3.4f)), new Vector3(x * 1.1f, 1.6f, 0.1f), default, seam);
+            Add(m, MeshKit.Cylinder(0.06f, 0.22f, 6), new Vector3(x * 0.8f, 1.42f, 3.02f), new Vector3(90f, 0f, 0f), Trim);
+        }
+        if (!burnt)
+        {
+            return;
+        }
+        // A shell's hole in each cheek with the fire still inside, its torn lips bent out, and rust
+        // streaked down from it where the heat took the paint.
+        foreach (var x in Sides)
+        {
+            var hole = new Vector3(x * 1.47f, 1.15f, x * -0.6f);
+            Glow(m, MeshKit.Box(new Vector3(0.05f, 0.34f, 0.6f)), hole, default, Ember);
+            for (var k = 0; k < 4; k++)
+            {
+                var angle = k * 90f;
+                var radians = angle * (MathF.PI / 180f);
+                var at = hole + new Vector3(x * 0.03f, 0.22f * MathF.Sin(radians), 0.36f * MathF.Cos(radians));
+                Add(m, MeshKit.Box(new Vector3(0.04f, 0.14f, 0.3f)), at, new Vector3(angle, x * (30f + (10f * k)), 0f), k % 2 == 0 ? Rust : Char);
+            }
+            Add(m, MeshKit.Box(new Vector3(0.02f, 0.5f, 1.4f)), new Vector3(x * 1.46f, 0.95f, x * 0.6f), new Vector3(6f, 0f, 0f), Rgba.Lerp(Char, Rust, 0.5f));
+        }
+        Add(m, MeshKit.Box(new Vector3(1.2f, 0.02f, 0.9f)), new Vector3(0.3f, 1.62f, 0.4f), new Vector3(0f, 18f, 0f), new Rgba(0.36f, 0.35f, 0.33f));
+        Add(m, MeshKit.Box(new Vector3(0.8f, 0.02f, 0.6f)), new Vector3(-0.5f, 1.63f, -1.4f), new Vector3(0f, -25f, 0f), Rust);
     }
 
     private static MeshGeometry TankTurretMesh(Rgba paint, bool burnt, bool simple)
@@ -315,6 +482,24 @@ internal static class VehicleModels
         {
             Add(m, MeshKit.Cylinder(0.17f, 0.6f, 10), new Vector3(0f, 0.45f, -2.9f), new Vector3(90f, 0f, 0f), dark);
             Add(m, MeshKit.Cylinder(0.32f, 0.26f, 12), new Vector3(0.5f, 0.95f, 0.35f), default, dark);
+            var seam = Rgba.Lerp(paint, Rgba.Black, 0.55f);
+            Add(m, MeshKit.Box(new Vector3(2.24f, 0.015f, 0.025f)), new Vector3(0f, 0.83f, -0.6f), default, seam);
+            Add(m, MeshKit.Box(new Vector3(0.025f, 0.015f, 1.9f)), new Vector3(-0.35f, 0.83f, 0f), default, seam);
+            foreach (var x in Sides)
+            {
+                Add(m, MeshKit.BevelBox(new Vector3(0.06f, 0.42f, 1.6f), 0.02f), new Vector3(x * 1.12f, 0.46f, -0.1f), default, paint);
+            }
+            if (burnt)
+            {
+                // The hatch blown open, its lid thrown back on the hinge.
+                Add(m, MeshKit.Cylinder(0.24f, 0.04f, 12), new Vector3(-0.5f, 0.86f, 0.35f), default, new Rgba(0.02f, 0.02f, 0.02f));
+                Add(m, MeshKit.Cylinder(0.28f, 0.05f, 10), new Vector3(-0.5f, 1.02f, 0.68f), new Vector3(-70f, 0f, 0f), Rust);
+            }
+            else
+            {
+                Add(m, MeshKit.Cylinder(0.26f, 0.08f, 12), new Vector3(-0.5f, 0.86f, 0.35f), default, dark);
+                Glow(m, MeshKit.Box(new Vector3(0.12f, 0.08f, 0.04f)), new Vector3(0.75f, 0.6f, -1.27f), default, HeadLamp);
+            }
             Add(m, Bevel(new Vector3(1.6f, 0.5f, 0.6f), 0.05f, false), new Vector3(0f, 0.45f, 1.6f), default, dark);
             Add(m, MeshKit.Cylinder(0.015f, 1.6f, 4), new Vector3(-0.7f, 1.6f, 0.9f), default, Trim);
             if (burnt)
