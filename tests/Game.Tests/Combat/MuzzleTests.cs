@@ -47,6 +47,56 @@ public sealed class MuzzleTests
         Assert.Empty(faults);
     }
 
+    /// <summary>
+    /// In a real fight the squad fires from wherever its brains stand it, before the frame's late
+    /// pass poses the hands: every tracer the frame draws still starts at its gun's muzzle.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    [InlineData(20)]
+    public void Tracers_of_a_real_fight_start_at_the_muzzle_when_drawn(int level)
+    {
+        var runtime = RealLevel.Boot(level, Frame);
+        GalleryStages.SkipOpening(runtime);
+        RealLevel.Seconds(runtime, 0.5f, Frame);
+        VornGameManager.instance!.mainPlayer!.Get<Autopilot>()!.Enabled = true;
+        GalleryStages.Skirmish(runtime);
+        var fired = new List<CharacterGun>();
+        var hooked = new HashSet<CharacterGun>();
+        var found = new List<CharacterGun>();
+        var shots = 0;
+        var faults = new List<string>();
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            foreach (var root in runtime.Scenes.Active.Roots)
+            {
+                root.FindAllInChildren(found);
+                foreach (var gun in found)
+                {
+                    if (hooked.Add(gun))
+                    {
+                        gun.BulletSpent += fired.Add;
+                    }
+                }
+            }
+            fired.Clear();
+            runtime.Input.BeginFrame();
+            runtime.Step(Frame);
+            foreach (var gun in fired)
+            {
+                shots++;
+                var start = TracerStart(gun);
+                if (start is not { } from || Vector3.Distance(from, gun.Muzzle!.Position) > 0.35f)
+                {
+                    faults.Add($"frame {frame}: {gun.Object.Parent?.Name}/{gun.Object.Name}: tracer from {start?.ToString() ?? "nowhere"}, muzzle at {gun.Muzzle!.Position}");
+                }
+            }
+        }
+        Assert.True(shots >= 10, $"only {shots} shots were fired");
+        Assert.Empty(faults);
+    }
+
     [Fact]
     public void The_jets_shells_leave_from_its_muzzle()
     {
