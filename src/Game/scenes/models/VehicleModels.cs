@@ -230,7 +230,7 @@ internal static class VehicleModels
                 var angle = 20f + (35f * i);
                 var radians = angle * (MathF.PI / 180f);
                 var at = new Vector3(side * 0.995f, WheelAt.Y + (0.5f * MathF.Sin(radians)), (end * WheelAt.Z) + (0.5f * MathF.Cos(radians)));
-                Add(m, MeshKit.BevelBox(new Vector3(0.06f, 0.07f, 0.24f), 0.015f), at, new Vector3(90f - angle, 0f, 0f), Trim);
+                Add(m, MeshKit.Box(new Vector3(0.06f, 0.07f, 0.24f)), at, new Vector3(90f - angle, 0f, 0f), Trim);
             }
         }
     }
@@ -252,8 +252,8 @@ internal static class VehicleModels
     /// <summary>Housings round the lamps, amber corner lights and the sky caught in the side windows.</summary>
     private static void Lamps(MeshGeometry m, float side)
     {
-        Add(m, MeshKit.BevelBox(new Vector3(0.42f, 0.18f, 0.04f), 0.01f), new Vector3(side * 0.62f, 0.7f, -2.215f), default, Trim);
-        Add(m, MeshKit.BevelBox(new Vector3(0.4f, 0.18f, 0.04f), 0.01f), new Vector3(side * 0.64f, 0.76f, 2.195f), default, Trim);
+        Add(m, MeshKit.Box(new Vector3(0.42f, 0.18f, 0.04f)), new Vector3(side * 0.62f, 0.7f, -2.2f), default, Trim);
+        Add(m, MeshKit.Box(new Vector3(0.4f, 0.18f, 0.04f)), new Vector3(side * 0.64f, 0.76f, 2.18f), default, Trim);
         Glow(m, MeshKit.Panel(new Vector2(0.1f, 0.08f)), new Vector3(side * 0.9f, 0.7f, -2.2f), new Vector3(-90f, 0f, 0f), Amber);
         Glow(m, MeshKit.Panel(new Vector2(0.08f, 0.12f)), new Vector3(side * 0.34f, 0.76f, 2.22f), new Vector3(90f, 0f, 0f), Amber.WithAlpha(0.5f));
         Glow(m, MeshKit.Panel(new Vector2(0.05f, 1.2f)), new Vector3(side * 0.868f, 1.3f, 0.0f), new Vector3(0f, 0f, side * -90f), Reflection.WithAlpha(0.15f));
