@@ -185,6 +185,8 @@ public static class GameTexts
     public const string HighContrastHelp = "Black backings behind the HUD's counters, timer, health and weapon, for text that stands out.";
     public const string HudScale = "HUD size";
     public const string HudScaleHelp = "How large the HUD and its text are drawn in a level: counters, map, health, objective, captions.";
+    public const string BriefingSize = "Briefing text";
+    public const string BriefingSizeHelp = "How large the mission briefing and its orders are written before each level.";
     public const string KeysPage = "KEYS";
     public const string KeyboardColumn = "KEYBOARD / MOUSE";
     public const string PadColumn = "PAD";

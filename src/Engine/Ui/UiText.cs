@@ -15,6 +15,10 @@ public sealed class UiText : UiGraphic
     private int _length;
     private int _fontSize = 24;
     private bool _dirty = true;
+    // The characters as drawn: the text with the spaces it breaks at turned into newlines.
+    private char[] _shown = [];
+    private float _maxWidth;
+    private int _lines = 1;
 
     public TextAlign Align = TextAlign.Centre;
 
@@ -51,6 +55,32 @@ public sealed class UiText : UiGraphic
         }
     }
 
+    /// <summary>How wide a line may be, canvas units at <see cref="FontSize"/>; wider lines break at
+    /// spaces. Zero keeps the text on the lines it was given.</summary>
+    public float MaxWidth
+    {
+        get => _maxWidth;
+        set
+        {
+            var next = MathF.Max(0f, value);
+            if (next != _maxWidth)
+            {
+                _maxWidth = next;
+                _dirty = true;
+            }
+        }
+    }
+
+    /// <summary>How many lines the text is drawn on.</summary>
+    public int LineCount
+    {
+        get
+        {
+            _ = Runs;
+            return _lines;
+        }
+    }
+
     /// <summary>Bumped each time the runs change, so the host can cache what it made of them.</summary>
     public int Version { get; private set; }
 
@@ -61,6 +91,7 @@ public sealed class UiText : UiGraphic
             if (_dirty)
             {
                 RichText.Parse(Chars, _fontSize, _runs);
+                Shape();
                 _dirty = false;
                 Version++;
             }
@@ -68,8 +99,24 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    /// <summary>The characters of one of <see cref="Runs"/>.</summary>
-    public ReadOnlySpan<char> RunChars(TextRun run) => Chars.Slice(run.Start, run.Length);
+    /// <summary>The characters of one of <see cref="Runs"/>, as drawn: line breaks may stand where the text has spaces.</summary>
+    public ReadOnlySpan<char> RunChars(TextRun run) => (_maxWidth > 0f ? _shown.AsSpan() : Chars).Slice(run.Start, run.Length);
+
+    private void Shape()
+    {
+        var chars = Chars;
+        if (_maxWidth <= 0f)
+        {
+            _lines = chars.Count('\n') + 1;
+            return;
+        }
+        if (_shown.Length < chars.Length)
+        {
+            _shown = new char[Math.Max(chars.Length, Math.Max(32, _shown.Length * 2))];
+        }
+        chars.CopyTo(_shown);
+        _lines = TextMetrics.Wrap(_shown.AsSpan(0, chars.Length), _runs, _maxWidth);
+    }
 
     /// <summary>Sets the text from characters, copied; the same characters again change nothing.</summary>
     public void SetText(ReadOnlySpan<char> text)

@@ -34,6 +34,7 @@ public static class GameSettings
     public const string Captions = "Settings.Captions";
     public const string HighContrast = "Settings.HighContrast";
     public const string HudScale = "Settings.HudScale";
+    public const string BriefingSize = "Settings.BriefingSize";
 
     /// <summary>The robot camera's own field of view, degrees.</summary>
     public const int DefaultFieldOfView = 62;
@@ -66,6 +67,10 @@ public static class GameSettings
     public static readonly SettingOption HighContrastOption = new(HighContrast, GameTexts.HighContrast, GameTexts.HighContrastHelp, 0, 1, 0) { Choices = OffOn };
     public static readonly SettingOption HudScaleOption = new(HudScale, GameTexts.HudScale, GameTexts.HudScaleHelp, 75, MaxHudScale, 100);
 
+    public static readonly SettingOption BriefingSizeOption = new(BriefingSize, GameTexts.BriefingSize, GameTexts.BriefingSizeHelp, 80, MaxBriefingSize, 100);
+
+    public const int MaxBriefingSize = 140;
+
     /// <summary>At 16:9 a larger HUD leaves the objective line too little room between the counters and the minimap.</summary>
     public const int MaxHudScale = 125;
     public static readonly SettingOption QualityOption = new(Quality, GameTexts.Quality, GameTexts.QualityHelp, 0, 1, 1) { Choices = GameTexts.QualityNames };
@@ -76,7 +81,7 @@ public static class GameSettings
         MasterOption, MusicOption, EffectsOption, DifficultyOption, ConsentOption,
         SensitivityOption, InvertOption, FullscreenOption, VSyncOption, QualityOption,
         AimModeOption, AimSensitivityOption, AimAssistOption, FieldOfViewOption, CameraShakeOption, ScreenFlashOption,
-        ColoursOption, CaptionsOption, HighContrastOption, HudScaleOption,
+        ColoursOption, CaptionsOption, HighContrastOption, HudScaleOption, BriefingSizeOption,
     ];
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>

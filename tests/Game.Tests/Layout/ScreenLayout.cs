@@ -15,44 +15,8 @@ internal static class ScreenLayout
     /// <summary>One thing on screen: where its ink or face lies in canvas units.</summary>
     public sealed record Box(string Path, Rect2 Area, UiGraphic? Owner, string Kind);
 
-    /// <summary>
-    /// Advance widths of the window font (fontconfig's sans-serif here, DejaVu Sans) for the
-    /// characters 32 to 126, in thousandths of the font size; anything else counts as a full em.
-    /// </summary>
-    private static readonly short[] Advances =
-    [
-        318, 401, 460, 838, 636, 950, 780, 275, 390, 390, 500, 838, 318, 361, 318, 337, 636, 636, 636, 636, 636, 636, 636, 636,
-        636, 636, 337, 337, 838, 838, 838, 531, 1000, 684, 686, 698, 770, 632, 575, 775, 752, 295, 295, 656, 557, 863, 748, 787,
-        603, 787, 695, 635, 611, 732, 684, 989, 685, 611, 685, 390, 337, 390, 838, 500, 500, 613, 635, 550, 635, 615, 352, 635,
-        634, 278, 278, 579, 278, 974, 634, 612, 635, 635, 411, 521, 392, 634, 592, 818, 592, 592, 525, 636, 337, 636, 838,
-    ];
-
-    /// <summary>Width and height of a text at a font size, as the window measures it: letter spacing of a 24th of the size, lines a little over the size apart.</summary>
-    public static (float Width, float Height) Measure(ReadOnlySpan<char> text, float fontSize)
-    {
-        var widest = 0f;
-        var line = 0f;
-        var letters = 0;
-        var mostLetters = 0;
-        var lines = 1;
-        foreach (var c in text)
-        {
-            if (c == '\n')
-            {
-                widest = MathF.Max(widest, line);
-                mostLetters = Math.Max(mostLetters, letters);
-                (line, letters) = (0f, 0);
-                lines++;
-                continue;
-            }
-            line += (c >= 32 && c <= 126 ? Advances[c - 32] : 1000) / 1000f * fontSize;
-            letters++;
-        }
-        widest = MathF.Max(widest, line);
-        mostLetters = Math.Max(mostLetters, letters);
-        var spacing = fontSize / 24f;
-        return (widest + (Math.Max(0, mostLetters - 1) * spacing), fontSize * (1f + ((lines - 1) * (66f / 64f))));
-    }
+    /// <summary>Width and height of a text at a font size, as the window measures it.</summary>
+    public static (float Width, float Height) Measure(ReadOnlySpan<char> text, float fontSize) => TextMetrics.Measure(text, fontSize);
 
     /// <summary>Where a text's ink lies: its runs side by side, placed in its rectangle by its alignment.</summary>
     public static Rect2 Ink(UiText text)

@@ -5,6 +5,7 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
+using Vorn.Game.Menus;
 using Vorn.Game.Platform.Character;
 using Vorn.Game.Scenes.Data;
 using Vorn.Game.Scenes.Kit;
@@ -72,13 +73,22 @@ internal static class LevelIntro
         tracker.players = hero;
 
         var briefing = SceneKit.Canvas(scene, "Briefing", 8);
-        // As wide as the screen: the longest statement is one line of over a hundred letters.
-        var panel = SceneKit.Panel(briefing, "BriefingPanel", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1248f, 190f), Shade);
+        var share = GameSettings.Get(scene.Runtime, GameSettings.BriefingSize) / 100f;
+        var statementSize = (int)MathF.Round(21 * share);
+        var ordersSize = (int)MathF.Round(19 * share);
+        // Tall enough for the most lines any level's statement and orders wrap to at this size; never
+        // shorter than the Skip button needs beside the orders.
+        var statementHeight = MathF.Max(50f, TextMetrics.Height(MostLines(TextReading.Statements, statementSize, StatementWidth), statementSize));
+        var ordersHeight = MathF.Max(70f, TextMetrics.Height(MostLines(orders, ordersSize, OrdersWidth), ordersSize));
+        var panelHeight = 50f + statementHeight + 8f + ordersHeight + 12f;
+        var panel = SceneKit.Panel(briefing, "BriefingPanel", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1248f, panelHeight), Shade);
         SceneKit.Label(panel, "Header", GameTexts.BriefingHeader, new Vector2(0f, 0f), new Vector2(24f, 14f), new Vector2(400f, 28f), 20, TextAlign.Left, Gold);
-        var statement = SceneKit.Label(panel, "Statement", "", new Vector2(0f, 0f), new Vector2(24f, 50f), new Vector2(1200f, 50f), 21, TextAlign.Left);
+        var statement = SceneKit.Label(panel, "Statement", "", new Vector2(0f, 0f), new Vector2(24f, 50f), new Vector2(StatementWidth, statementHeight), statementSize, TextAlign.TopLeft);
+        statement.MaxWidth = StatementWidth;
         var typing = statement.Object.Add<TextReading>();
         typing.thisText = statement;
-        var missionText = SceneKit.Label(panel, "Orders", "", new Vector2(0f, 1f), new Vector2(24f, -12f), new Vector2(980f, 70f), 19, TextAlign.Left, Pale);
+        var missionText = SceneKit.Label(panel, "Orders", "", new Vector2(0f, 1f), new Vector2(24f, -12f), new Vector2(OrdersWidth, ordersHeight), ordersSize, TextAlign.TopLeft, Pale);
+        missionText.MaxWidth = OrdersWidth;
         var opening = scene.Create("Opening").Add<LevelOpening>();
         SceneKit.Button(panel, "Skip", GameTexts.SkipBriefing, new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(190f, 48f), () => opening.Begin());
 
@@ -101,6 +111,23 @@ internal static class LevelIntro
                 autopilot.Goal = guide;
             }
         }
+    }
+
+    private const float StatementWidth = 1200f;
+
+    /// <summary>The orders leave room on their right for the Skip button.</summary>
+    private const float OrdersWidth = 980f;
+
+    /// <summary>The most lines any of <paramref name="texts"/> takes, wrapped to <paramref name="width"/> at <paramref name="fontSize"/>.</summary>
+    private static int MostLines(IEnumerable<string> texts, int fontSize, float width)
+    {
+        var most = 1;
+        foreach (var text in texts)
+        {
+            var chars = text.ToCharArray();
+            most = Math.Max(most, TextMetrics.Wrap(chars, [new TextRun(0, chars.Length, fontSize)], width));
+        }
+        return most;
     }
 
     /// <summary>"Checkpoint reached" between the checkpoint box and the crosshair, told by every zone of the chains.</summary>

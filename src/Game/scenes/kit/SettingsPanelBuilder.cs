@@ -35,7 +35,7 @@ internal static class SettingsPanelBuilder
         ("Controls", GameTexts.ControlsPage, [GameSettings.SensitivityOption, GameSettings.AimSensitivityOption, GameSettings.InvertOption, GameSettings.AimModeOption, GameSettings.AimAssistOption]),
         ("Keys", GameTexts.KeysPage, []),
         ("Display", GameTexts.DisplayPage, [GameSettings.FullscreenOption, GameSettings.VSyncOption, GameSettings.QualityOption, GameSettings.FieldOfViewOption, GameSettings.CameraShakeOption, GameSettings.ScreenFlashOption]),
-        ("Access", GameTexts.AccessibilityPage, [GameSettings.HudScaleOption, GameSettings.ColoursOption, GameSettings.CaptionsOption, GameSettings.HighContrastOption]),
+        ("Access", GameTexts.AccessibilityPage, [GameSettings.HudScaleOption, GameSettings.BriefingSizeOption, GameSettings.ColoursOption, GameSettings.CaptionsOption, GameSettings.HighContrastOption]),
     ];
 
     public static int PageCount => Pages.Length;
