@@ -2,8 +2,11 @@ using Vorn.Engine.Core;
 using Vorn.Engine.Settings;
 using Vorn.Engine.Ui;
 using Vorn.Game.Level;
+using Vorn.Game.Menus;
 using Vorn.Game.Platform.Ads;
 using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Builders;
+using Vorn.Game.Scenes.Data;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Layout;
@@ -92,6 +95,56 @@ public sealed class ScreenLayoutTests
         }
         Assert.Equal(expected + ((text.Length - 1) * size / 24f), width, 0.01f);
         Assert.Equal(size, height);
+    }
+
+    /// <summary>The levels with the longest mission statement and the longest orders, at the window shapes furthest apart.</summary>
+    public static readonly TheoryData<int, int, int> Briefings = BriefingCases();
+
+    private static TheoryData<int, int, int> BriefingCases()
+    {
+        var statement = LevelData.Levels.MaxBy(e => TextReading.Statements[e.Level - 1].Length)!.Level;
+        var orders = LevelData.Levels.MaxBy(e => LevelIntro.Orders(e).Length)!.Level;
+        var data = new TheoryData<int, int, int>();
+        foreach (var level in new[] { statement, orders }.Distinct())
+        {
+            data.Add(level, 1280, 720);
+            data.Add(level, 1080, 1350);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Briefings))]
+    public void The_briefing_at_its_largest_wraps_inside_its_box_and_types_the_statement_as_written(int level, int width, int height)
+    {
+        var runtime = Boot(width, height, drawAds: false, store =>
+        {
+            store.SetInt(SavedKeys.CurrentLevel, level);
+            store.SetInt(SavedKeys.LevelLock, level);
+            store.SetInt(SavedKeys.ConsentAd, 1);
+            store.SetInt(GameSettings.BriefingSize, GameSettings.MaxBriefingSize);
+        });
+        runtime.Scenes.LoadNow(SceneIndexes.Level);
+        runtime.Step(Frame);
+        // Both typed out and the orders up, before the intro hands over to play.
+        var opening = runtime.FindFirst<LevelOpening>()!;
+        Seconds(runtime, MathF.Max(runtime.FindFirst<TextReading>()!.TypingSeconds, opening.Seconds / 2f) + 0.5f);
+
+        var panel = runtime.Scenes.Active.FindAnywhere("BriefingPanel")!;
+        var statement = panel.FindChild("Statement")!.Get<UiText>()!;
+        var orders = panel.FindChild("Orders")!.Get<UiText>()!;
+        Assert.Equal(TextReading.Statements[level - 1], statement.Text);
+        Assert.Equal(LevelIntro.Orders(LevelData.Of(level)!), orders.Text);
+        var given = statement.Text.Count('\n') + orders.Text.Count('\n') + 2;
+        Assert.True(statement.LineCount + orders.LineCount > given, "nothing wrapped at the largest size: the check proves nothing");
+        var box = panel.Get<UiRect>()!.CanvasRect;
+        foreach (var text in new[] { statement, orders })
+        {
+            var ink = ScreenLayout.Ink(text);
+            Assert.True(ink.X >= box.X && ink.Y >= box.Y && ink.Right <= box.Right && ink.Bottom <= box.Bottom, $"{text.Object.Name} {ink} leaves the briefing box {box}");
+        }
+        var faults = ScreenLayout.Faults(runtime);
+        Assert.True(faults.Count == 0, $"briefing of level {level} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
     private static bool IsUnder(SceneObject node, SceneObject root)
