@@ -76,11 +76,13 @@ internal static class LevelIntro
         var share = GameSettings.Get(scene.Runtime, GameSettings.BriefingSize) / 100f;
         var statementSize = (int)MathF.Round(21 * share);
         var ordersSize = (int)MathF.Round(19 * share);
-        // Tall enough for the most lines any level's statement and orders wrap to at this size; never
-        // shorter than the Skip button needs beside the orders.
-        var statementHeight = MathF.Max(50f, TextMetrics.Height(MostLines(TextReading.Statements, statementSize, StatementWidth), statementSize));
-        var ordersHeight = MathF.Max(70f, TextMetrics.Height(MostLines(orders, ordersSize, OrdersWidth), ordersSize));
-        var panelHeight = 50f + statementHeight + 8f + ordersHeight + 12f;
+        // Tall enough for the lines the level's statement and orders wrap to at this size (any level's,
+        // if the saved one is not a level); never shorter than the Skip button needs beside the orders.
+        var level = scene.Runtime.Settings.GetInt(SavedKeys.CurrentLevel);
+        var known = LevelData.Of(level) is not null;
+        var statementHeight = MathF.Max(50f, TextMetrics.Height(MostLines(known ? [TextReading.Statements[level - 1]] : TextReading.Statements, statementSize, StatementWidth), statementSize));
+        var ordersHeight = MathF.Max(70f, TextMetrics.Height(MostLines(known ? [orders[level]] : orders, ordersSize, OrdersWidth), ordersSize));
+        var panelHeight = 50f + statementHeight + 12f + ordersHeight + 12f;
         var panel = SceneKit.Panel(briefing, "BriefingPanel", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1248f, panelHeight), Shade);
         SceneKit.Label(panel, "Header", GameTexts.BriefingHeader, new Vector2(0f, 0f), new Vector2(24f, 14f), new Vector2(400f, 28f), 20, TextAlign.Left, Gold);
         var statement = SceneKit.Label(panel, "Statement", "", new Vector2(0f, 0f), new Vector2(24f, 50f), new Vector2(StatementWidth, statementHeight), statementSize, TextAlign.TopLeft);
@@ -247,14 +249,11 @@ internal static class LevelIntro
         return text.Append('.').ToString();
     }
 
-    /// <summary>Appends one order, starting a second line when the first one is full.</summary>
     private static void Add(StringBuilder text, string order, ref bool first)
     {
-        const int LineLength = 90;
         if (!first)
         {
-            var line = text.ToString().Split('\n')[^1];
-            text.Append(line.Length + order.Length + 3 > LineLength ? ",\n" : ", ");
+            text.Append(", ");
         }
         text.Append(order);
         first = false;
