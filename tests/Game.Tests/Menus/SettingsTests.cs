@@ -72,6 +72,7 @@ public sealed class SettingsTests : IDisposable
             saved.SetInt(GameSettings.MasterVolume, 250);
             saved.SetInt(GameSettings.Sensitivity, -4);
             saved.SetInt(GameSettings.Difficulty, 7);
+            saved.SetInt(GameSettings.BriefingSize, 400);
         });
         GameSettings.Apply(menu.Runtime);
         GameSettings.Apply(menu.Runtime);
@@ -80,8 +81,9 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(Difficulty.Normal, GameSettings.CurrentDifficulty(menu.Runtime));
         Assert.Equal(100, menu.Settings.GetInt(GameSettings.Sensitivity));
         var warnings = menu.Log.Lines.Where(line => line.Level == LogLevel.Warning).Select(line => line.Message).ToArray();
-        Assert.Equal(3, warnings.Length);
+        Assert.Equal(4, warnings.Length);
         Assert.Contains(warnings, line => line.Contains("'Settings.Sensitivity' held -4"));
+        Assert.Equal(100, menu.Settings.GetInt(GameSettings.BriefingSize));
 
         // The window's own key went fullscreen; dragging a volume must not undo that.
         menu.Runtime.Screen.Fullscreen = true;
