@@ -31,7 +31,7 @@ public sealed class AudioMixer : IAudioBackend
         }
     }
 
-    /// <summary>How far under unity the limiter holds the mix at its deepest so far (1: never touched).</summary>
+    /// <summary>How far under a gain of one the limiter holds the mix at its deepest so far (1: never touched).</summary>
     public float DeepestGain => _limiter.Deepest;
 
     public void Started(AudioVoice voice)

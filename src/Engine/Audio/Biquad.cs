@@ -22,7 +22,7 @@ public struct Biquad
         return Normalised((1f + cos) / 2f, -(1f + cos), (1f + cos) / 2f, 1f + alpha, -2f * cos, 1f - alpha);
     }
 
-    /// <summary>Unity gain at <paramref name="centre"/>.</summary>
+    /// <summary>A gain of one at <paramref name="centre"/>.</summary>
     public static Biquad BandPass(float centre, float q, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var (cos, alpha) = Terms(centre, q, sampleRate);
