@@ -1,4 +1,3 @@
-using System.Reflection;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Platform.Build;
 using Vorn.Game.Platform.Device;
@@ -40,7 +39,7 @@ public static class AGameUtils
         device.OpenMail(FeedbackMailLink(PRODUCT_NAME.Length > 0 ? PRODUCT_NAME : GameTexts.Title, PACKAGE_NAME, BuildVersion, EMAIL_ID));
 
     /// <summary>The version this build was made as, without its source revision; the fixed text if it names none.</summary>
-    public static string BuildVersion { get; } = VersionOf(typeof(AGameUtils).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+    public static string BuildVersion { get; } = VersionOf(GameIdentity.Version);
 
     internal static string VersionOf(string? informational)
     {
