@@ -4,7 +4,7 @@ using Vorn.Engine.Ui;
 namespace Vorn.Game.Level;
 
 /// <summary>Flashes the screen's edge red whenever a hit hurts the hero, fading in real time.</summary>
-public sealed class DamageFlash : Component
+public sealed class DamageFlash : HeroHurtListener
 {
     public UiImage? overlay;
     public float PeakAlpha = 0.35f;
@@ -13,30 +13,9 @@ public sealed class DamageFlash : Component
     /// <summary>The player's screen-flash setting: a share of <see cref="PeakAlpha"/>, 0 for no flash.</summary>
     public float Strength = 1f;
 
-    private VornGameManager? _manager;
-    // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<float, SceneObject?>? _onHurt;
     private float _alpha;
 
-    protected override void OnStarted()
-    {
-        _manager = VornGameManager.instance;
-        if (_manager is not null)
-        {
-            _onHurt = OnHeroHurt;
-            _manager.HeroHurt += _onHurt;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_manager is not null)
-        {
-            _manager.HeroHurt -= _onHurt;
-        }
-    }
-
-    private void OnHeroHurt(float amount, SceneObject? source) => _alpha = PeakAlpha * Math.Clamp(Strength, 0f, 1f);
+    protected override void OnHeroHurt(float amount, SceneObject? source) => _alpha = PeakAlpha * Math.Clamp(Strength, 0f, 1f);
 
     protected override void OnFrame()
     {

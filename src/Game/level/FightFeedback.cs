@@ -13,7 +13,7 @@ namespace Vorn.Game.Level;
 /// scaled by how close and how big, the crosshair's hit and kill marks and the kill messages.
 /// Guns and robots find it by its object's name, "FightFeedback".
 /// </summary>
-public sealed class FightFeedback : Component
+public sealed class FightFeedback : HeroHurtListener
 {
     public const string ObjectName = "FightFeedback";
 
@@ -44,9 +44,6 @@ public sealed class FightFeedback : Component
     private readonly float[] _flashPeak = new float[8];
     private int _nextScorch;
     private int _nextFlash;
-    private VornGameManager? _manager;
-    // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<float, SceneObject?>? _onHeroHurt;
     private float _heroHurt;
 
     /// <summary>The feedback of <paramref name="component"/>'s scene, or null in a scene without one.</summary>
@@ -173,25 +170,7 @@ public sealed class FightFeedback : Component
         _heroHurt = 0f;
     }
 
-    protected override void OnStarted()
-    {
-        _manager = VornGameManager.instance;
-        if (_manager is not null)
-        {
-            _onHeroHurt = OnHeroHurt;
-            _manager.HeroHurt += _onHeroHurt;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_manager is not null)
-        {
-            _manager.HeroHurt -= _onHeroHurt;
-        }
-    }
-
-    private void OnHeroHurt(float amount, SceneObject? source) => _heroHurt += amount;
+    protected override void OnHeroHurt(float amount, SceneObject? source) => _heroHurt += amount;
 
     private void Flash(Vector3 at, Rgba colour, float intensity, float range, float seconds)
     {

@@ -9,40 +9,19 @@ namespace Vorn.Game.Level;
 /// When the hero is hurt by something off the screen, a red arc on a ring round the crosshair
 /// points the way the shot came from, fading in real time.
 /// </summary>
-public sealed class HurtIndicator : Component
+public sealed class HurtIndicator : HeroHurtListener
 {
     public UiImage[] arc = [];
     public float Radius = 110f;
     public float Seconds = 1.2f;
 
-    private VornGameManager? _manager;
-    // Kept, so that letting go of the event at the end does not make a new delegate.
-    private Action<float, SceneObject?>? _onHurt;
     private SceneObject? _attacker;
     private bool _hurt;
     private float _left;
     private float _angle;
 
-    protected override void OnStarted()
-    {
-        _manager = VornGameManager.instance;
-        if (_manager is not null)
-        {
-            _onHurt = OnHeroHurt;
-            _manager.HeroHurt += _onHurt;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_manager is not null)
-        {
-            _manager.HeroHurt -= _onHurt;
-        }
-    }
-
     // Aimed when the frame is drawn, at the last of the frame's attackers, with the camera as it is then.
-    private void OnHeroHurt(float amount, SceneObject? source)
+    protected override void OnHeroHurt(float amount, SceneObject? source)
     {
         _hurt = true;
         _attacker = source;
