@@ -185,6 +185,8 @@ public static class GameTexts
     public const string HighContrastHelp = "Black backings behind the HUD's counters, timer, health and weapon, for text that stands out.";
     public const string HudScale = "HUD size";
     public const string HudScaleHelp = "How large the HUD and its text are drawn in a level: counters, map, health, objective, captions.";
+    public const string UiScale = "Menu size";
+    public const string UiScaleHelp = "How large the menus, their panels and their text are drawn; a drag applies when let go.";
     public const string BriefingSize = "Briefing text";
     public const string BriefingSizeHelp = "How large the mission briefing and its orders are written before each level.";
     public const string KeysPage = "KEYS";
@@ -323,6 +325,11 @@ public static class GameTexts
     public const string PrivacyTitle = "Privacy policy";
     public const string PrivacyMissing = "The privacy policy could not be loaded. It is also on the game's store page.";
     public const string Close = "Close";
+    public const string PreviousPage = "<  Back";
+    public const string NextPage = "More  >";
+
+    /// <summary>"2 / 3": the page of a long text in view, of how many.</summary>
+    public static string PageOf(int page, int pages) => string.Format(CultureInfo.InvariantCulture, "{0} / {1}", page, pages);
     public const string PromotionCaption = "Try our games";
     public const string RateGame = "Rate Vorn";
     public const string MakersApps = "Our other games";

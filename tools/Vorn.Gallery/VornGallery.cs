@@ -68,7 +68,7 @@ public static class VornGallery
             Seed = 3,
             Prepare = runtime =>
             {
-                runtime.Settings.SetInt(GameSettings.HudScale, GameSettings.MaxHudScale);
+                runtime.Settings.SetInt(GameSettings.HudScale, GameSettings.MaxScale);
                 runtime.Settings.SetInt(GameSettings.HighContrast, 1);
                 runtime.Settings.SetInt(GameSettings.Captions, 1);
             },

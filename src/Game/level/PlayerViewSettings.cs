@@ -28,6 +28,9 @@ public sealed class PlayerViewSettings : Component
 
     private const float Gap = 8f;
     private float _fullWidth;
+    private float _fullHeight;
+    private UiRect? _line;
+    private System.Numerics.Vector2 _lineMargin;
 
     protected override void OnFrame()
     {
@@ -62,7 +65,8 @@ public sealed class PlayerViewSettings : Component
     /// <summary>
     /// A large HUD on a narrow window leaves the objective line no room between the counters down
     /// the left and the minimap and pause button down the right: then it narrows to the gap
-    /// between them and stands in its middle. Offsets are the HUD's own units.
+    /// between them, stands in its middle and wraps onto two lines (kept at two, so the box does
+    /// not jump as the distance in it changes). Offsets are the HUD's own units.
     /// </summary>
     private void PlaceObjective(float width)
     {
@@ -86,11 +90,24 @@ public sealed class PlayerViewSettings : Component
         }
         if (_fullWidth <= 0f)
         {
-            _fullWidth = bar.Size.X;
+            (_fullWidth, _fullHeight) = (bar.Size.X, bar.Size.Y);
+            _line = bar.Object.FindChild("Objective")?.Get<UiRect>();
+            _lineMargin = _line is null ? default : bar.Size - _line.Size;
         }
         var room = MathF.Max(0f, to - from);
         var crowded = (width - _fullWidth) / 2f < from || (width + _fullWidth) / 2f > to;
-        bar.Size = new System.Numerics.Vector2(crowded ? MathF.Min(_fullWidth, room) : _fullWidth, bar.Size.Y);
+        var barWidth = crowded ? MathF.Min(_fullWidth, room) : _fullWidth;
+        var barHeight = _fullHeight;
+        if (_line?.Object.Get<UiText>() is { } text)
+        {
+            text.MaxWidth = crowded ? barWidth - _lineMargin.X : 0f;
+            if (crowded)
+            {
+                barHeight = MathF.Max(_fullHeight, TextMetrics.Height(Math.Max(2, text.LineCount), text.FontSize) + _lineMargin.Y + Gap);
+            }
+            _line.Size = new System.Numerics.Vector2(barWidth, barHeight) - _lineMargin;
+        }
+        bar.Size = new System.Numerics.Vector2(barWidth, barHeight);
         bar.Position = new System.Numerics.Vector2(crowded ? ((from + to) / 2f) - (width / 2f) : 0f, bar.Position.Y);
     }
 }

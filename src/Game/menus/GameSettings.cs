@@ -34,6 +34,7 @@ public static class GameSettings
     public const string Captions = "Settings.Captions";
     public const string HighContrast = "Settings.HighContrast";
     public const string HudScale = "Settings.HudScale";
+    public const string UiScale = "Settings.UiScale";
     public const string BriefingSize = "Settings.BriefingSize";
 
     /// <summary>The robot camera's own field of view, degrees.</summary>
@@ -65,14 +66,18 @@ public static class GameSettings
     public static readonly SettingOption ColoursOption = new(Colours, GameTexts.ColourVision, GameTexts.ColourVisionHelp, 0, 3, 0) { Choices = GameTexts.ColourVisionNames };
     public static readonly SettingOption CaptionsOption = new(Captions, GameTexts.Captions, GameTexts.CaptionsHelp, 0, 1, 0) { Choices = OffOn };
     public static readonly SettingOption HighContrastOption = new(HighContrast, GameTexts.HighContrast, GameTexts.HighContrastHelp, 0, 1, 0) { Choices = OffOn };
-    public static readonly SettingOption HudScaleOption = new(HudScale, GameTexts.HudScale, GameTexts.HudScaleHelp, 75, MaxHudScale, 100);
+    public static readonly SettingOption HudScaleOption = new(HudScale, GameTexts.HudScale, GameTexts.HudScaleHelp, 75, MaxScale, 100) { Step = ScaleStep };
+    public static readonly SettingOption UiScaleOption = new(UiScale, GameTexts.UiScale, GameTexts.UiScaleHelp, 75, MaxScale, 100) { Step = ScaleStep };
 
     public static readonly SettingOption BriefingSizeOption = new(BriefingSize, GameTexts.BriefingSize, GameTexts.BriefingSizeHelp, 80, MaxBriefingSize, 100);
 
     public const int MaxBriefingSize = 140;
 
-    /// <summary>At 16:9 a larger HUD leaves the objective line too little room between the counters and the minimap.</summary>
-    public const int MaxHudScale = 125;
+    /// <summary>The largest HUD and menu size: at 16:9 the canvas is then laid out in 853 x 480.</summary>
+    public const int MaxScale = 150;
+
+    /// <summary>Sizes go in fives: a finer step changes too little to see.</summary>
+    public const int ScaleStep = 5;
     public static readonly SettingOption QualityOption = new(Quality, GameTexts.Quality, GameTexts.QualityHelp, 0, 1, 1) { Choices = GameTexts.QualityNames };
 
     /// <summary>Every setting there is, in the order they take effect at start-up.</summary>
@@ -81,7 +86,7 @@ public static class GameSettings
         MasterOption, MusicOption, EffectsOption, DifficultyOption, ConsentOption,
         SensitivityOption, InvertOption, FullscreenOption, VSyncOption, QualityOption,
         AimModeOption, AimSensitivityOption, AimAssistOption, FieldOfViewOption, CameraShakeOption, ScreenFlashOption,
-        ColoursOption, CaptionsOption, HighContrastOption, HudScaleOption, BriefingSizeOption,
+        ColoursOption, CaptionsOption, HighContrastOption, HudScaleOption, UiScaleOption, BriefingSizeOption,
     ];
 
     /// <summary>The saved progress that "reset progress" starts over; settings, consent and the calendar stay.</summary>

@@ -12,6 +12,12 @@ public sealed record SettingOption(string Key, string Caption, string Descriptio
 
     public string Unit { get; init; } = "%";
 
+    /// <summary>The slider's values come in multiples of this from <see cref="Min"/>.</summary>
+    public int Step { get; init; } = 1;
+
+    /// <summary>The step nearest to <paramref name="value"/>, within the range.</summary>
+    public int Snap(int value) => Math.Clamp(Min + ((int)MathF.Round((value - Min) / (float)Step) * Step), Min, Max);
+
     public bool IsChoice => Choices is not null;
 
     /// <summary>How the value reads on the page: "70%", "75 deg" or the choice's name.</summary>

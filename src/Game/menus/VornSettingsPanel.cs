@@ -322,10 +322,17 @@ public sealed class VornSettingsPanel : Component
         slider.WholeNumbers = true;
         slider.ValueChanged += v =>
         {
-            row.Value.Text = row.Option.Show((int)v);
+            var value = row.Option.Snap((int)v);
+            if (value != (int)v)
+            {
+                // Back in here with the step's value, which is the one shown and saved.
+                slider.Value = value;
+                return;
+            }
+            row.Value.Text = row.Option.Show(value);
             if (!_loading)
             {
-                GameSettings.Set(Runtime, row.Option.Key, (int)v);
+                GameSettings.Set(Runtime, row.Option.Key, value);
             }
         };
     }

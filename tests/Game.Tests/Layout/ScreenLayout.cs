@@ -18,15 +18,17 @@ internal static class ScreenLayout
     /// <summary>Width and height of a text at a font size, as the window measures it.</summary>
     public static (float Width, float Height) Measure(ReadOnlySpan<char> text, float fontSize) => TextMetrics.Measure(text, fontSize);
 
-    /// <summary>Where a text's ink lies: its runs side by side, placed in its rectangle by its alignment.</summary>
+    /// <summary>Where a text's ink lies: its runs side by side at its canvas's scale, placed in its rectangle by its alignment.</summary>
     public static Rect2 Ink(UiText text)
     {
         var width = 0f;
         var height = 0f;
         var runs = text.Runs;
+        // A scaled canvas draws its letters that much larger or smaller, as it does its boxes.
+        var scale = text.CanvasScale;
         for (var i = 0; i < runs.Count; i++)
         {
-            var size = Measure(text.RunChars(runs[i]), runs[i].FontSize);
+            var size = Measure(text.RunChars(runs[i]), runs[i].FontSize * scale);
             width += size.Width;
             height = MathF.Max(height, size.Height);
         }

@@ -14,24 +14,29 @@ namespace Vorn.Game.Tests.Layout;
 /// <summary>
 /// Every screen and panel the player meets, at the window shapes players use, read through the
 /// UI model: no two visible texts or buttons overlap unless one is made to sit on the other (a
-/// caption on its button), and nothing leaves the canvas.
+/// caption on its button), and nothing leaves the canvas; at the smallest, the usual and the
+/// largest menu and HUD size.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
     private const float Frame = 1f / 30f;
 
-    public static readonly TheoryData<string, int, int> Screens = Cases();
+    public static readonly TheoryData<string, int, int, int> Screens = Cases();
 
-    private static TheoryData<string, int, int> Cases()
+    private static TheoryData<string, int, int, int> Cases()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         string[] screens = ["consent", "splash", "menu", "settings", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads", "success ads", "fail ads", "rate us", "more games", "exit", "privacy", "not enough coins"];
         (int, int)[] windows = [(1280, 720), (1280, 800), (2560, 1080), (1080, 1350)];
+        int[] scales = [75, 100, GameSettings.MaxScale];
         foreach (var screen in screens)
         {
             foreach (var (width, height) in windows)
             {
-                data.Add(screen, width, height);
+                foreach (var scale in scales)
+                {
+                    data.Add(screen, width, height, scale);
+                }
             }
         }
         return data;
@@ -39,9 +44,9 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Nothing_overlaps_and_nothing_leaves_the_canvas(string screen, int width, int height)
+    public void Nothing_overlaps_and_nothing_leaves_the_canvas(string screen, int width, int height, int scale)
     {
-        var runtime = Open(screen, width, height, out var printed);
+        var runtime = Open(screen, width, height, scale, out var printed);
 
         var faults = ScreenLayout.Faults(runtime, printed);
         if (screen.EndsWith(" ads", StringComparison.Ordinal))
@@ -51,7 +56,7 @@ public sealed class ScreenLayoutTests
             Assert.Contains(ScreenLayout.Visible(runtime, printed), b => b.Owner is { } owner && IsUnder(owner.Object, ads));
         }
 
-        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}, {scale} %:\n" + string.Join("\n", faults));
     }
 
     [Fact]
@@ -186,7 +191,7 @@ public sealed class ScreenLayoutTests
         return runtime;
     }
 
-    private static Runtime Open(string screen, int width, int height, out List<ScreenLayout.Box> printed)
+    private static Runtime Open(string screen, int width, int height, int scale, out List<ScreenLayout.Box> printed)
     {
         printed = [];
         var ads = screen.EndsWith(" ads", StringComparison.Ordinal);
@@ -195,6 +200,8 @@ public sealed class ScreenLayoutTests
             store.SetInt(SavedKeys.CurrentLevel, 3);
             store.SetInt(SavedKeys.LevelLock, 3);
             store.SetInt(SavedKeys.Mode, 1);
+            store.SetInt(GameSettings.UiScale, scale);
+            store.SetInt(GameSettings.HudScale, scale);
             if (screen != "consent")
             {
                 store.SetInt(SavedKeys.ConsentAd, 1);

@@ -93,7 +93,7 @@ public class HudColourTests
     [Theory]
     [InlineData(75)]
     [InlineData(100)]
-    [InlineData(GameSettings.MaxHudScale)]
+    [InlineData(GameSettings.MaxScale)]
     public void The_hud_size_scales_the_hud_and_the_objective_line_keeps_clear_of_counters_and_map(int percent)
     {
         var level = new MenuFixture(saved =>

@@ -4,6 +4,7 @@ using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.Ads;
 using Vorn.Game.Menus;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.Scenes.Kit;
 using Vorn.Game.State;
 
@@ -105,10 +106,13 @@ internal static class MenuAds
     private static SceneObject NativeCard(SceneObject exitLayer)
     {
         var card = SceneKit.Panel(exitLayer, "NativeCard", Centre, new Vector2(0f, -248f), new Vector2(640f, 200f), new Rgba(0.07f, 0.1f, 0.18f));
+        // Above the compact exit dialog, which stands lower.
+        SceneKit.Compact(card, new Vector2(0f, MainMenuScene.ExitCompactDrop - 98f - 6f - 76f), new Vector2(600f, 152f));
         SceneKit.Label(card, "Sponsored", GameTexts.Sponsored, new Vector2(0f, 0f), new Vector2(14f, 6f), new Vector2(300f, 24f), 16, TextAlign.Left, new Rgba(0.6f, 0.66f, 0.78f));
         // The ad lies on the network's canvas over the dialog, so it keeps clear of the strip that holds the close button.
         var area = card.CreateChild("NativeAd");
         SceneKit.Rect(area, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640f, 166f));
+        SceneKit.Compact(area, Vector2.Zero, new Vector2(600f, 120f));
         area.Add<VornNativeAd>().sceneIndex = AdPlacements.NativePanel;
         var cross = SceneKit.Button(card, "Cross", GameTexts.CloseCross, new Vector2(1f, 0f), new Vector2(-4f, 3f), new Vector2(28f, 28f), () => card.Active = false, new Rgba(0.75f, 0.2f, 0.2f));
         cross.Object.Active = false;

@@ -34,6 +34,9 @@ public static class DailyRewardScene
 
     private const float TileWidth = 150f;
     private const float TileGap = 16f;
+    private const float CompactTile = 108f;
+    private const float CompactTileHeight = 176f;
+    private const float CompactTileTop = 124f;
 
     public static void Build(Scene scene)
     {
@@ -49,12 +52,13 @@ public static class DailyRewardScene
         var menu = controller.Add<VornMenu>();
         menu.Gamesounds = MenuKit.MusicSource(scene);
 
-        var canvas = SceneKit.Canvas(scene, "RewardCanvas", 0);
+        var canvas = SceneKit.MenuCanvas(scene, "RewardCanvas", 0);
         var bar = SceneKit.SpanWidth(SceneKit.Panel(canvas, "TopBar", MenuKit.TopCentre, Vector2.Zero, new Vector2(0f, 84f), MenuKit.Ink));
         MenuKit.BackButton(bar, "Back", GameTexts.BackToMenu, MenuKit.TopLeft, new Vector2(20f, 14f), new Vector2(150f, 56f), menu.OnSpinWheel);
         SceneKit.Label(bar, "Title", GameTexts.DailyRewardHeading, MenuKit.TopCentre, new Vector2(0f, 16f), new Vector2(600f, 52f), 40);
+        MenuKit.CompactTopBar(bar, 120f);
         var body = SceneKit.Middle(canvas, "Body");
-        SceneKit.Label(body, "Explain", GameTexts.DailyRewardExplain, MenuKit.TopCentre, new Vector2(0f, 110f), new Vector2(1000f, 60f), 21, TextAlign.Centre, MenuKit.Pale);
+        SceneKit.Compact(SceneKit.Label(body, "Explain", GameTexts.DailyRewardExplain, MenuKit.TopCentre, new Vector2(0f, 110f), new Vector2(1000f, 60f), 21, TextAlign.Centre, MenuKit.Pale), new Vector2(0f, 68f), new Vector2(820f, 48f), 18);
 
         var days = calendar.days;
         var tiles = new SceneObject?[days.Length];
@@ -64,18 +68,22 @@ public static class DailyRewardScene
         {
             // Offsets from the middle, so the row stays centred on any window.
             var x = (i - ((days.Length - 1) / 2f)) * (TileWidth + TileGap);
+            var compactX = (i - ((days.Length - 1) / 2f)) * (CompactTile + 8f);
             var glow = SceneKit.Panel(body, "Today" + (i + 1), MenuKit.TopCentre, new Vector2(x, 204f), new Vector2(TileWidth + 12f, 232f), MenuKit.Gold);
+            SceneKit.Compact(glow, new Vector2(compactX, CompactTileTop - 5f), new Vector2(CompactTile + 10f, CompactTileHeight + 10f));
             glow.Get<UiImage>()!.BlocksPointer = false;
             glows[i] = glow;
             var robotDay = days[i].Unit == VornDailyReward.RobotUnit;
             var tile = SceneKit.Panel(body, "Day" + (i + 1), MenuKit.TopCentre, new Vector2(x, 210f), new Vector2(TileWidth, 220f), robotDay ? new Rgba(0.2f, 0.14f, 0.32f, 0.95f) : MenuKit.Card);
-            SceneKit.Label(tile, "Name", GameTexts.DayNumber(i + 1), MenuKit.TopCentre, new Vector2(0f, 12f), new Vector2(140f, 30f), 24, TextAlign.Centre, MenuKit.Cyan);
-            MenuKit.Icon(tile, "Picture", days[i].Picture!, MenuKit.Centre, new Vector2(0f, -4f), 96f);
+            SceneKit.Compact(tile, new Vector2(compactX, CompactTileTop), new Vector2(CompactTile, CompactTileHeight));
+            SceneKit.Compact(SceneKit.Label(tile, "Name", GameTexts.DayNumber(i + 1), MenuKit.TopCentre, new Vector2(0f, 12f), new Vector2(140f, 30f), 24, TextAlign.Centre, MenuKit.Cyan), new Vector2(0f, 8f), new Vector2(104f, 24f), 19);
+            SceneKit.Compact(MenuKit.Icon(tile, "Picture", days[i].Picture!, MenuKit.Centre, new Vector2(0f, -4f), 96f), new Vector2(0f, -4f), new Vector2(70f, 70f));
             var amount = robotDay ? GameTexts.NewRobot : days[i].Amount.ToString(CultureInfo.InvariantCulture);
-            SceneKit.Label(tile, "Amount", amount, MenuKit.BottomCentre, new Vector2(0f, -14f), new Vector2(140f, 34f), robotDay ? 22 : 30, TextAlign.Centre, new Rgba(1f, 0.85f, 0.35f));
+            SceneKit.Compact(SceneKit.Label(tile, "Amount", amount, MenuKit.BottomCentre, new Vector2(0f, -14f), new Vector2(140f, 34f), robotDay ? 22 : 30, TextAlign.Centre, new Rgba(1f, 0.85f, 0.35f)), new Vector2(0f, -10f), new Vector2(104f, 28f), robotDay ? 15 : 24);
             var mark = SceneKit.Panel(tile, "Claimed", MenuKit.Centre, Vector2.Zero, new Vector2(TileWidth, 220f), new Rgba(0.02f, 0.04f, 0.06f, 0.7f));
+            SceneKit.Compact(mark, Vector2.Zero, new Vector2(CompactTile, CompactTileHeight));
             mark.Get<UiImage>()!.BlocksPointer = false;
-            MenuKit.Icon(mark, "Tick", MenuArt.TickIcon, MenuKit.Centre, Vector2.Zero, 90f);
+            SceneKit.Compact(MenuKit.Icon(mark, "Tick", MenuArt.TickIcon, MenuKit.Centre, Vector2.Zero, 90f), Vector2.Zero, new Vector2(70f, 70f));
             mark.Active = false;
             tiles[i] = tile;
             marks[i] = mark;
@@ -84,8 +92,11 @@ public static class DailyRewardScene
         calendar.claimedMarks = marks;
         calendar.todayGlows = glows;
         calendar.statusText = SceneKit.Label(body, "Status", "", MenuKit.TopCentre, new Vector2(0f, 462f), new Vector2(900f, 36f), 26);
+        SceneKit.Compact(calendar.statusText, new Vector2(0f, CompactTileTop + CompactTileHeight + 10f), new Vector2(820f, 30f), 22);
         var claim = SceneKit.Button(body, "Claim", GameTexts.Claim, MenuKit.TopCentre, new Vector2(0f, 520f), new Vector2(320f, 80f), () => calendar.Claim(), MenuKit.Green);
         MenuKit.SetCaptionSize(claim, 40);
+        // Above the bottom strip, where the banner may sit.
+        SceneKit.Compact(claim, new Vector2(0f, CompactTileTop + CompactTileHeight + 46f), new Vector2(260f, 60f), 32);
         claim.FocusFirst = true;
         calendar.claimButton = claim;
 

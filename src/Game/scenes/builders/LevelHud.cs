@@ -114,7 +114,7 @@ internal static class LevelHud
         hurt.Active = false;
         hud.Add<DamageFlash>().overlay = hurt.Get<UiImage>();
 
-        var panels = SceneKit.Canvas(scene, "Panels", 10);
+        var panels = SceneKit.MenuCanvas(scene, "Panels", 10);
         manager.pausePanel = PausePanel(panels);
         manager.successPanel = ResultPanel(panels, "SuccessPanel", GameTexts.LevelComplete, new Rgba(0.3f, 0.9f, 0.4f), next: true, out manager.successDetailsText, out manager.successReasonText);
         manager.failPanel = ResultPanel(panels, "FailPanel", GameTexts.LevelFailed, new Rgba(1f, 0.35f, 0.3f), next: false, out manager.failReasonText, out _);
@@ -246,14 +246,22 @@ internal static class LevelHud
     {
         var panel = SceneKit.Backdrop(canvas, "PausePanel", Dim);
         panel.Active = false;
-        SceneKit.Panel(panel, "Card", Centre, new Vector2(0f, 5f), new Vector2(1150f, 570f), Card);
-        SceneKit.Label(panel, "Title", GameTexts.Paused, Centre, new Vector2(0f, -225f), new Vector2(400f, 70f), 52);
+        SceneKit.Compact(SceneKit.Panel(panel, "Card", Centre, new Vector2(0f, 5f), new Vector2(1150f, 570f), Card), new Vector2(0f, -22f), new Vector2(840f, 424f));
+        SceneKit.Compact(SceneKit.Label(panel, "Title", GameTexts.Paused, Centre, new Vector2(0f, -225f), new Vector2(400f, 70f), 52), new Vector2(0f, -204f), new Vector2(400f, 48f), 38);
         SceneKit.Button(panel, "Resume", GameTexts.Resume, Centre, new Vector2(0f, -140f), new Vector2(260f, 58f), () => VornGameManager.instance?.resume()).FocusFirst = true;
         SceneKit.Button(panel, "Restart", GameTexts.Restart, Centre, new Vector2(0f, -70f), new Vector2(260f, 58f), () => VornGameManager.instance?.restart());
         SceneObject? settings = null;
         SceneKit.Button(panel, "Settings", GameTexts.Settings, Centre, new Vector2(0f, 0f), new Vector2(260f, 58f), () => settings!.Active = true);
         SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());
-        SceneKit.Label(panel, "Controls", "", Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20).Object.Add<ControlsList>();
+        // The compact panel puts its buttons in a row, which leaves the list room to wrap.
+        string[] buttons = ["Resume", "Restart", "Settings", "Home"];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            SceneKit.Compact(panel.FindChild(buttons[i])!, new Vector2((i - 1.5f) * 200f, -148f), new Vector2(188f, 48f), 22);
+        }
+        var controls = SceneKit.Label(panel, "Controls", "", Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20);
+        controls.Object.Add<ControlsList>();
+        SceneKit.Compact(controls, new Vector2(0f, 40f), new Vector2(800f, 260f), 16).wrapWidth = 800f;
         // Built last, so it is drawn over the buttons and the list.
         settings = SettingsPanelBuilder.Build(panel);
         return panel;
@@ -271,30 +279,44 @@ internal static class LevelHud
         // Tall enough for the three buttons under the figures: restart, main menu, watch replay.
         var height = next ? 570f : 430f;
         var top = -height / 2f;
-        SceneKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(660f, height), Card);
-        SceneKit.Panel(panel, "Stripe", Centre, new Vector2(0f, top + 3f), new Vector2(660f, 6f), colour);
-        SceneKit.Label(panel, "Title", title, Centre, new Vector2(0f, top + 62f), new Vector2(620f, 76f), 56, TextAlign.Centre, colour);
+        // The compact card is a little shorter and stands above the bottom strip, where the banner may sit.
+        var compactHeight = next ? 420f : 380f;
+        var compactTop = (-compactHeight / 2f) - 22f;
+        var card = SceneKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(660f, height), Card);
+        SceneKit.Compact(card, new Vector2(0f, compactTop + (compactHeight / 2f)), new Vector2(620f, compactHeight));
+        SceneKit.Compact(SceneKit.Panel(panel, "Stripe", Centre, new Vector2(0f, top + 3f), new Vector2(660f, 6f), colour), new Vector2(0f, compactTop + 3f), new Vector2(620f, 6f));
+        SceneKit.Compact(SceneKit.Label(panel, "Title", title, Centre, new Vector2(0f, top + 62f), new Vector2(620f, 76f), 56, TextAlign.Centre, colour), new Vector2(0f, compactTop + 40f), new Vector2(580f, 56f), 44);
         float y;
+        float compactY;
         if (next)
         {
             reason = SceneKit.Label(panel, "WonBy", "", Centre, new Vector2(0f, top + 122f), new Vector2(620f, 32f), 24);
-            SceneKit.Label(panel, "Coins", GameTexts.CoinsWon, Centre, new Vector2(0f, top + 162f), new Vector2(500f, 40f), 30, TextAlign.Centre, new Rgba(1f, 0.85f, 0.3f));
+            SceneKit.Compact(reason, new Vector2(0f, compactTop + 84f), new Vector2(580f, 28f), 20);
+            SceneKit.Compact(SceneKit.Label(panel, "Coins", GameTexts.CoinsWon, Centre, new Vector2(0f, top + 162f), new Vector2(500f, 40f), 30, TextAlign.Centre, new Rgba(1f, 0.85f, 0.3f)), new Vector2(0f, compactTop + 116f), new Vector2(480f, 34f), 26);
             // Room for a second line: a new personal best.
             details = SceneKit.Label(panel, "Details", "", Centre, new Vector2(0f, top + 214f), new Vector2(620f, 56f), 22, TextAlign.Centre, new Rgba(0.8f, 0.86f, 0.95f));
+            SceneKit.Compact(details, new Vector2(0f, compactTop + 160f), new Vector2(580f, 48f), 19);
             y = top + 292f;
+            compactY = compactTop + 220f;
             var nextButton = SceneKit.Button(panel, "Next", GameTexts.NextLevel, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.next(), new Rgba(0.15f, 0.6f, 0.3f));
             nextButton.Object.FindChild("Caption")!.Add<NextButtonCaption>();
+            SceneKit.Compact(nextButton, new Vector2(0f, compactY), new Vector2(240f, 44f), 22);
             y += 70f;
+            compactY += 52f;
         }
         else
         {
             reason = null;
             details = SceneKit.Label(panel, "Reason", "", Centre, new Vector2(0f, top + 128f), new Vector2(620f, 56f), 44);
+            SceneKit.Compact(details, new Vector2(0f, compactTop + 110f), new Vector2(580f, 50f), 38);
             y = top + 210f;
+            compactY = compactTop + 192f;
         }
-        SceneKit.Button(panel, "Restart", GameTexts.Restart, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.restart());
-        SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, y + 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu());
-        SceneKit.Button(panel, "WatchReplay", GameTexts.WatchReplay, Centre, new Vector2(0f, y + 140f), new Vector2(260f, 58f), () => WatchReplayButton.WatchLast(panel.Runtime), MenuKit.Slate).Object.Add<WatchReplayButton>();
+        SceneKit.Compact(SceneKit.Button(panel, "Restart", GameTexts.Restart, Centre, new Vector2(0f, y), new Vector2(260f, 58f), () => VornGameManager.instance?.restart()), new Vector2(0f, compactY), new Vector2(240f, 44f), 22);
+        SceneKit.Compact(SceneKit.Button(panel, "Home", GameTexts.Home, Centre, new Vector2(0f, y + 70f), new Vector2(260f, 58f), () => VornGameManager.instance?.mainMenu()), new Vector2(0f, compactY + 52f), new Vector2(240f, 44f), 22);
+        var replay = SceneKit.Button(panel, "WatchReplay", GameTexts.WatchReplay, Centre, new Vector2(0f, y + 140f), new Vector2(260f, 58f), () => WatchReplayButton.WatchLast(panel.Runtime), MenuKit.Slate);
+        replay.Object.Add<WatchReplayButton>();
+        SceneKit.Compact(replay, new Vector2(0f, compactY + 104f), new Vector2(240f, 44f), 22);
         return panel;
     }
 }

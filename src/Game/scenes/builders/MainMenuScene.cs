@@ -24,6 +24,17 @@ public static class MainMenuScene
 {
     private static readonly Vector2 ButtonSize = new(340f, 58f);
 
+    // The compact column: narrower, the buttons lower and closer, all above the bottom edge of 480.
+    private static readonly Vector2 CompactButton = new(258f, 44f);
+    private const float CompactLeft = 36f;
+    private const float CompactTop = 114f;
+    private const float CompactStep = 52f;
+    private const int CompactCaption = 20;
+    private static readonly Vector2 CompactPlay = new(258f, 58f);
+
+    /// <summary>How far below the middle the exit dialog stands in the compact layout.</summary>
+    public const float ExitCompactDrop = 76f;
+
     public static void Build(Scene scene)
     {
         MenuKit.Skyline(scene, new Vector3(0f, 2.1f, 6f), new Vector3(0f, 1.5f, 0f));
@@ -41,18 +52,22 @@ public static class MainMenuScene
             menu.appId = build.PackageId;
         }
 
-        var canvas = SceneKit.Canvas(scene, "MenuCanvas", 0);
+        var canvas = SceneKit.MenuCanvas(scene, "MenuCanvas", 0);
         MenuBackdrops.Add(canvas);
         var column = SceneKit.SpanHeight(SceneKit.Panel(canvas, "Column", MenuKit.TopLeft, Vector2.Zero, new Vector2(460f, 0f), MenuKit.Ink));
+        SceneKit.Compact(column, Vector2.Zero, new Vector2(330f, 0f));
         SceneKit.SpanHeight(SceneKit.Panel(column, "Edge", new Vector2(1f, 0f), Vector2.Zero, new Vector2(4f, 0f), MenuKit.Cyan));
-        SceneKit.Label(column, "Title", GameTexts.Title.ToUpperInvariant(), MenuKit.TopLeft, new Vector2(60f, 40f), new Vector2(360f, 110f), 104, TextAlign.Left);
-        SceneKit.Label(column, "Subtitle", GameTexts.Tagline, MenuKit.TopLeft, new Vector2(64f, 146f), new Vector2(360f, 32f), 26, TextAlign.Left, MenuKit.Cyan);
+        var title = SceneKit.Label(column, "Title", GameTexts.Title.ToUpperInvariant(), MenuKit.TopLeft, new Vector2(60f, 40f), new Vector2(360f, 110f), 104, TextAlign.Left);
+        SceneKit.Compact(title, new Vector2(CompactLeft, 12f), new Vector2(270f, 68f), 64);
+        var subtitle = SceneKit.Label(column, "Subtitle", GameTexts.Tagline, MenuKit.TopLeft, new Vector2(64f, 146f), new Vector2(360f, 32f), 26, TextAlign.Left, MenuKit.Cyan);
+        SceneKit.Compact(subtitle, new Vector2(CompactLeft + 2f, 78f), new Vector2(270f, 28f), 22);
 
         var quick = controller.Add<VornQuickPlay>();
         var y = 210f;
         PlayButtons(scene.Runtime, column, menu, quick, y);
         var reward = SceneKit.Button(column, "DailyReward", GameTexts.DailyRewardButton, MenuKit.TopLeft, new Vector2(60f, y += 94f), ButtonSize, main.GotoSpin, new Rgba(0.72f, 0.48f, 0.08f));
-        MenuKit.Icon(reward.Object, "Gift", MenuArt.GiftIcon, new Vector2(0f, 0.5f), new Vector2(14f, 0f), 42f);
+        CompactRow(reward, 1);
+        SceneKit.Compact(MenuKit.Icon(reward.Object, "Gift", MenuArt.GiftIcon, new Vector2(0f, 0.5f), new Vector2(14f, 0f), 42f), new Vector2(10f, 0f), new Vector2(34f, 34f));
         if (DailyRewardsCalendar.IsPrizeWaiting(scene.Runtime))
         {
             var badge = SceneKit.Panel(reward.Object, "PrizeWaiting", new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(30f, 30f), MenuKit.Red);
@@ -63,12 +78,18 @@ public static class MainMenuScene
         // Before the panels, so that an open panel covers them.
         var coins = scene.Runtime.Settings.GetInt(SavedKeys.Coins);
         var wallet = SceneKit.Panel(canvas, "Wallet", MenuKit.TopRight, new Vector2(-24f, 24f), new Vector2(220f, 56f), MenuKit.Ink);
-        MenuKit.Icon(wallet, "Coin", MenuArt.CoinIcon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), 40f);
-        SceneKit.Label(wallet, "Balance", coins.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(140f, 40f), 28, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
+        SceneKit.Compact(wallet, new Vector2(-16f, 16f), new Vector2(170f, 46f));
+        SceneKit.Compact(MenuKit.Icon(wallet, "Coin", MenuArt.CoinIcon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), 40f), new Vector2(10f, 0f), new Vector2(32f, 32f));
+        var balance = SceneKit.Label(wallet, "Balance", coins.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(140f, 40f), 28, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
+        SceneKit.Compact(balance, new Vector2(50f, 0f), new Vector2(112f, 36f), 24);
         SceneObject? replays = null;
-        SceneKit.Button(canvas, "Replays", GameTexts.ReplaysButton, MenuKit.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 56f), () => menu.EnableMenu(replays), MenuKit.Slate);
-        SceneKit.Label(canvas, "Hint", GameTexts.MenuKeysHint, MenuKit.BottomCentre, new Vector2(230f, -14f), new Vector2(800f, 26f), 17, TextAlign.Centre, MenuKit.Pale);
-        PromotionIcon.Add(canvas, MenuKit.TopRight, new Vector2(-50f, 110f));
+        var replaysButton = SceneKit.Button(canvas, "Replays", GameTexts.ReplaysButton, MenuKit.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 56f), () => menu.EnableMenu(replays), MenuKit.Slate);
+        SceneKit.Compact(replaysButton, new Vector2(-196f, 16f), new Vector2(150f, 46f), CompactCaption);
+        var hint = SceneKit.Label(canvas, "Hint", GameTexts.MenuKeysHint, MenuKit.BottomCentre, new Vector2(230f, -14f), new Vector2(800f, 26f), 17, TextAlign.Centre, MenuKit.Pale);
+        // On two lines between the column and the icon ad, above the banner's strip, with ads or without.
+        SceneKit.Compact(hint, new Vector2(125f, -50f), new Vector2(420f, 40f), 14).wrapWidth = 420f;
+        var promotion = PromotionIcon.Add(canvas, MenuKit.TopRight, new Vector2(-50f, 110f));
+        SceneKit.Compact(promotion.Object.Parent!, new Vector2(-40f, 84f), new Vector2(PromotionIcon.Side, PromotionIcon.Side));
         var settingsPanel = SettingsPanelBuilder.Build(canvas);
         var rateUs = RateUsPanel(canvas, menu);
         var moreApps = MoreAppsPanel(canvas, menu);
@@ -77,10 +98,10 @@ public static class MainMenuScene
         var exit = ExitPanel(canvas, main, menu);
         main.exitPanel = exit;
 
-        SceneKit.Button(column, "Settings", GameTexts.SettingsButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, () => menu.EnableMenu(settingsPanel), MenuKit.Blue);
-        SceneKit.Button(column, "RateUs", GameTexts.RateUsButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, menu.RateUs, MenuKit.Blue);
-        SceneKit.Button(column, "MoreApps", GameTexts.MoreGamesButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, menu.MoreApps, MenuKit.Blue);
-        MenuKit.BackButton(column, "Exit", GameTexts.ExitButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, main.exit, MenuKit.Slate);
+        CompactRow(SceneKit.Button(column, "Settings", GameTexts.SettingsButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, () => menu.EnableMenu(settingsPanel), MenuKit.Blue), 2);
+        CompactRow(SceneKit.Button(column, "RateUs", GameTexts.RateUsButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, menu.RateUs, MenuKit.Blue), 3);
+        CompactRow(SceneKit.Button(column, "MoreApps", GameTexts.MoreGamesButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, menu.MoreApps, MenuKit.Blue), 4);
+        CompactRow(MenuKit.BackButton(column, "Exit", GameTexts.ExitButton, MenuKit.TopLeft, new Vector2(60f, y += 74f), ButtonSize, main.exit, MenuKit.Slate), 5);
         var privacyButton = SceneKit.Button(column, "Privacy", GameTexts.PrivacyButton, MenuKit.TopLeft, new Vector2(60f, 672f), new Vector2(200f, 34f), () =>
         {
             main.Privacy();
@@ -88,10 +109,12 @@ public static class MainMenuScene
             menu.EnableMenu(privacy);
         }, new Rgba(0.1f, 0.14f, 0.24f));
         MenuKit.SetCaptionSize(privacyButton, 18);
+        SceneKit.Compact(privacyButton, new Vector2(CompactLeft, CompactTop + (6 * CompactStep) + 12f), new Vector2(180f, 28f), 16);
 
 
         // Where the ad network's icon goes (the ad code attaches to it); hidden while a panel is open.
-        var adIcon = canvas.CreateChild("Adicon");
+        // Ads keep their own size, as the banner beside it does, whatever the menu size.
+        var adIcon = SceneKit.Canvas(scene, "AdPlaces", 0).CreateChild("Adicon");
         SceneKit.Rect(adIcon, new Vector2(1f, 1f), new Vector2(-24f, -60f), new Vector2(96f, 96f));
         menu.Adicon = adIcon;
 
@@ -104,6 +127,10 @@ public static class MainMenuScene
         MenuAds.MainMenu(scene, main, menu);
     }
 
+    /// <summary>A button of the column in its compact place: <paramref name="row"/> 0 is PLAY's.</summary>
+    private static void CompactRow(UiButton button, int row) =>
+        SceneKit.Compact(button, new Vector2(CompactLeft, CompactTop + (row * CompactStep) + (row > 0 ? 10f : 0f)), CompactButton, CompactCaption);
+
     /// <summary>PLAY, the road through the showroom; with a level to go on with, CONTINUE beside it, first in line.</summary>
     private static void PlayButtons(Runtime runtime, SceneObject column, VornMenu menu, VornQuickPlay quick, float y)
     {
@@ -112,14 +139,17 @@ public static class MainMenuScene
             var only = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(60f, y), new Vector2(340f, 76f), () => quick.AskFirst(menu.Play), MenuKit.Green);
             only.FocusFirst = true;
             MenuKit.SetCaptionSize(only, 38);
+            SceneKit.Compact(only, new Vector2(CompactLeft, CompactTop), CompactPlay, 30);
             return;
         }
         var next = SceneKit.Button(column, "Continue", "", MenuKit.TopLeft, new Vector2(60f, y), new Vector2(214f, 76f), quick.Continue, MenuKit.Green);
         next.FocusFirst = true;
-        SceneKit.Label(next.Object, "Word", GameTexts.ContinueButton, MenuKit.TopCentre, new Vector2(0f, 8f), new Vector2(200f, 38f), 30);
-        SceneKit.Label(next.Object, "Level", GameTexts.ContinueLevel(VornQuickPlay.NextLevel(runtime)), MenuKit.BottomCentre, new Vector2(0f, -8f), new Vector2(200f, 24f), 18, TextAlign.Centre, new Rgba(0.85f, 1f, 0.85f));
+        SceneKit.Compact(next, new Vector2(CompactLeft, CompactTop), new Vector2(170f, CompactPlay.Y));
+        SceneKit.Compact(SceneKit.Label(next.Object, "Word", GameTexts.ContinueButton, MenuKit.TopCentre, new Vector2(0f, 8f), new Vector2(200f, 38f), 30), new Vector2(0f, 5f), new Vector2(160f, 28f), 24);
+        SceneKit.Compact(SceneKit.Label(next.Object, "Level", GameTexts.ContinueLevel(VornQuickPlay.NextLevel(runtime)), MenuKit.BottomCentre, new Vector2(0f, -8f), new Vector2(200f, 24f), 18, TextAlign.Centre, new Rgba(0.85f, 1f, 0.85f)), new Vector2(0f, -5f), new Vector2(160f, 20f), 15);
         var play = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(284f, y), new Vector2(116f, 76f), () => quick.AskFirst(menu.Play), new Rgba(0.14f, 0.45f, 0.26f));
         MenuKit.SetCaptionSize(play, 26);
+        SceneKit.Compact(play, new Vector2(CompactLeft + 178f, CompactTop), new Vector2(CompactButton.X - 178f, CompactPlay.Y), 22);
     }
 
     /// <summary>Asked once, before the first level: three answers, each saying what it means.</summary>
@@ -194,19 +224,37 @@ public static class MainMenuScene
     private static SceneObject PrivacyPanel(SceneObject canvas, VornMenu menu)
     {
         var (layer, box) = MenuKit.Modal(canvas, "PrivacyPanel", new Vector2(1100f, 690f), GameTexts.PrivacyTitle);
-        // The summary stands until the privacy text of the game's content replaces it.
+        // The banner steps aside while the policy is open: the compact panel may take the whole height.
+        MenuKit.CompactModal(layer, new Vector2(840f, 468f), 0f, 44f, 24);
+        // The summary stands until the privacy text of the game's content replaces it, which comes as one long paragraph.
         var text = SceneKit.Label(box, "Text", GameTexts.PrivacySummary, MenuKit.TopCentre, new Vector2(0f, 76f), new Vector2(1040f, 540f), 15, TextAlign.TopLeft, MenuKit.Pale);
+        text.MaxWidth = 1040f;
+        SceneKit.Compact(text, new Vector2(0f, 52f), new Vector2(810f, 356f), 14).wrapWidth = 810f;
         layer.Add<Privacy_PolicyUIText>().privacyUI = [text];
-        MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 50f), () => menu.EnableMenu(layer));
+        // Where the policy needs more than the box holds, it turns in pages.
+        var pages = layer.Add<TextPages>();
+        pages.text = text;
+        pages.previous = SceneKit.Button(box, "PreviousPage", GameTexts.PreviousPage, MenuKit.BottomCentre, new Vector2(-330f, -20f), new Vector2(130f, 50f), pages.PreviousPage, MenuKit.Slate);
+        SceneKit.Compact(pages.previous, new Vector2(-330f, -10f), new Vector2(130f, 40f), 18);
+        pages.pageLabel = SceneKit.Label(box, "Page", "", MenuKit.BottomCentre, new Vector2(-210f, -28f), new Vector2(100f, 30f), 18, TextAlign.Centre, MenuKit.Pale);
+        SceneKit.Compact(pages.pageLabel, new Vector2(-210f, -16f), new Vector2(100f, 28f), 18);
+        pages.next = SceneKit.Button(box, "NextPage", GameTexts.NextPage, MenuKit.BottomCentre, new Vector2(-90f, -20f), new Vector2(130f, 50f), pages.NextPage, MenuKit.Slate);
+        SceneKit.Compact(pages.next, new Vector2(-90f, -10f), new Vector2(130f, 40f), 18);
+        var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 50f), () => menu.EnableMenu(layer));
+        SceneKit.Compact(close, new Vector2(250f, -10f), new Vector2(180f, 40f), 20);
         return layer;
     }
 
     private static SceneObject ExitPanel(SceneObject canvas, VornMainMenu main, VornMenu menu)
     {
         var (layer, box) = MenuKit.Modal(canvas, "ExitPanel", new Vector2(520f, 250f), GameTexts.ExitTitle);
-        SceneKit.Label(box, "Ask", GameTexts.ExitAsk, MenuKit.Centre, new Vector2(0f, -10f), new Vector2(480f, 36f), 22, TextAlign.Centre, MenuKit.Pale);
-        SceneKit.Button(box, "Yes", GameTexts.Quit, MenuKit.BottomCentre, new Vector2(-110f, -22f), new Vector2(190f, 54f), menu.YesExit, MenuKit.Red);
-        MenuKit.BackButton(box, "No", GameTexts.Stay, MenuKit.BottomCentre, new Vector2(110f, -22f), new Vector2(190f, 54f), main.no, MenuKit.Green).FocusFirst = true;
+        // Lower and shorter, so that the native ad's card over it keeps on the canvas.
+        MenuKit.CompactModal(layer, new Vector2(500f, 196f), -ExitCompactDrop, 48f, 26);
+        SceneKit.Compact(SceneKit.Label(box, "Ask", GameTexts.ExitAsk, MenuKit.Centre, new Vector2(0f, -10f), new Vector2(480f, 36f), 22, TextAlign.Centre, MenuKit.Pale), new Vector2(0f, -8f), new Vector2(460f, 32f), 20);
+        SceneKit.Compact(SceneKit.Button(box, "Yes", GameTexts.Quit, MenuKit.BottomCentre, new Vector2(-110f, -22f), new Vector2(190f, 54f), menu.YesExit, MenuKit.Red), new Vector2(-105f, -14f), new Vector2(180f, 44f), 20);
+        var stay = MenuKit.BackButton(box, "No", GameTexts.Stay, MenuKit.BottomCentre, new Vector2(110f, -22f), new Vector2(190f, 54f), main.no, MenuKit.Green);
+        stay.FocusFirst = true;
+        SceneKit.Compact(stay, new Vector2(105f, -14f), new Vector2(180f, 44f), 20);
         return layer;
     }
 }

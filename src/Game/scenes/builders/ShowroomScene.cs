@@ -87,37 +87,53 @@ public static class ShowroomScene
 
     private static void Ui(Scene scene, CameraController controller)
     {
-        var canvas = SceneKit.Canvas(scene, "ShowroomCanvas", 0);
+        var canvas = SceneKit.MenuCanvas(scene, "ShowroomCanvas", 0);
         var bar = SceneKit.SpanWidth(SceneKit.Panel(canvas, "TopBar", MenuKit.TopCentre, Vector2.Zero, new Vector2(0f, 84f), MenuKit.Ink));
         MenuKit.BackButton(bar, "Back", GameTexts.Back, MenuKit.TopLeft, new Vector2(20f, 14f), new Vector2(150f, 56f), controller._back);
         SceneKit.Label(bar, "Title", GameTexts.ShowroomHeading, MenuKit.TopCentre, new Vector2(0f, 16f), new Vector2(600f, 52f), 40);
-        MenuKit.Icon(bar, "Coin", MenuArt.CoinIcon, MenuKit.TopRight, new Vector2(-214f, 20f), 44f);
+        var coin = MenuKit.Icon(bar, "Coin", MenuArt.CoinIcon, MenuKit.TopRight, new Vector2(-214f, 20f), 44f);
         controller.availableCash = SceneKit.Label(bar, "Balance", "", MenuKit.TopRight, new Vector2(-24f, 20f), new Vector2(180f, 44f), 32, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
+        MenuKit.CompactTopBar(bar, 120f);
+        SceneKit.Compact(coin, new Vector2(-146f, 12f), new Vector2(36f, 36f));
+        SceneKit.Compact(controller.availableCash, new Vector2(-16f, 10f), new Vector2(120f, 40f), 26);
 
-        SceneKit.Button(canvas, "Previous", "<", new Vector2(0f, 0.5f), new Vector2(28f, -40f), new Vector2(84f, 120f), controller._previous, new Rgba(0.12f, 0.18f, 0.32f, 0.9f));
-        SceneKit.Button(canvas, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-28f, -40f), new Vector2(84f, 120f), controller._next, new Rgba(0.12f, 0.18f, 0.32f, 0.9f));
+        var previous = SceneKit.Button(canvas, "Previous", "<", new Vector2(0f, 0.5f), new Vector2(28f, -40f), new Vector2(84f, 120f), controller._previous, new Rgba(0.12f, 0.18f, 0.32f, 0.9f));
+        SceneKit.Compact(previous, new Vector2(12f, -44f), new Vector2(60f, 90f), 40);
+        var next = SceneKit.Button(canvas, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-28f, -40f), new Vector2(84f, 120f), controller._next, new Rgba(0.12f, 0.18f, 0.32f, 0.9f));
+        SceneKit.Compact(next, new Vector2(-12f, -44f), new Vector2(60f, 90f), 40);
 
+        // The compact card is lower, so the robot on its stand still shows above it.
         var card = SceneKit.Panel(canvas, "RobotCard", MenuKit.BottomCentre, new Vector2(0f, -24f), new Vector2(720f, 196f), MenuKit.Ink);
-        SceneKit.Panel(card, "Accent", MenuKit.TopCentre, Vector2.Zero, new Vector2(720f, 4f), MenuKit.Cyan);
+        SceneKit.Compact(card, new Vector2(0f, -12f), new Vector2(640f, 156f));
+        SceneKit.Compact(SceneKit.Panel(card, "Accent", MenuKit.TopCentre, Vector2.Zero, new Vector2(720f, 4f), MenuKit.Cyan), Vector2.Zero, new Vector2(640f, 4f));
         controller.roboName = SceneKit.Label(card, "Name", "", MenuKit.TopLeft, new Vector2(32f, 18f), new Vector2(400f, 56f), 46, TextAlign.Left);
+        SceneKit.Compact(controller.roboName, new Vector2(24f, 10f), new Vector2(360f, 44f), 36);
         controller.roboStats = SceneKit.Label(card, "Stats", "", MenuKit.TopLeft, new Vector2(34f, 80f), new Vector2(660f, 28f), 19, TextAlign.Left, MenuKit.Pale);
-        controller.priceCoin = MenuKit.Icon(card, "PriceCoin", MenuArt.CoinIcon, new Vector2(1f, 0f), new Vector2(-196f, 24f), 40f).Object;
+        SceneKit.Compact(controller.roboStats, new Vector2(26f, 58f), new Vector2(590f, 24f), 17);
+        var priceCoin = MenuKit.Icon(card, "PriceCoin", MenuArt.CoinIcon, new Vector2(1f, 0f), new Vector2(-196f, 24f), 40f);
+        SceneKit.Compact(priceCoin, new Vector2(-166f, 16f), new Vector2(34f, 34f));
+        controller.priceCoin = priceCoin.Object;
         controller.roboPrice = SceneKit.Label(card, "Price", "", new Vector2(1f, 0f), new Vector2(-32f, 22f), new Vector2(152f, 44f), 36, TextAlign.Left, new Rgba(1f, 0.85f, 0.35f));
+        SceneKit.Compact(controller.roboPrice, new Vector2(-24f, 12f), new Vector2(134f, 40f), 30);
 
         var locked = card.CreateChild("Lock");
         SceneKit.Rect(locked, MenuKit.TopLeft, new Vector2(32f, 122f), new Vector2(260f, 56f));
-        MenuKit.Icon(locked, "LockIcon", MenuArt.LockIcon, new Vector2(0f, 0.5f), Vector2.Zero, 52f);
-        SceneKit.Label(locked, "LockText", GameTexts.Locked, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(190f, 44f), 30, TextAlign.Left, new Rgba(1f, 0.55f, 0.45f));
+        SceneKit.Compact(locked, new Vector2(24f, 96f), new Vector2(240f, 48f));
+        SceneKit.Compact(MenuKit.Icon(locked, "LockIcon", MenuArt.LockIcon, new Vector2(0f, 0.5f), Vector2.Zero, 52f), Vector2.Zero, new Vector2(44f, 44f));
+        SceneKit.Compact(SceneKit.Label(locked, "LockText", GameTexts.Locked, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(190f, 44f), 30, TextAlign.Left, new Rgba(1f, 0.55f, 0.45f)), new Vector2(52f, 0f), new Vector2(180f, 40f), 26);
         controller.roboLock = locked;
         var inUse = SceneKit.Label(card, "InUse", GameTexts.InUse, MenuKit.TopLeft, new Vector2(32f, 126f), new Vector2(300f, 48f), 26, TextAlign.Left, new Rgba(0.45f, 1f, 0.6f));
+        SceneKit.Compact(inUse, new Vector2(24f, 98f), new Vector2(300f, 44f), 24);
         controller.inUse = inUse.Object;
 
         var buy = SceneKit.Button(card, "Buy", GameTexts.Buy, new Vector2(1f, 1f), new Vector2(-32f, -20f), new Vector2(260f, 62f), controller.BuyButton, MenuKit.Gold);
         MenuKit.SetCaptionSize(buy, 32);
+        SceneKit.Compact(buy, new Vector2(-24f, -12f), new Vector2(220f, 50f), 28);
         buy.FocusFirst = true;
         controller.buyBt = buy.Object;
         var select = SceneKit.Button(card, "Select", GameTexts.Select, new Vector2(1f, 1f), new Vector2(-32f, -20f), new Vector2(260f, 62f), controller._Selected, MenuKit.Green);
         MenuKit.SetCaptionSize(select, 32);
+        SceneKit.Compact(select, new Vector2(-24f, -12f), new Vector2(220f, 50f), 28);
         select.FocusFirst = true;
         controller.selectBt = select.Object;
 

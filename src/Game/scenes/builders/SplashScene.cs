@@ -104,6 +104,8 @@ internal static class SplashScene
         var card = SceneKit.Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 700f), new Rgba(0.1f, 0.13f, 0.22f));
         SceneKit.Label(card, "Title", GameTexts.PrivacyTitle, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(900f, 44f), 30);
         var text = SceneKit.Label(card, "Text", GameTexts.PrivacyMissing, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1020f, 560f), 15, TextAlign.TopLeft, new Rgba(0.85f, 0.88f, 0.95f));
+        // The privacy text comes as one long paragraph.
+        text.MaxWidth = 1020f;
         var reader = panel.Add<Privacy_PolicyUIText>();
         reader.privacyUI = [text];
         MenuKit.BackButton(card, "Close", GameTexts.Close, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(220f, 52f), () =>

@@ -43,6 +43,31 @@ internal static class MenuKit
         return (layer, box);
     }
 
+    /// <summary>
+    /// The dialog of <see cref="Modal"/> in its menu's compact layout: a box of <paramref name="size"/>
+    /// (its contents keep their anchors to it), <paramref name="lift"/> units above the middle,
+    /// under a title bar of <paramref name="titleBar"/> units.
+    /// </summary>
+    public static void CompactModal(SceneObject layer, Vector2 size, float lift = 0f, float titleBar = 64f, int titleFont = 32)
+    {
+        var frame = layer.FindChild("Frame")!;
+        SceneKit.Compact(frame, new Vector2(0f, -lift), size + new Vector2(6f, 6f));
+        var box = frame.FindChild("Box")!;
+        SceneKit.Compact(box, Vector2.Zero, size);
+        SceneKit.Compact(box.FindChild("TitleBar")!, Vector2.Zero, new Vector2(size.X, titleBar));
+        SceneKit.Compact(box.FindChild("Title")!, new Vector2(0f, (titleBar - (titleFont * 1.375f)) / 2f), new Vector2(size.X - 40f, titleFont * 1.375f), titleFont);
+    }
+
+    /// <summary>A screen's top bar in its compact layout: lower, its back button and title smaller.</summary>
+    public static void CompactTopBar(SceneObject bar, float backWidth)
+    {
+        SceneKit.Compact(bar, Vector2.Zero, new Vector2(0f, CompactBarHeight));
+        SceneKit.Compact(bar.FindChild("Back")!, new Vector2(12f, 8f), new Vector2(backWidth, 44f), 18);
+        SceneKit.Compact(bar.FindChild("Title")!, new Vector2(0f, 10f), new Vector2(400f, 40f), 30);
+    }
+
+    public const float CompactBarHeight = 60f;
+
     /// <summary>A button that Escape and the gamepad's B also press.</summary>
     public static UiButton BackButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Rgba? colour = null)
     {

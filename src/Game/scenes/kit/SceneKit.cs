@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
+using Vorn.Game.Menus;
 
 namespace Vorn.Game.Scenes.Kit;
 
@@ -57,7 +58,34 @@ internal static class SceneKit
     {
         var middle = parent.CreateChild(name);
         Rect(middle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
+        Compact(middle, Vector2.Zero, CompactArea);
         return middle;
+    }
+
+    /// <summary>
+    /// The least a menu canvas is laid out in: 16:9 at the largest menu size. A screen's compact
+    /// layout fits in it, and stands in the middle of anything larger.
+    /// </summary>
+    public static readonly Vector2 CompactArea = new(UiCanvas.ReferenceWidth * 100f / GameSettings.MaxScale, UiCanvas.ReferenceHeight * 100f / GameSettings.MaxScale);
+
+    /// <summary>Where an element goes in its menu's compact layout: the same anchors, another place and size, and its text's size if given.</summary>
+    public static CompactPlacement Compact(SceneObject element, Vector2 position, Vector2 size, int fontSize = 0)
+    {
+        var rect = element.Get<UiRect>()!;
+        var placement = element.Get<CompactPlacement>() ?? element.Add<CompactPlacement>();
+        (placement.anchorMin, placement.anchorMax, placement.pivot) = (rect.AnchorMin, rect.AnchorMax, rect.Pivot);
+        (placement.position, placement.size, placement.fontSize) = (position, size, fontSize);
+        return placement;
+    }
+
+    public static CompactPlacement Compact(Component element, Vector2 position, Vector2 size, int fontSize = 0) => Compact(element.Object, position, size, fontSize);
+
+    /// <summary>A menu's canvas: drawn at the player's menu size, its elements in their compact places when it is large.</summary>
+    public static SceneObject MenuCanvas(Scene scene, string name, int sortOrder)
+    {
+        var canvas = Canvas(scene, name, sortOrder);
+        canvas.Add<MenuScale>();
+        return canvas;
     }
 
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour)

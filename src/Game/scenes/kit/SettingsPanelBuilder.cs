@@ -25,6 +25,18 @@ internal static class SettingsPanelBuilder
     private const float HelpTop = 470f;
     private const float BottomTop = 512f;
 
+    // The compact panel: as wide, less tall, clear of the bottom strip where a banner may sit.
+    private static readonly Vector2 CompactBox = new(840f, 416f);
+    private const float CompactLift = 25f;
+    private const float CompactTitleBar = 42f;
+    private const float CompactTabTop = 48f;
+    private const float CompactRowTop = 92f;
+    private const float CompactRowStep = 40f;
+    private const float CompactKeysTop = 102f;
+    private const float CompactKeysStep = 21f;
+    private const float CompactHelpTop = 334f;
+    private const float CompactBottomTop = 362f;
+
     private static readonly Rgba TabColour = new(0.14f, 0.19f, 0.3f);
     private static readonly Rgba ChosenTab = new(0.2f, 0.46f, 0.7f);
 
@@ -35,7 +47,7 @@ internal static class SettingsPanelBuilder
         ("Controls", GameTexts.ControlsPage, [GameSettings.SensitivityOption, GameSettings.AimSensitivityOption, GameSettings.InvertOption, GameSettings.AimModeOption, GameSettings.AimAssistOption]),
         ("Keys", GameTexts.KeysPage, []),
         ("Display", GameTexts.DisplayPage, [GameSettings.FullscreenOption, GameSettings.VSyncOption, GameSettings.QualityOption, GameSettings.FieldOfViewOption, GameSettings.CameraShakeOption, GameSettings.ScreenFlashOption]),
-        ("Access", GameTexts.AccessibilityPage, [GameSettings.HudScaleOption, GameSettings.BriefingSizeOption, GameSettings.ColoursOption, GameSettings.CaptionsOption, GameSettings.HighContrastOption]),
+        ("Access", GameTexts.AccessibilityPage, [GameSettings.UiScaleOption, GameSettings.HudScaleOption, GameSettings.BriefingSizeOption, GameSettings.ColoursOption, GameSettings.CaptionsOption, GameSettings.HighContrastOption]),
     ];
 
     public static int PageCount => Pages.Length;
@@ -46,6 +58,7 @@ internal static class SettingsPanelBuilder
         var (layer, box) = MenuKit.Modal(canvas, "SettingsPanel", BoxSize, GameTexts.SettingsButton);
         // A little above the middle: the banner under the menu and the pause panel stays clear of it.
         layer.FindChild("Frame")!.Get<UiRect>()!.Position = new Vector2(0f, -30f);
+        MenuKit.CompactModal(layer, CompactBox, CompactLift, CompactTitleBar, 24);
         var settings = layer.Add<VornSettingsPanel>();
         settings.tabColour = TabColour;
         settings.chosenTabColour = ChosenTab;
@@ -60,13 +73,14 @@ internal static class SettingsPanelBuilder
             var x = (p - ((Pages.Length - 1) / 2f)) * (tabWidth + 12f);
             var tab = SceneKit.Button(box, name + "Tab", title, MenuKit.TopCentre, new Vector2(x, TabTop), new Vector2(tabWidth, 46f), () => settings.ShowPage(index), TabColour);
             MenuKit.SetCaptionSize(tab, 17);
+            SceneKit.Compact(tab, new Vector2((p - ((Pages.Length - 1) / 2f)) * 160f, CompactTabTop), new Vector2(152f, 36f), 16);
             Help(tab, GameTexts.PageHelp);
             tabs[p] = tab;
             var page = box.CreateChild(name + "Page");
             page.Add<UiRect>().Stretch();
             for (var r = 0; r < options.Length; r++)
             {
-                rows.Add(Row(page, settings, options[r], RowTop + (r * RowStep)));
+                rows.Add(Row(page, settings, options[r], RowTop + (r * RowStep), CompactRowTop + (r * CompactRowStep)));
             }
             pages[p] = page;
         }
@@ -74,18 +88,25 @@ internal static class SettingsPanelBuilder
         settings.slots = KeysPage(pages[2]!, settings);
         settings.pages = pages;
         settings.tabs = tabs;
-        StoreRow(pages[0]!, settings, RowTop + (5 * RowStep) + 2f);
+        StoreRow(pages[0]!, settings, RowTop + (5 * RowStep) + 2f, CompactRowTop + (5 * CompactRowStep) + 2f);
 
         settings.help = SceneKit.Label(box, "Help", "", MenuKit.TopCentre, new Vector2(0f, HelpTop), new Vector2(BoxSize.X - 60f, 30f), 18, TextAlign.Centre, MenuKit.Pale);
         settings.message = SceneKit.Label(box, "Message", "", MenuKit.TopCentre, new Vector2(0f, HelpTop), new Vector2(BoxSize.X - 60f, 30f), 18, TextAlign.Centre, new Rgba(1f, 0.75f, 0.5f));
         settings.message.Object.Active = false;
+        foreach (var line in new[] { settings.help, settings.message })
+        {
+            SceneKit.Compact(line, new Vector2(0f, CompactHelpTop), new Vector2(CompactBox.X - 30f, 26f), 16);
+        }
 
         var reset = SceneKit.Button(pages[0]!, "ResetProgress", GameTexts.ResetProgress, MenuKit.TopCentre, new Vector2(-150f, BottomTop), new Vector2(260f, 54f), settings.ResetProgress, MenuKit.Red);
+        SceneKit.Compact(reset, new Vector2(-150f, CompactBottomTop), new Vector2(240f, 44f), 20);
         Help(reset, GameTexts.ResetProgressHelp);
         var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.TopCentre, new Vector2(150f, BottomTop), new Vector2(260f, 54f), () => layer.Active = false, MenuKit.Blue);
+        SceneKit.Compact(close, new Vector2(150f, CompactBottomTop), new Vector2(240f, 44f), 20);
         close.FocusFirst = true;
         Help(close, GameTexts.CloseHelp);
-        SceneKit.Label(box, "Version", GameTexts.VersionLabel, MenuKit.TopRight, new Vector2(-24f, 22f), new Vector2(200f, 24f), 16, TextAlign.Right, MenuKit.Pale);
+        var version = SceneKit.Label(box, "Version", GameTexts.VersionLabel, MenuKit.TopRight, new Vector2(-24f, 22f), new Vector2(200f, 24f), 16, TextAlign.Right, MenuKit.Pale);
+        SceneKit.Compact(version, new Vector2(-16f, 11f), new Vector2(200f, 20f), 14);
 
         var (confirm, confirmBox) = MenuKit.Modal(layer, "ConfirmReset", new Vector2(560f, 260f), GameTexts.ResetTitle);
         SceneKit.Label(confirmBox, "Warning", GameTexts.ResetWarning, MenuKit.Centre, new Vector2(0f, -20f), new Vector2(520f, 60f), 20, TextAlign.Centre, MenuKit.Pale);
@@ -103,23 +124,31 @@ internal static class SettingsPanelBuilder
         for (var column = 0; column < 2; column++)
         {
             var x = 30f + (column * 440f);
-            SceneKit.Label(page, "KeysHeading" + column, GameTexts.KeyboardColumn, MenuKit.TopLeft, new Vector2(x + 170f, 126f), new Vector2(130f, 20f), 13, TextAlign.Centre, MenuKit.Cyan);
-            SceneKit.Label(page, "PadHeading" + column, GameTexts.PadColumn, MenuKit.TopLeft, new Vector2(x + 306f, 126f), new Vector2(100f, 20f), 13, TextAlign.Centre, MenuKit.Cyan);
+            var cx = 20f + (column * 410f);
+            var keys = SceneKit.Label(page, "KeysHeading" + column, GameTexts.KeyboardColumn, MenuKit.TopLeft, new Vector2(x + 170f, 126f), new Vector2(130f, 20f), 13, TextAlign.Centre, MenuKit.Cyan);
+            SceneKit.Compact(keys, new Vector2(cx + 156f, CompactKeysTop - 16f), new Vector2(128f, 14f), 12);
+            var pad = SceneKit.Label(page, "PadHeading" + column, GameTexts.PadColumn, MenuKit.TopLeft, new Vector2(x + 306f, 126f), new Vector2(100f, 20f), 13, TextAlign.Centre, MenuKit.Cyan);
+            SceneKit.Compact(pad, new Vector2(cx + 290f, CompactKeysTop - 16f), new Vector2(96f, 14f), 12);
         }
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             var x = 30f + (i / KeysPerColumn * 440f);
             var y = KeysTop + (i % KeysPerColumn * KeysStep);
-            SceneKit.Label(page, action + "Label", GameTexts.ActionNames[i], MenuKit.TopLeft, new Vector2(x, y), new Vector2(166f, 25f), 16, TextAlign.Left);
-            slots.Add(Slot(page, settings, action, pad: false, new Vector2(x + 170f, y)));
-            slots.Add(Slot(page, settings, action, pad: true, new Vector2(x + 306f, y)));
+            var cx = 20f + (i / KeysPerColumn * 410f);
+            var cy = CompactKeysTop + (i % KeysPerColumn * CompactKeysStep);
+            var label = SceneKit.Label(page, action + "Label", GameTexts.ActionNames[i], MenuKit.TopLeft, new Vector2(x, y), new Vector2(166f, 25f), 16, TextAlign.Left);
+            SceneKit.Compact(label, new Vector2(cx, cy), new Vector2(152f, 20f), 15);
+            SceneKit.Compact(Slot(page, settings, action, pad: false, new Vector2(x + 170f, y)).Caption.Object.Parent!, new Vector2(cx + 156f, cy), new Vector2(128f, 20f), 14);
+            SceneKit.Compact(Slot(page, settings, action, pad: true, new Vector2(x + 306f, y)).Caption.Object.Parent!, new Vector2(cx + 290f, cy), new Vector2(96f, 20f), 14);
         }
         var defaults = SceneKit.Button(page, "DefaultKeys", GameTexts.DefaultKeys, MenuKit.TopCentre, new Vector2(-325f, BottomTop), new Vector2(200f, 54f), settings.DefaultKeys, MenuKit.Slate);
         MenuKit.SetCaptionSize(defaults, 20);
+        SceneKit.Compact(defaults, new Vector2(-315f, CompactBottomTop), new Vector2(190f, 44f), 18);
         Help(defaults, GameTexts.DefaultKeysHelp);
         var left = SceneKit.Button(page, "LeftHanded", GameTexts.LeftHandedKeys, MenuKit.TopCentre, new Vector2(-115f, BottomTop), new Vector2(200f, 54f), settings.LeftHanded, MenuKit.Slate);
         MenuKit.SetCaptionSize(left, 20);
+        SceneKit.Compact(left, new Vector2(-115f, CompactBottomTop), new Vector2(190f, 44f), 18);
         Help(left, GameTexts.LeftHandedHelp);
         return slots.ToArray();
     }
@@ -142,22 +171,25 @@ internal static class SettingsPanelBuilder
         return name.EndsWith("Volume", StringComparison.Ordinal) ? name[..^"Volume".Length] : name;
     }
 
-    private static SettingRow Row(SceneObject page, VornSettingsPanel settings, SettingOption option, float y)
+    private static SettingRow Row(SceneObject page, VornSettingsPanel settings, SettingOption option, float y, float compactY)
     {
         var name = RowName(option);
-        SceneKit.Label(page, name + "Label", option.Caption, MenuKit.TopLeft, new Vector2(56f, y), new Vector2(330f, 40f), 24, TextAlign.Left);
+        var label = SceneKit.Label(page, name + "Label", option.Caption, MenuKit.TopLeft, new Vector2(56f, y), new Vector2(330f, 40f), 24, TextAlign.Left);
+        SceneKit.Compact(label, new Vector2(36f, compactY), new Vector2(330f, 36f), 22);
         if (option.IsChoice)
         {
             SettingRow? row = null;
             var button = SceneKit.Button(page, name, "", MenuKit.TopLeft, new Vector2(400f, y - 2f), new Vector2(444f, 44f), () => settings.Step(row!), MenuKit.Slate);
             var caption = button.Object.FindChild("Caption")!.Get<UiText>()!;
             caption.FontSize = 22;
+            SceneKit.Compact(button, new Vector2(376f, compactY - 1f), new Vector2(428f, 38f), 20);
             Help(button, option.Description);
             row = new SettingRow(option, caption, null, button);
             return row;
         }
         var element = page.CreateChild(name + "Slider");
         SceneKit.Rect(element, MenuKit.TopLeft, new Vector2(400f, y + 4f), new Vector2(330f, 32f));
+        SceneKit.Compact(element, new Vector2(376f, compactY + 3f), new Vector2(320f, 30f));
         var slider = element.Add<UiSlider>();
         slider.Colour = new Rgba(0.2f, 0.24f, 0.34f);
         slider.FillColour = MenuKit.Cyan;
@@ -165,11 +197,12 @@ internal static class SettingsPanelBuilder
         slider.MaxValue = option.Max;
         element.Add<OptionHelp>().text = option.Description;
         var value = SceneKit.Label(page, name + "Value", "", MenuKit.TopLeft, new Vector2(744f, y), new Vector2(100f, 40f), 24, TextAlign.Right, MenuKit.Cyan);
+        SceneKit.Compact(value, new Vector2(704f, compactY), new Vector2(100f, 36f), 22);
         return new SettingRow(option, value, slider, null);
     }
 
     /// <summary>The game's own store page, the maker's other apps and a feedback mail.</summary>
-    private static void StoreRow(SceneObject page, VornSettingsPanel settings, float y)
+    private static void StoreRow(SceneObject page, VornSettingsPanel settings, float y, float compactY)
     {
         var device = () => page.Runtime.Services.Get<IDeviceServices>();
         var size = new Vector2(240f, 40f);
@@ -177,9 +210,11 @@ internal static class SettingsPanelBuilder
         var apps = SceneKit.Button(page, "MakersApps", GameTexts.MakersApps, MenuKit.TopCentre, new Vector2(0f, y), size, () => AGameUtils.moreAppsLink(device()), MenuKit.Slate);
         var feedback = SceneKit.Button(page, "Feedback", GameTexts.SendFeedback, MenuKit.TopCentre, new Vector2(260f, y), size, settings.SendFeedback, MenuKit.Slate);
         (string, UiButton)[] buttons = [(GameTexts.RateGameHelp, rate), (GameTexts.MakersAppsHelp, apps), (GameTexts.SendFeedbackHelp, feedback)];
-        foreach (var (text, button) in buttons)
+        for (var i = 0; i < buttons.Length; i++)
         {
+            var (text, button) = buttons[i];
             MenuKit.SetCaptionSize(button, 18);
+            SceneKit.Compact(button, new Vector2((i - 1) * 250f, compactY), new Vector2(236f, 36f), 18);
             Help(button, text);
         }
     }
