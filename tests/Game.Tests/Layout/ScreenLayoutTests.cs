@@ -26,7 +26,7 @@ public sealed class ScreenLayoutTests
     private static TheoryData<string, int, int, int> Cases()
     {
         var data = new TheoryData<string, int, int, int>();
-        string[] screens = ["consent", "splash", "menu", "settings", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads", "success ads", "fail ads", "rate us", "more games", "exit", "privacy", "not enough coins"];
+        string[] screens = ["consent", "splash", "menu", "settings", "settings keys", "settings access", "showroom", "selection", "levels", "daily reward", "play", "pause", "success", "fail", "menu ads", "settings ads", "pause ads", "success ads", "fail ads", "rate us", "more games", "exit", "privacy", "not enough coins"];
         (int, int)[] windows = [(1280, 720), (1280, 800), (2560, 1080), (1080, 1350)];
         int[] scales = [75, 100, GameSettings.MaxScale];
         foreach (var screen in screens)
@@ -223,6 +223,12 @@ public sealed class ScreenLayoutTests
             case "settings" or "settings ads":
                 Load(runtime, SceneIndexes.MainMenu, 1f);
                 Press(runtime, "Column", "Settings");
+                break;
+            case "settings keys" or "settings access":
+                // The busiest pages: every binding, and the sizes themselves.
+                Load(runtime, SceneIndexes.MainMenu, 1f);
+                Press(runtime, "Column", "Settings");
+                Press(runtime, "MenuCanvas", screen == "settings keys" ? "KeysTab" : "AccessTab");
                 break;
             case "showroom":
                 Load(runtime, SceneIndexes.Showroom, 1f);

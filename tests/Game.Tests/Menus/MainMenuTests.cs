@@ -1,4 +1,5 @@
 using Vorn.Engine.Audio;
+using Vorn.Engine.Ui;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Rewards;
 using Vorn.Game.State;
@@ -7,6 +8,34 @@ namespace Vorn.Game.Tests.Menus;
 
 public class MainMenuTests
 {
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(150, true)]
+    public void The_privacy_policy_turns_in_pages_when_the_menu_size_leaves_its_box_too_small_and_every_word_is_on_a_page(int size, bool paged)
+    {
+        var menu = new MenuFixture(saved => saved.SetInt(GameSettings.UiScale, size)).Open(SceneIndexes.MainMenu);
+        menu.Click("Privacy");
+        // A policy of short lines and a few that must wrap, written whole as the policy's reader writes it.
+        var policy = string.Join('\n', Enumerable.Range(1, 24).Select(line => line % 6 == 0
+            ? $"Paragraph {line} runs on: " + string.Join(' ', Enumerable.Repeat("data kept on this computer", 6))
+            : $"Line {line} of the policy."));
+        menu.Get<UiText>("PrivacyPanel/Frame/Box/Text").Text = policy;
+        menu.Step(2);
+        var pages = menu.Component<TextPages>();
+
+        Assert.Equal(paged, pages.PageCount > 1);
+        Assert.Equal(pages.PageCount > 1, menu.Shown("PrivacyPanel/Frame/Box/NextPage"));
+        var words = new List<string>();
+        for (var page = 0; page < pages.PageCount; page++)
+        {
+            Assert.Equal(page, pages.Page);
+            words.AddRange(menu.Text("PrivacyPanel/Frame/Box/Text").Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
+            menu.Click("PrivacyPanel/Frame/Box/NextPage");
+            menu.Step();
+        }
+        Assert.Equal(policy.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries), words);
+    }
+
     private static MenuFixture Menu() => new MenuFixture().Open(SceneIndexes.MainMenu);
 
     [Theory]

@@ -73,6 +73,7 @@ public sealed class SettingsTests : IDisposable
             saved.SetInt(GameSettings.Sensitivity, -4);
             saved.SetInt(GameSettings.Difficulty, 7);
             saved.SetInt(GameSettings.BriefingSize, 400);
+            saved.SetInt(GameSettings.UiScale, 300);
         });
         GameSettings.Apply(menu.Runtime);
         GameSettings.Apply(menu.Runtime);
@@ -81,15 +82,56 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(Difficulty.Normal, GameSettings.CurrentDifficulty(menu.Runtime));
         Assert.Equal(100, menu.Settings.GetInt(GameSettings.Sensitivity));
         var warnings = menu.Log.Lines.Where(line => line.Level == LogLevel.Warning).Select(line => line.Message).ToArray();
-        Assert.Equal(4, warnings.Length);
+        Assert.Equal(5, warnings.Length);
         Assert.Contains(warnings, line => line.Contains("'Settings.Sensitivity' held -4"));
         Assert.Equal(100, menu.Settings.GetInt(GameSettings.BriefingSize));
+        Assert.Equal(100, menu.Settings.GetInt(GameSettings.UiScale));
 
         // The window's own key went fullscreen; dragging a volume must not undo that.
         menu.Runtime.Screen.Fullscreen = true;
         GameSettings.Set(menu.Runtime, GameSettings.EffectsVolume, 40);
         Assert.True(menu.Runtime.Screen.Fullscreen);
         Assert.Equal(0.4f, menu.Runtime.Audio.EffectsVolume, 3);
+    }
+
+    [Fact]
+    public void The_menu_size_goes_in_fives_and_lays_the_open_panel_out_again_once_the_slider_is_let_go()
+    {
+        var menu = new MenuFixture().Open(SceneIndexes.MainMenu);
+        menu.Click("Settings");
+        menu.Click("AccessTab");
+        var canvas = menu.Get<UiCanvas>("MenuCanvas");
+        var scale = menu.Component<MenuScale>();
+        var slider = menu.Get<UiSlider>("UiScaleSlider");
+        var track = slider.CanvasRect;
+        var ui = menu.Runtime.Ui;
+
+        // 83 % of the way along is 137.25 %: the setting takes the nearest step.
+        var held = new System.Numerics.Vector2(track.X + (track.Width * 0.83f), track.Centre.Y);
+        ui.PointerDown(held);
+        menu.Step(3);
+        Assert.Equal(135, menu.Settings.GetInt(GameSettings.UiScale));
+        Assert.Equal("135%", menu.Text("UiScaleValue"));
+        Assert.Equal(1f, canvas.Scale);
+        Assert.False(scale.Compact);
+
+        ui.PointerUp(held);
+        menu.Step();
+        Assert.Equal(1.35f, canvas.Scale, 3);
+        Assert.True(scale.Compact);
+        var area = menu.Runtime.Screen.Canvas;
+        foreach (var name in new[] { "SettingsPanel/Frame", "UiScaleSlider", "SettingsPanel/Frame/Box/Close" })
+        {
+            var rect = menu.Get<UiRect>(name).CanvasRect;
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.Right <= area.Right && rect.Bottom <= area.Bottom, $"{name} {rect} leaves the canvas {area}");
+        }
+
+        // Keys step the slider too, and a size that fits 1280 x 720 again brings the wide layout back.
+        slider.Value = 100f;
+        menu.Step();
+        Assert.Equal(1f, canvas.Scale);
+        Assert.False(scale.Compact);
+        Assert.Equal(new System.Numerics.Vector2(906f, 586f), menu.Get<UiRect>("SettingsPanel/Frame").Size);
     }
 
     [Fact]

@@ -139,8 +139,12 @@ internal static class SettingsPanelBuilder
             var cy = CompactKeysTop + (i % KeysPerColumn * CompactKeysStep);
             var label = SceneKit.Label(page, action + "Label", GameTexts.ActionNames[i], MenuKit.TopLeft, new Vector2(x, y), new Vector2(166f, 25f), 16, TextAlign.Left);
             SceneKit.Compact(label, new Vector2(cx, cy), new Vector2(152f, 20f), 15);
-            SceneKit.Compact(Slot(page, settings, action, pad: false, new Vector2(x + 170f, y)).Caption.Object.Parent!, new Vector2(cx + 156f, cy), new Vector2(128f, 20f), 14);
-            SceneKit.Compact(Slot(page, settings, action, pad: true, new Vector2(x + 306f, y)).Caption.Object.Parent!, new Vector2(cx + 290f, cy), new Vector2(96f, 20f), 14);
+            var keys = Slot(page, settings, action, pad: false, new Vector2(x + 170f, y));
+            SceneKit.Compact(keys.Caption.Object.Parent!, new Vector2(cx + 156f, cy), new Vector2(128f, 20f), 14);
+            slots.Add(keys);
+            var pad = Slot(page, settings, action, pad: true, new Vector2(x + 306f, y));
+            SceneKit.Compact(pad.Caption.Object.Parent!, new Vector2(cx + 290f, cy), new Vector2(96f, 20f), 14);
+            slots.Add(pad);
         }
         var defaults = SceneKit.Button(page, "DefaultKeys", GameTexts.DefaultKeys, MenuKit.TopCentre, new Vector2(-325f, BottomTop), new Vector2(200f, 54f), settings.DefaultKeys, MenuKit.Slate);
         MenuKit.SetCaptionSize(defaults, 20);
