@@ -43,6 +43,9 @@ public static class GalleryStages
         }
     }
 
+    /// <summary>A mission's panel of level buttons open under the mission cards, as a click on its card shows it.</summary>
+    public static void OpenMission(Runtime runtime, int mission) => runtime.FindFirst<VornLevelSelection>()?.ModeSelect(mission);
+
     /// <summary>The question of the first play, over the main menu.</summary>
     public static void AskDifficulty(Runtime runtime) => runtime.FindFirst<VornQuickPlay>()?.AskFirst(() => { });
 

@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using Vorn.Game.Menus;
 using Vorn.Game.State;
 
@@ -76,6 +77,22 @@ public static class VornGallery
             Stage = GalleryStages.Skirmish,
             SettleFrames = 60,
         });
+        var next = 25 + GalleryStages.RobotCount;
+        foreach (var size in new[] { GameSettings.MaxScale, 75 })
+        {
+            void Sized(Runtime runtime)
+            {
+                runtime.Settings.SetInt(GameSettings.UiScale, size);
+                runtime.Settings.SetInt(GameSettings.HudScale, size);
+                runtime.Settings.SetInt(SavedKeys.LevelLock, 6);
+                runtime.Settings.SetInt(SavedKeys.CurrentLevel, 5);
+            }
+            shots.Add(new($"{next++:00}-size-{size}-menu", SceneIndexes.MainMenuName) { MinFrames = 10, Prepare = Sized });
+            shots.Add(new($"{next++:00}-size-{size}-settings-access", SceneIndexes.MainMenuName) { MinFrames = 10, Prepare = Sized, Stage = runtime => GalleryStages.OpenSettings(runtime, GalleryStages.SettingsPageCount - 1), SettleFrames = 6 });
+            shots.Add(new($"{next++:00}-size-{size}-showroom", SceneIndexes.ShowroomName) { MinFrames = 90, Prepare = Sized });
+            shots.Add(new($"{next++:00}-size-{size}-levels", SceneIndexes.LevelSelectionName) { MinFrames = 30, Prepare = Sized, Stage = runtime => GalleryStages.OpenMission(runtime, 2), SettleFrames = 10 });
+            shots.Add(new($"{next++:00}-size-{size}-hud", SceneIndexes.LevelName) { Level = 3, Seed = 3, Prepare = Sized, Ready = GalleryStages.HeroInPlay, Stage = GalleryStages.Skirmish, SettleFrames = 30 });
+        }
         return shots.ToArray();
     }
 }

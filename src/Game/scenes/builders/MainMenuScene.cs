@@ -72,6 +72,8 @@ public static class MainMenuScene
         {
             var badge = SceneKit.Panel(reward.Object, "PrizeWaiting", new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(30f, 30f), MenuKit.Red);
             badge.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            // The compact column leaves no room above the button: the badge goes inside its end.
+            SceneKit.Compact(badge, new Vector2(-20f, CompactButton.Y / 2f), new Vector2(30f, 30f));
             SceneKit.Label(badge, "Mark", "!", MenuKit.Centre, Vector2.Zero, new Vector2(30f, 30f), 22);
         }
 
@@ -87,7 +89,8 @@ public static class MainMenuScene
         SceneKit.Compact(replaysButton, new Vector2(-196f, 16f), new Vector2(150f, 46f), CompactCaption);
         var hint = SceneKit.Label(canvas, "Hint", GameTexts.MenuKeysHint, MenuKit.BottomCentre, new Vector2(230f, -14f), new Vector2(800f, 26f), 17, TextAlign.Centre, MenuKit.Pale);
         // On two lines between the column and the icon ad, above the banner's strip, with ads or without.
-        SceneKit.Compact(hint, new Vector2(125f, -50f), new Vector2(420f, 40f), 14).wrapWidth = 420f;
+        // Narrow enough that the third hint goes to the second line whole.
+        SceneKit.Compact(hint, new Vector2(125f, -50f), new Vector2(420f, 40f), 14).wrapWidth = 300f;
         var promotion = PromotionIcon.Add(canvas, MenuKit.TopRight, new Vector2(-50f, 110f));
         SceneKit.Compact(promotion.Object.Parent!, new Vector2(-40f, 84f), new Vector2(PromotionIcon.Side, PromotionIcon.Side));
         var settingsPanel = SettingsPanelBuilder.Build(canvas);
@@ -229,7 +232,8 @@ public static class MainMenuScene
         // The summary stands until the privacy text of the game's content replaces it, which comes as one long paragraph.
         var text = SceneKit.Label(box, "Text", GameTexts.PrivacySummary, MenuKit.TopCentre, new Vector2(0f, 76f), new Vector2(1040f, 540f), 15, TextAlign.TopLeft, MenuKit.Pale);
         text.MaxWidth = 1040f;
-        SceneKit.Compact(text, new Vector2(0f, 52f), new Vector2(810f, 356f), 14).wrapWidth = 810f;
+        // A little short of the buttons: the window draws lines a touch further apart than they are measured.
+        SceneKit.Compact(text, new Vector2(0f, 52f), new Vector2(810f, 330f), 14).wrapWidth = 810f;
         layer.Add<Privacy_PolicyUIText>().privacyUI = [text];
         // Where the policy needs more than the box holds, it turns in pages.
         var pages = layer.Add<TextPages>();

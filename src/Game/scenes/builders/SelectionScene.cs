@@ -68,8 +68,8 @@ public static class SelectionScene
             SceneKit.Compact(card, new Vector2(compactX, CompactCardTop), new Vector2(CompactCardWidth, CompactCardHeight));
             card.FocusFirst = m == 0;
             SceneKit.Compact(SceneKit.Label(card.Object, "Number", GameTexts.MissionNumber(number), MenuKit.TopCentre, new Vector2(0f, 16f), new Vector2(200f, 28f), 20, TextAlign.Centre, MenuKit.Cyan), new Vector2(0f, 8f), new Vector2(144f, 22f), 16);
-            SceneKit.Compact(SceneKit.Label(card.Object, "Name", mission.Name, MenuKit.TopCentre, new Vector2(0f, 50f), new Vector2(210f, 44f), 32), new Vector2(0f, 32f), new Vector2(146f, 32f), 24);
-            SceneKit.Compact(SceneKit.Label(card.Object, "Brief", WrapBrief(mission.Brief), MenuKit.TopCentre, new Vector2(0f, 100f), new Vector2(200f, 50f), 16, TextAlign.Top, MenuKit.Pale), new Vector2(0f, 70f), new Vector2(146f, 44f), 13);
+            SceneKit.Compact(SceneKit.Label(card.Object, "Name", mission.Name, MenuKit.TopCentre, new Vector2(0f, 50f), new Vector2(210f, 44f), 32), new Vector2(0f, 32f), new Vector2(146f, 32f), 22);
+            SceneKit.Compact(SceneKit.Label(card.Object, "Brief", WrapBrief(mission.Brief), MenuKit.TopCentre, new Vector2(0f, 100f), new Vector2(200f, 50f), 16, TextAlign.Top, MenuKit.Pale), new Vector2(0f, 70f), new Vector2(140f, 44f), 12);
             var last = mission.FirstLevel + mission.LevelCount - 1;
             SceneKit.Compact(SceneKit.Label(card.Object, "Range", GameTexts.LevelRange(mission.FirstLevel, last), MenuKit.BottomCentre, new Vector2(0f, -12f), new Vector2(200f, 26f), 18, TextAlign.Centre, new Rgba(1f, 0.85f, 0.35f)), new Vector2(0f, -8f), new Vector2(146f, 22f), 15);
             if (mission.FirstLevel > open)
@@ -78,7 +78,7 @@ public static class SelectionScene
                 var shade = SceneKit.Panel(card.Object, "MissionLock", MenuKit.Centre, Vector2.Zero, new Vector2(CardWidth, 190f), new Rgba(0.02f, 0.03f, 0.07f, 0.6f));
                 SceneKit.Compact(shade, Vector2.Zero, new Vector2(CompactCardWidth, CompactCardHeight));
                 shade.Get<UiImage>()!.BlocksPointer = false;
-                MenuKit.Icon(shade, "LockIcon", MenuArt.LockIcon, MenuKit.TopRight, new Vector2(-10f, 10f), 34f);
+                SceneKit.Compact(MenuKit.Icon(shade, "LockIcon", MenuArt.LockIcon, MenuKit.TopRight, new Vector2(-10f, 10f), 34f), new Vector2(-5f, 5f), new Vector2(22f, 22f));
             }
             panels[m] = LevelPanel(body, selection, mission, number, levels, locks);
         }
