@@ -90,7 +90,7 @@ public static class MainMenuScene
         var hint = SceneKit.Label(canvas, "Hint", GameTexts.MenuKeysHint, MenuKit.BottomCentre, new Vector2(230f, -14f), new Vector2(800f, 26f), 17, TextAlign.Centre, MenuKit.Pale);
         // On two lines between the column and the icon ad, above the banner's strip, with ads or without.
         // Narrow enough that the third hint goes to the second line whole.
-        SceneKit.Compact(hint, new Vector2(125f, -50f), new Vector2(420f, 40f), 14).wrapWidth = 300f;
+        SceneKit.Compact(hint, new Vector2(125f, -50f), new Vector2(420f, 40f), 14).wrapWidth = 350f;
         var promotion = PromotionIcon.Add(canvas, MenuKit.TopRight, new Vector2(-50f, 110f));
         SceneKit.Compact(promotion.Object.Parent!, new Vector2(-40f, 84f), new Vector2(PromotionIcon.Side, PromotionIcon.Side));
         var settingsPanel = SettingsPanelBuilder.Build(canvas);
