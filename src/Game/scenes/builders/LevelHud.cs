@@ -261,7 +261,7 @@ internal static class LevelHud
         }
         var controls = SceneKit.Label(panel, "Controls", "", Centre, new Vector2(0f, 200f), new Vector2(1100f, 130f), 20);
         controls.Object.Add<ControlsList>();
-        SceneKit.Compact(controls, new Vector2(0f, 40f), new Vector2(800f, 260f), 16).wrapWidth = 800f;
+        SceneKit.Compact(controls, new Vector2(0f, 40f), new Vector2(800f, 260f), 18).wrapWidth = 800f;
         // Built last, so it is drawn over the buttons and the list.
         settings = SettingsPanelBuilder.Build(panel);
         return panel;

@@ -238,11 +238,11 @@ public static class MainMenuScene
         // Where the policy needs more than the box holds, it turns in pages.
         var pages = layer.Add<TextPages>();
         pages.text = text;
-        pages.previous = SceneKit.Button(box, "PreviousPage", GameTexts.PreviousPage, MenuKit.BottomCentre, new Vector2(-330f, -20f), new Vector2(130f, 50f), pages.PreviousPage, MenuKit.Slate);
+        pages.previous = SceneKit.Button(box, "PreviousPage", GameTexts.PreviousPage, MenuKit.BottomCentre, new Vector2(-420f, -20f), new Vector2(130f, 50f), pages.PreviousPage, MenuKit.Slate);
         SceneKit.Compact(pages.previous, new Vector2(-330f, -10f), new Vector2(130f, 40f), 18);
-        pages.pageLabel = SceneKit.Label(box, "Page", "", MenuKit.BottomCentre, new Vector2(-210f, -28f), new Vector2(100f, 30f), 18, TextAlign.Centre, MenuKit.Pale);
+        pages.pageLabel = SceneKit.Label(box, "Page", "", MenuKit.BottomCentre, new Vector2(-300f, -28f), new Vector2(100f, 30f), 18, TextAlign.Centre, MenuKit.Pale);
         SceneKit.Compact(pages.pageLabel, new Vector2(-210f, -16f), new Vector2(100f, 28f), 18);
-        pages.next = SceneKit.Button(box, "NextPage", GameTexts.NextPage, MenuKit.BottomCentre, new Vector2(-90f, -20f), new Vector2(130f, 50f), pages.NextPage, MenuKit.Slate);
+        pages.next = SceneKit.Button(box, "NextPage", GameTexts.NextPage, MenuKit.BottomCentre, new Vector2(-180f, -20f), new Vector2(130f, 50f), pages.NextPage, MenuKit.Slate);
         SceneKit.Compact(pages.next, new Vector2(-90f, -10f), new Vector2(130f, 40f), 18);
         var close = MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(0f, -20f), new Vector2(200f, 50f), () => menu.EnableMenu(layer));
         SceneKit.Compact(close, new Vector2(250f, -10f), new Vector2(180f, 40f), 20);
