@@ -58,9 +58,9 @@ public static class MainMenuScene
         SceneKit.Compact(column, Vector2.Zero, new Vector2(330f, 0f));
         SceneKit.SpanHeight(SceneKit.Panel(column, "Edge", new Vector2(1f, 0f), Vector2.Zero, new Vector2(4f, 0f), MenuKit.Cyan));
         var title = SceneKit.Label(column, "Title", GameTexts.Title.ToUpperInvariant(), MenuKit.TopLeft, new Vector2(60f, 40f), new Vector2(360f, 110f), 104, TextAlign.Left);
-        SceneKit.Compact(title, new Vector2(CompactLeft, 12f), new Vector2(270f, 68f), 64);
+        InColumn(title, new Vector2(CompactLeft, 12f), new Vector2(270f, 68f), 64);
         var subtitle = SceneKit.Label(column, "Subtitle", GameTexts.Tagline, MenuKit.TopLeft, new Vector2(64f, 146f), new Vector2(360f, 32f), 26, TextAlign.Left, MenuKit.Cyan);
-        SceneKit.Compact(subtitle, new Vector2(CompactLeft + 2f, 78f), new Vector2(270f, 28f), 22);
+        InColumn(subtitle, new Vector2(CompactLeft + 2f, 78f), new Vector2(270f, 28f), 22);
 
         var quick = controller.Add<VornQuickPlay>();
         var y = 210f;
@@ -112,7 +112,7 @@ public static class MainMenuScene
             menu.EnableMenu(privacy);
         }, new Rgba(0.1f, 0.14f, 0.24f));
         MenuKit.SetCaptionSize(privacyButton, 18);
-        SceneKit.Compact(privacyButton, new Vector2(CompactLeft, CompactTop + (6 * CompactStep) + 12f), new Vector2(180f, 28f), 16);
+        InColumn(privacyButton, new Vector2(CompactLeft, CompactTop + (6 * CompactStep) + 12f), new Vector2(180f, 28f), 16);
 
 
         // Where the ad network's icon goes (the ad code attaches to it); hidden while a panel is open.
@@ -130,9 +130,19 @@ public static class MainMenuScene
         MenuAds.MainMenu(scene, main, menu);
     }
 
+    /// <summary>
+    /// An element of the column in its compact place, given from the top of a 480-unit column:
+    /// it is kept in the middle of a taller one, so the column does not bunch under the top edge.
+    /// </summary>
+    private static void InColumn(Component element, Vector2 position, Vector2 size, int fontSize = 0)
+    {
+        var placement = SceneKit.Compact(element, position - new Vector2(0f, SceneKit.CompactArea.Y / 2f), size, fontSize);
+        placement.anchorMin = placement.anchorMax = new Vector2(0f, 0.5f);
+    }
+
     /// <summary>A button of the column in its compact place: <paramref name="row"/> 0 is PLAY's.</summary>
     private static void CompactRow(UiButton button, int row) =>
-        SceneKit.Compact(button, new Vector2(CompactLeft, CompactTop + (row * CompactStep) + (row > 0 ? 10f : 0f)), CompactButton, CompactCaption);
+        InColumn(button, new Vector2(CompactLeft, CompactTop + (row * CompactStep) + (row > 0 ? 10f : 0f)), CompactButton, CompactCaption);
 
     /// <summary>PLAY, the road through the showroom; with a level to go on with, CONTINUE beside it, first in line.</summary>
     private static void PlayButtons(Runtime runtime, SceneObject column, VornMenu menu, VornQuickPlay quick, float y)
@@ -142,17 +152,17 @@ public static class MainMenuScene
             var only = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(60f, y), new Vector2(340f, 76f), () => quick.AskFirst(menu.Play), MenuKit.Green);
             only.FocusFirst = true;
             MenuKit.SetCaptionSize(only, 38);
-            SceneKit.Compact(only, new Vector2(CompactLeft, CompactTop), CompactPlay, 30);
+            InColumn(only, new Vector2(CompactLeft, CompactTop), CompactPlay, 30);
             return;
         }
         var next = SceneKit.Button(column, "Continue", "", MenuKit.TopLeft, new Vector2(60f, y), new Vector2(214f, 76f), quick.Continue, MenuKit.Green);
         next.FocusFirst = true;
-        SceneKit.Compact(next, new Vector2(CompactLeft, CompactTop), new Vector2(170f, CompactPlay.Y));
+        InColumn(next, new Vector2(CompactLeft, CompactTop), new Vector2(170f, CompactPlay.Y));
         SceneKit.Compact(SceneKit.Label(next.Object, "Word", GameTexts.ContinueButton, MenuKit.TopCentre, new Vector2(0f, 8f), new Vector2(200f, 38f), 30), new Vector2(0f, 5f), new Vector2(160f, 28f), 24);
         SceneKit.Compact(SceneKit.Label(next.Object, "Level", GameTexts.ContinueLevel(VornQuickPlay.NextLevel(runtime)), MenuKit.BottomCentre, new Vector2(0f, -8f), new Vector2(200f, 24f), 18, TextAlign.Centre, new Rgba(0.85f, 1f, 0.85f)), new Vector2(0f, -5f), new Vector2(160f, 20f), 15);
         var play = SceneKit.Button(column, "Play", GameTexts.PlayButton, MenuKit.TopLeft, new Vector2(284f, y), new Vector2(116f, 76f), () => quick.AskFirst(menu.Play), new Rgba(0.14f, 0.45f, 0.26f));
         MenuKit.SetCaptionSize(play, 26);
-        SceneKit.Compact(play, new Vector2(CompactLeft + 178f, CompactTop), new Vector2(CompactButton.X - 178f, CompactPlay.Y), 22);
+        InColumn(play, new Vector2(CompactLeft + 178f, CompactTop), new Vector2(CompactButton.X - 178f, CompactPlay.Y), 22);
     }
 
     /// <summary>Asked once, before the first level: three answers, each saying what it means.</summary>
