@@ -15,6 +15,9 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
     private static readonly Color Border = new(0, 0, 0, 90);
     private static readonly Color FocusRing = new(255, 214, 80, 255);
 
+    // Measured to learn the font's line step: the window library puts a gap of its own between lines.
+    private const string TwoLines = "A\nA";
+
     private readonly TextBytes _bytes = new();
 
     public List<UiGraphic> Drawn { get; } = new();
@@ -127,6 +130,11 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
     private void DrawRuns(UiText text, Rect2 rect, float scale)
     {
         var runs = text.Runs;
+        if (runs.Count == 1)
+        {
+            DrawBlock(text.RunChars(runs[0]), runs[0].FontSize * scale, rect, text.Align, ToColour(text.Colour));
+            return;
+        }
         var width = 0f;
         var height = 0f;
         for (var i = 0; i < runs.Count; i++)
@@ -149,11 +157,37 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
         }
     }
 
-    internal void DrawText(string text, float fontSize, Rect2 rect, TextAlign align, Rgba colour)
+    internal void DrawText(string text, float fontSize, Rect2 rect, TextAlign align, Rgba colour) =>
+        DrawBlock(text, fontSize, rect, align, ToColour(colour));
+
+    /// <summary>Places a block of text as a whole, then each of its lines on its own, so centred and right-aligned lines line up as the alignment says.</summary>
+    private void DrawBlock(ReadOnlySpan<char> text, float fontSize, Rect2 rect, TextAlign align, Color tint)
     {
         var size = Measure(text, fontSize);
-        Draw(text, Place(rect, align, size.X, size.Y), fontSize, ToColour(colour));
+        var origin = Place(rect, align, size.X, size.Y);
+        if (IsLeft(align) || text.IndexOf('\n') < 0)
+        {
+            Draw(text, origin, fontSize, tint);
+            return;
+        }
+        var step = Measure(TwoLines, fontSize).Y - Measure(TwoLines.AsSpan(0, 1), fontSize).Y;
+        var y = origin.Y;
+        while (true)
+        {
+            var end = text.IndexOf('\n');
+            var line = end < 0 ? text : text[..end];
+            var x = Place(rect, align, Measure(line, fontSize).X, size.Y).X;
+            Draw(line, new Vector2(x, y), fontSize, tint);
+            if (end < 0)
+            {
+                return;
+            }
+            text = text[(end + 1)..];
+            y += step;
+        }
     }
+
+    private static bool IsLeft(TextAlign align) => align is TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft;
 
     private static Vector2 Place(Rect2 rect, TextAlign align, float width, float height)
     {
