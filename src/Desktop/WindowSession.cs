@@ -22,15 +22,16 @@ public sealed class WindowSession : IDisposable
     private readonly GameWindow _window;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
-    private readonly InputFeed _input = new();
+    private readonly InputFeed _input;
     private readonly PointerRouter _pointer = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly WavRecorder? _recorder;
     private readonly SceneSettler _settler;
 
-    private WindowSession(Runtime runtime, Log log, GameWindow window, string? audioOut)
+    private WindowSession(Runtime runtime, Log log, GameWindow window, string? audioOut, IPadSource pad)
     {
         _runtime = runtime;
+        _input = new InputFeed(pad);
         _log = log;
         _window = window;
         _scene = new SceneDrawer(log);
@@ -53,8 +54,8 @@ public sealed class WindowSession : IDisposable
         UpdateScreen();
     }
 
-    /// <summary>Null, after a log line, when no window can be opened.</summary>
-    public static WindowSession? Open(Runtime runtime, string title, HostOptions options, Log log, bool vsync = true)
+    /// <summary>Null, after a log line, when no window can be opened. The pad is the window library's first unless <paramref name="pad"/> says otherwise.</summary>
+    public static WindowSession? Open(Runtime runtime, string title, HostOptions options, Log log, bool vsync = true, IPadSource? pad = null)
     {
         // The command line wins over the saved settings for this run; the game then sees what the window does.
         var screen = runtime.Screen;
@@ -71,7 +72,7 @@ public sealed class WindowSession : IDisposable
         }
         try
         {
-            return new WindowSession(runtime, log, window, options.AudioOut);
+            return new WindowSession(runtime, log, window, options.AudioOut, pad ?? new RaylibPad());
         }
         catch (InvalidOperationException e)
         {

@@ -1,7 +1,5 @@
 using Raylib_cs;
 using Vorn.Engine.Input;
-using PadAxis = Raylib_cs.GamepadAxis;
-using PadButton = Raylib_cs.GamepadButton;
 using VornKey = Vorn.Engine.Input.Key;
 using VornMouseButton = Vorn.Engine.Input.MouseButton;
 using VornPadAxis = Vorn.Engine.Input.GamepadAxis;
@@ -9,42 +7,21 @@ using VornPadButton = Vorn.Engine.Input.GamepadButton;
 
 namespace Vorn.Desktop.Window;
 
-/// <summary>Copies raylib's keyboard, mouse and first gamepad into the runtime's input snapshot, and applies the cursor requests.</summary>
+/// <summary>Copies raylib's keyboard and mouse and the first gamepad into the runtime's input snapshot, and applies the cursor requests.</summary>
 internal sealed class InputFeed
 {
     private static readonly (VornKey Ours, KeyboardKey Theirs)[] Keys = BuildKeyMap();
 
-    private static readonly (VornPadButton Ours, PadButton Theirs)[] PadButtons =
-    [
-        (VornPadButton.South, PadButton.RightFaceDown),
-        (VornPadButton.East, PadButton.RightFaceRight),
-        (VornPadButton.West, PadButton.RightFaceLeft),
-        (VornPadButton.North, PadButton.RightFaceUp),
-        (VornPadButton.LeftShoulder, PadButton.LeftTrigger1),
-        (VornPadButton.RightShoulder, PadButton.RightTrigger1),
-        (VornPadButton.LeftStickPress, PadButton.LeftThumb),
-        (VornPadButton.RightStickPress, PadButton.RightThumb),
-        (VornPadButton.Select, PadButton.MiddleLeft),
-        (VornPadButton.Start, PadButton.MiddleRight),
-        (VornPadButton.DpadUp, PadButton.LeftFaceUp),
-        (VornPadButton.DpadDown, PadButton.LeftFaceDown),
-        (VornPadButton.DpadLeft, PadButton.LeftFaceLeft),
-        (VornPadButton.DpadRight, PadButton.LeftFaceRight),
-    ];
+    private static readonly VornPadButton[] PadButtons = Enum.GetValues<VornPadButton>();
 
-    private static readonly (VornPadAxis Ours, PadAxis Theirs)[] Axes =
-    [
-        (VornPadAxis.LeftX, PadAxis.LeftX),
-        (VornPadAxis.LeftY, PadAxis.LeftY),
-        (VornPadAxis.RightX, PadAxis.RightX),
-        (VornPadAxis.RightY, PadAxis.RightY),
-        (VornPadAxis.LeftTrigger, PadAxis.LeftTrigger),
-        (VornPadAxis.RightTrigger, PadAxis.RightTrigger),
-    ];
+    private static readonly VornPadAxis[] Axes = Enum.GetValues<VornPadAxis>();
 
+    private readonly IPadSource _pad;
     private readonly bool[] _withheld = new bool[Keys.Length];
     private bool _locked;
     private bool _hidden;
+
+    public InputFeed(IPadSource pad) => _pad = pad;
 
     /// <summary>Keeps a key from the game from now until it is let go.</summary>
     public void Withhold(InputState input, VornKey key)
@@ -83,7 +60,7 @@ internal sealed class InputFeed
         input.SetMouseButton(VornMouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         input.SetWheel(Raylib.GetMouseWheelMove());
         input.SetFocus(Raylib.IsWindowFocused());
-        var pad = Raylib.IsGamepadAvailable(0);
+        var pad = _pad.Connected;
         var arrived = pad && !input.GamepadConnected;
         input.SetGamepadConnected(pad);
         if (!pad)
@@ -94,21 +71,15 @@ internal sealed class InputFeed
         if (arrived)
         {
             // Read once a connection, not every frame: the game picks its button names by it.
-            input.SetGamepadName(Raylib.GetGamepadName_(0) ?? "");
+            input.SetGamepadName(_pad.Name);
         }
-        for (var i = 0; i < PadButtons.Length; i++)
+        foreach (var button in PadButtons)
         {
-            input.SetGamepadButton(PadButtons[i].Ours, Raylib.IsGamepadButtonDown(0, PadButtons[i].Theirs));
+            input.SetGamepadButton(button, _pad.IsDown(button));
         }
-        for (var i = 0; i < Axes.Length; i++)
+        foreach (var axis in Axes)
         {
-            var value = Raylib.GetGamepadAxisMovement(0, Axes[i].Theirs);
-            // Raylib reports triggers from -1 (released) to 1.
-            if (Axes[i].Ours is VornPadAxis.LeftTrigger or VornPadAxis.RightTrigger)
-            {
-                value = (value + 1f) * 0.5f;
-            }
-            input.SetAxis(Axes[i].Ours, value);
+            input.SetAxis(axis, _pad.Axis(axis));
         }
     }
 
