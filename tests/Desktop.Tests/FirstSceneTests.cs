@@ -1,34 +1,24 @@
-using System.Diagnostics;
 using System.Numerics;
 using Vorn.Desktop.Tests.Window;
 using Vorn.Engine.Core;
 using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Settings;
 using Vorn.Game.State;
-using Vorn.Testing.Display;
 using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests;
 
 /// <summary>The game's real first scene on a fresh data folder: consent accepted through the UI, the splash, then the main menu.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
+public sealed class FirstSceneTests(DisplayFixture display) : WindowTest(display, "first")
 {
-    private const int MaxFrames = 5000;
-
     /// <summary>Centre of the accept button on the consent page, in canvas units.</summary>
     private static readonly Vector2 Accept = new(830f, 590f);
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "vorn-first-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
+    protected override void Clean()
     {
         // The first scene fills the process's promotion state; the other tests start without it.
         ClassState.Reset();
-        if (Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
     }
 
     private (Runtime Runtime, CaptureLogSink Lines) Start()
@@ -36,7 +26,7 @@ public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
         var log = new Log();
         var lines = new CaptureLogSink();
         log.AddSink(lines);
-        var runtime = DesktopHost.CreateRuntime(new HostOptions { DataFolder = _data }, new VornSetup(), log, out var error);
+        var runtime = DesktopHost.CreateRuntime(new HostOptions { DataFolder = Data }, new VornSetup(), log, out var error);
         Assert.True(runtime is not null, error);
         return (runtime, lines);
     }
@@ -51,7 +41,7 @@ public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
 
     private static bool Shown(Runtime runtime, string name) => runtime.Scenes.Active.FindAnywhere(name) is { ActiveInTree: true };
 
-    private int ConsentSaved() => new FileSettingsStore(Path.Combine(_data, "settings.json"), new Log()).GetInt("ConsentAd");
+    private int ConsentSaved() => new FileSettingsStore(Path.Combine(Data, "settings.json"), new Log()).GetInt("ConsentAd");
 
     [Fact]
     public void Headless_a_fresh_player_accepts_consent_sees_the_splash_and_reaches_the_menu()
@@ -83,14 +73,14 @@ public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_notification_given_to_the_host_is_reported_as_opened_and_its_file_kept()
     {
-        Directory.CreateDirectory(_data);
-        var file = Path.Combine(_data, "launch.json");
+        Directory.CreateDirectory(Data);
+        var file = Path.Combine(Data, "launch.json");
         File.WriteAllText(file, """{"from": "vorn", "data": {"news": "https://vorn.example/news", "bad": "file:///etc/passwd"}, "opened": false}""");
         var output = new StringWriter();
 
-        Assert.Equal(DesktopHost.ExitOk, DesktopHost.Run(["--headless", "--seconds", "1", "--notification", file, "--data", _data], new VornSetup(), output, TextWriter.Null));
+        Assert.Equal(DesktopHost.ExitOk, DesktopHost.Run(["--headless", "--seconds", "1", "--notification", file, "--data", Data], new VornSetup(), output, TextWriter.Null));
 
-        var events = File.ReadAllLines(Path.Combine(_data, "analytics.log")).Select(line => line.Split('\t')[1]);
+        var events = File.ReadAllLines(Path.Combine(Data, "analytics.log")).Select(line => line.Split('\t')[1]);
         Assert.Equal(["Open_Notification_Opened", "Open_Click", "Open_Click"], events);
         Assert.Contains("Notification value 'file:///etc/passwd' not opened", output.ToString());
         Assert.True(File.Exists(file));
@@ -99,29 +89,14 @@ public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void In_the_window_a_real_click_on_accept_leads_through_the_splash_to_the_menu()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var xdotool = VirtualDisplay.FindOnPath("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
+        NeedPointer();
         var (runtime, lines) = Start();
         using var session = WindowSession.Open(runtime, "Vorn", new HostOptions(), runtime.Log, vsync: false);
         Assert.True(session is not null, string.Join('\n', lines.Lines));
 
-        Process? pointer = null;
         session.Frame(DesktopHost.FixedFrame);
         Assert.True(Shown(runtime, "ConsentUnticked"));
-        var frame = 0;
-        for (; frame < MaxFrames && !Shown(runtime, "UserSplash"); frame++)
-        {
-            session.Frame(DesktopHost.FixedFrame);
-            if (frame == 10)
-            {
-                pointer = ClickTests.Pointer(xdotool!, display.Name!, "search", "--sync", "--name", "^Vorn$",
-                    "mousemove", "--window", "%1", "830", "590", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
-            }
-        }
-        pointer?.WaitForExit();
-        ClickTests.Park(xdotool!, display.Name!);
-        Assert.True(pointer is { ExitCode: 0 }, "xdotool failed: " + pointer?.StandardError.ReadToEnd());
+        ClickOnce(session, "Vorn", (int)Accept.X, (int)Accept.Y, () => Shown(runtime, "UserSplash"), after: int.MaxValue);
         Assert.True(Shown(runtime, "UserSplash"), "the accept click did not reach the button");
         // The splash's six seconds in the longest frames the clock takes.
         for (var more = 0; more < 100 && runtime.Scenes.ActiveIndex == 0; more++)
@@ -131,7 +106,6 @@ public sealed class FirstSceneTests(DisplayFixture display) : IDisposable
 
         Assert.Equal(1, runtime.Scenes.ActiveIndex);
         Assert.Equal(1, ConsentSaved());
-        pointer!.Dispose();
         runtime.Web.Dispose();
     }
 }

@@ -1,36 +1,26 @@
-using System.Diagnostics;
 using Vorn.Desktop.Tests.Window;
 using Vorn.Engine.Diagnostics;
 using Vorn.Game.Level;
 using Vorn.Game.Replays;
 using Vorn.Game.State;
-using Vorn.Testing.Display;
 
 namespace Vorn.Desktop.Tests;
 
 /// <summary>A level won in the window, then a real click on "Watch replay" on its success panel.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class WatchReplayWindowTests(DisplayFixture display) : IDisposable
+public sealed class WatchReplayWindowTests(DisplayFixture display) : WindowTest(display, "watch")
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "vorn-watch-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
+    protected override void Clean()
     {
         ClassState.Reset();
-        if (Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
     }
 
     [SkippableFact]
     public void A_click_on_watch_replay_plays_the_level_again_on_a_store_of_its_own()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var xdotool = VirtualDisplay.FindOnPath("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
+        NeedPointer();
         var log = new Log();
-        var runtime = DesktopHost.CreateRuntime(new HostOptions { DataFolder = _data, Scene = SceneIndexes.LevelName, Level = 1, Seed = 5, Autopilot = true, NoAds = true }, new VornSetup(), log, out var error);
+        var runtime = DesktopHost.CreateRuntime(new HostOptions { DataFolder = Data, Scene = SceneIndexes.LevelName, Level = 1, Seed = 5, Autopilot = true, NoAds = true }, new VornSetup(), log, out var error);
         Assert.True(runtime is not null, error);
         var store = runtime.Settings;
         var replays = runtime.Services.Get<ReplayService>();
@@ -45,25 +35,8 @@ public sealed class WatchReplayWindowTests(DisplayFixture display) : IDisposable
         using var session = WindowSession.Open(runtime, "Vorn", new HostOptions(), runtime.Log, vsync: false);
         Assert.True(session is not null);
         session.Frame(DesktopHost.FixedFrame);
-        Process? pointer = null;
-        var framesAfterPointer = 0;
-        for (var frame = 0; frame < 5000 && !replays.Watching; frame++)
-        {
-            session.Frame(DesktopHost.FixedFrame);
-            if (frame == 10)
-            {
-                // "Watch replay", the lowest button of the success panel, in the middle of the window.
-                pointer = ClickTests.Pointer(xdotool!, display.Name!, "search", "--sync", "--name", "^Vorn$",
-                    "mousemove", "--window", "%1", "640", "560", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
-            }
-            if (pointer is { HasExited: true } && ++framesAfterPointer > 120)
-            {
-                break;
-            }
-        }
-        pointer?.WaitForExit();
-        ClickTests.Park(xdotool!, display.Name!);
-        Assert.True(pointer is { ExitCode: 0 }, "xdotool failed: " + pointer?.StandardError.ReadToEnd());
+        // "Watch replay", the lowest button of the success panel, in the middle of the window.
+        ClickOnce(session, "Vorn", 640, 560, () => replays.Watching);
         Assert.True(replays.Watching, $"the click did not reach the Watch replay button (pointer at {runtime.Input.MousePosition}, screen {runtime.Screen.Width}x{runtime.Screen.Height})");
         for (var frame = 0; frame < 30; frame++)
         {
@@ -74,7 +47,6 @@ public sealed class WatchReplayWindowTests(DisplayFixture display) : IDisposable
         Assert.IsType<ReplayPlayer>(runtime.FrameInput);
         Assert.IsType<WatchSettings>(runtime.Settings);
         Assert.Equal(coins, store.GetInt(SavedKeys.Coins));
-        pointer!.Dispose();
         runtime.Web.Dispose();
     }
 }

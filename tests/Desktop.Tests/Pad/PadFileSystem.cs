@@ -20,6 +20,7 @@ internal sealed class PadFileSystem : IDisposable
     private const int MaxWrite = 4096;
 
     private const int ENOENT = 2;
+    private const int EIO = 5;
     private const int EAGAIN = 11;
     private const int ENOTTY = 25;
     private const int ENOSYS = 38;
@@ -39,7 +40,7 @@ internal sealed class PadFileSystem : IDisposable
     /// <summary>The device's file number, for the mount's options.</summary>
     public int Device => _device;
 
-    /// <summary>Requests that failed to be answered: the kernel refused a reply.</summary>
+    /// <summary>The first request that went wrong: misread, or its reply refused by the kernel.</summary>
     public string? Fault { get; private set; }
 
     /// <summary>Null with a reason when the device cannot be opened.</summary>
@@ -80,9 +81,8 @@ internal sealed class PadFileSystem : IDisposable
             var got = (int)Native.read(_device, request, request.Length);
             if (got < 0)
             {
-                var error = Marshal.GetLastPInvokeError();
                 // Interrupted, or a request taken back before it was read: read again.
-                if (error is 4 or ENOENT or EAGAIN)
+                if (Marshal.GetLastPInvokeError() is 4 or ENOENT or EAGAIN)
                 {
                     continue;
                 }
@@ -97,14 +97,24 @@ internal sealed class PadFileSystem : IDisposable
             var unique = BinaryPrimitives.ReadUInt64LittleEndian(header[8..]);
             var node = BinaryPrimitives.ReadUInt64LittleEndian(header[16..]);
             var body = request.AsSpan(InHeader, got - InHeader);
-            var (error2, length) = Answer(opcode, node, body, reply.AsSpan(OutHeader));
-            if (error2 == NoReply)
+            int error, length;
+            try
+            {
+                (error, length) = Answer(opcode, node, body, reply.AsSpan(OutHeader));
+            }
+            catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
+            {
+                // A request this filesystem misread: answered all the same, or the caller would wait for ever.
+                Fault ??= $"request {opcode} misread: {e.Message}";
+                (error, length) = (EIO, 0);
+            }
+            if (error == NoReply)
             {
                 continue;
             }
-            var total = OutHeader + (error2 == 0 ? length : 0);
+            var total = OutHeader + (error == 0 ? length : 0);
             BinaryPrimitives.WriteUInt32LittleEndian(reply, (uint)total);
-            BinaryPrimitives.WriteInt32LittleEndian(reply.AsSpan(4), -error2);
+            BinaryPrimitives.WriteInt32LittleEndian(reply.AsSpan(4), -error);
             BinaryPrimitives.WriteUInt64LittleEndian(reply.AsSpan(8), unique);
             if (Native.write(_device, reply, total) < 0 && Marshal.GetLastPInvokeError() != ENOENT)
             {

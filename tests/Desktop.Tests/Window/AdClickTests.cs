@@ -1,42 +1,21 @@
-using Vorn.Engine.Diagnostics;
 using Vorn.Game.Ads;
 using Vorn.Game.Platform.Ads;
-using Vorn.Testing.Display;
 using Vorn.Game.Platform.Ads.Formats;
-using Vorn.Testing.Logging;
 
 namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>The ad test panel in a real window, clicked with a real pointer.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class AdClickTests(DisplayFixture display) : IDisposable
+public sealed class AdClickTests(DisplayFixture display) : WindowTest(display, "ads")
 {
     private const int MaxFrames = 6000;
-
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "vorn-ads-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-    }
 
     [SkippableFact]
     public void The_interstitial_takes_clicks_away_from_the_panel_and_closes_on_its_close_button()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var xdotool = VirtualDisplay.FindOnPath("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
-        var log = new Log();
-        var lines = new CaptureLogSink();
-        log.AddSink(lines);
-        var options = new HostOptions { AdTest = true, DataFolder = _data };
-        var runtime = DesktopHost.CreateRuntime(options, new VornSetup(), log, out var error);
-        Assert.True(runtime is not null, error);
-        using var session = WindowSession.Open(runtime, Game.GameTexts.Title, options, log);
-        Assert.True(session is not null, string.Join('\n', lines.Lines));
+        NeedPointer();
+        var options = new HostOptions { AdTest = true, DataFolder = Data };
+        using var session = Open(options, new VornSetup(), Game.GameTexts.Title, out var runtime, out var lines);
         var sdk = runtime.Services.Get<HouseAdSdk>();
 
         // The panel's buttons in canvas units, which a 1280 x 720 window shows one to one.
@@ -47,7 +26,7 @@ public sealed class AdClickTests(DisplayFixture display) : IDisposable
             new("the close button", 1226, 54, () => sdk.IsCloseButtonShown),
         };
         var shown = false;
-        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, () => true, () => shown |= sdk.FullScreenKind == FullScreenFormat.Interstitial);
+        var done = Walk(session, steps, MaxFrames, () => true, () => shown |= sdk.FullScreenKind == FullScreenFormat.Interstitial);
         for (var i = 0; i < 5; i++)
         {
             session.Frame(DesktopHost.FixedFrame);
@@ -64,18 +43,10 @@ public sealed class AdClickTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void Escape_and_clicks_on_the_interstitial_over_the_main_menu_never_reach_the_menu()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var xdotool = VirtualDisplay.FindOnPath("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
-        var log = new Log();
-        var lines = new CaptureLogSink();
-        log.AddSink(lines);
-        var options = new HostOptions { Scene = "1", DataFolder = _data };
-        var runtime = DesktopHost.CreateRuntime(options, new VornSetup(), log, out var error);
-        Assert.True(runtime is not null, error);
+        NeedPointer();
+        var options = new HostOptions { Scene = "1", DataFolder = Data };
+        using var session = Open(options, new VornSetup(), Game.GameTexts.Title, out var runtime, out var lines);
         runtime.Settings.SetInt(AdNetworkSetup.FirstLevelPlayedKey, 1);
-        using var session = WindowSession.Open(runtime, Game.GameTexts.Title, options, log);
-        Assert.True(session is not null, string.Join('\n', lines.Lines));
         var sdk = runtime.Services.Get<HouseAdSdk>();
         bool ExitShown() => runtime.Scenes.Active.FindAnywhere("ExitPanel") is { ActiveInTree: true };
         bool AdUp() => sdk.FullScreenKind == FullScreenFormat.Interstitial;
@@ -90,7 +61,7 @@ public sealed class AdClickTests(DisplayFixture display) : IDisposable
         };
         var returned = false;
         var exitUnderAd = false;
-        var done = PointerWalk.Run(session, xdotool!, display.Name!, steps, MaxFrames, ExitShown, () =>
+        var done = Walk(session, steps, MaxFrames, ExitShown, () =>
         {
             // Back to the menu once it is up: a return is what brings the interstitial (unless an
             // earlier menu of this process made this the return already).

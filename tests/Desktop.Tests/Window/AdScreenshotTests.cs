@@ -5,26 +5,16 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>The main menu in a real window, with its ads drawn and with --no-ads.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class AdScreenshotTests(DisplayFixture display) : IDisposable
+public sealed class AdScreenshotTests(DisplayFixture display) : WindowTest(display, "adshot")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorn-adshot-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     private Texture Shot(string name, params string[] more)
     {
         // The first visit of a run: later ones open with an interstitial over everything.
         Game.Ads.BackToMainMenuAd.isBack = false;
-        var path = Path.Combine(_folder, name + ".png");
+        var path = Path.Combine(Data, name + ".png");
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = DesktopHost.Run(["--scene", "1", "--screenshot", path, "--frames", "20", "--data", Path.Combine(_folder, name), .. more], new VornSetup(), output, errors);
+        var code = DesktopHost.Run(["--scene", "1", "--screenshot", path, "--frames", "20", "--data", Path.Combine(Data, name), .. more], new VornSetup(), output, errors);
         Assert.True(code == DesktopHost.ExitOk, $"exit {code}: {errors}{output}");
         Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
         return shot;
@@ -33,7 +23,7 @@ public sealed class AdScreenshotTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void The_main_menu_shows_its_banner_and_its_icon_ad_and_no_ads_draws_neither()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
 
         var drawn = Shot("drawn");
         var hidden = Shot("hidden", "--no-ads");

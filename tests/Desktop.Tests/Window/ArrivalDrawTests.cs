@@ -5,7 +5,7 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>Drawing what arrives in a fight: meshes and groups are made when the renderers arrive, not when they first show.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ArrivalDrawTests(DisplayFixture display)
+public sealed class ArrivalDrawTests(DisplayFixture display) : WindowTest(display, "arrival")
 {
     private const int Arrivals = 40;
 
@@ -18,8 +18,8 @@ public sealed class ArrivalDrawTests(DisplayFixture display)
     [SkippableFact]
     public void Renderers_that_arrive_hidden_or_change_their_look_are_drawn_without_allocating()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        using var session = CameraYard.Open("arrival", out var runtime);
+        NeedDisplay();
+        using var session = OpenYard("arrival", out var runtime);
         for (var i = 0; i < 5; i++)
         {
             session.Frame(DesktopHost.FixedFrame);

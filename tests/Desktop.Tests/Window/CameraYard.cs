@@ -17,15 +17,6 @@ internal sealed class CameraYard : IGameSetup
     {
     }
 
-    /// <summary>A runtime on a scratch data folder showing the yard, and a window on it.</summary>
-    public static WindowSession Open(string name, out Runtime runtime)
-    {
-        var log = new Vorn.Engine.Diagnostics.Log();
-        var options = new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), $"vorn-{name}-" + Guid.NewGuid().ToString("N")) };
-        runtime = DesktopHost.CreateRuntime(options, new CameraYard(), log, out var error) ?? throw new InvalidOperationException(error);
-        return WindowSession.Open(runtime, name, options, log, vsync: false) ?? throw new InvalidOperationException("no window");
-    }
-
     /// <summary>A box of <paramref name="geometry"/> at <paramref name="at"/>, scaled.</summary>
     public static MeshRenderer Place(Runtime runtime, MeshGeometry geometry, Vector3 at, float scale, Rgba colour)
     {

@@ -6,7 +6,7 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>Which mesh each renderer is drawn with, in the view and into the shadow map.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class DetailLevelTests(DisplayFixture display)
+public sealed class DetailLevelTests(DisplayFixture display) : WindowTest(display, "detail")
 {
     private static readonly MeshGeometry Plain = MeshKit.Box(Vector3.One);
 
@@ -21,8 +21,8 @@ public sealed class DetailLevelTests(DisplayFixture display)
     [SkippableFact]
     public void Near_far_and_unseen_casters_are_drawn_with_the_mesh_they_need()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        using var session = CameraYard.Open("detail", out var runtime);
+        NeedDisplay();
+        using var session = OpenYard("detail", out var runtime);
         runtime.Rendering.Quality = RenderQuality.High;
         session.Frame(DesktopHost.FixedFrame);
         var ground = session.MeshTriangles;
@@ -63,8 +63,8 @@ public sealed class DetailLevelTests(DisplayFixture display)
     [SkippableFact]
     public void Only_casters_whose_shadow_can_reach_the_shadowed_area_go_into_the_map()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        using var session = CameraYard.Open("caster", out var runtime);
+        NeedDisplay();
+        using var session = OpenYard("caster", out var runtime);
         runtime.Rendering.Quality = RenderQuality.High;
         runtime.Rendering.Sun!.Direction = Vector3.Normalize(new Vector3(-1f, -0.35f, 0f));
         session.Frame(DesktopHost.FixedFrame);
@@ -88,8 +88,8 @@ public sealed class DetailLevelTests(DisplayFixture display)
     [SkippableFact]
     public void What_stands_wholly_behind_an_occluder_is_left_out_of_the_view_but_still_casts()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        using var session = CameraYard.Open("occluder", out var runtime);
+        NeedDisplay();
+        using var session = OpenYard("occluder", out var runtime);
         runtime.Rendering.Quality = RenderQuality.High;
         var wall = CameraYard.Place(runtime, Plain, new Vector3(0f, 4f, -15f), scale: 1f, new Rgba(0.6f, 0.6f, 0.65f));
         wall.Transform.LocalScale = new Vector3(10f, 8f, 1f);

@@ -14,7 +14,7 @@ public sealed class DisplayFixture : IDisposable
         // Every test starts with the pointer off its window; tests that move it put it back there.
         if (_display is not null && VirtualDisplay.FindOnPath("xdotool") is { } xdotool)
         {
-            ClickTests.Park(xdotool, _display.Name);
+            WindowTest.Park(xdotool, _display.Name);
         }
     }
 

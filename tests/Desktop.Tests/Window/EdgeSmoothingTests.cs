@@ -6,7 +6,7 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>High quality smooths the edges of what it draws; low quality leaves them as they fall on the pixels.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class EdgeSmoothingTests(DisplayFixture display)
+public sealed class EdgeSmoothingTests(DisplayFixture display) : WindowTest(display, "smooth")
 {
     /// <summary>
     /// A dark box turned 30 degrees against the bright sky: its slanted edge steps from pixel to
@@ -16,8 +16,8 @@ public sealed class EdgeSmoothingTests(DisplayFixture display)
     [SkippableFact]
     public void A_slanted_edge_is_blended_at_high_quality_only()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        using var session = CameraYard.Open("smooth", out var runtime);
+        NeedDisplay();
+        using var session = OpenYard("smooth", out var runtime);
         var box = CameraYard.Place(runtime, MeshKit.Box(Vector3.One), new Vector3(0f, 5f, -12f), 6f, new Rgba(0.03f, 0.03f, 0.04f));
         box.Material.ShaderName = Material.UnlitShader;
         box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Forward, -MathF.PI / 6f);

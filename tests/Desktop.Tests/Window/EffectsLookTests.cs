@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Level;
@@ -10,28 +9,15 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>The level's fight effects in a real window: a blast that glows over what is behind it, the smoke it leaves that covers it, a muzzle's flash.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class EffectsLookTests(DisplayFixture display) : IDisposable
+public sealed class EffectsLookTests(DisplayFixture display) : WindowTest(display, "fx")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorn-fx-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [SkippableFact]
     public void A_blast_glows_over_the_wall_behind_it_and_its_smoke_later_covers_the_wall()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var log = new Log();
+        NeedDisplay();
         // A fixed seed: the smoke's puffs are drawn at random, and the test looks at one spot of it.
-        var options = new HostOptions { DataFolder = _folder, Seed = 1 };
-        var runtime = DesktopHost.CreateRuntime(options, new EffectsStage(), log, out var error)!;
-        Assert.True(runtime is not null, error);
-        using var session = WindowSession.Open(runtime, "fx", options, log)!;
+        var options = new HostOptions { DataFolder = Data, Seed = 1 };
+        using var session = Open(options, new EffectsStage(), "fx", out var runtime, out _);
         var camera = runtime.Rendering.DrawingCamera!;
 
         var before = WindowShot.Take(session, EffectsStage.BlastFrame - 1);

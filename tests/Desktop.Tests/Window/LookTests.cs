@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorn.Engine.Core;
-using Vorn.Engine.Diagnostics;
 using Vorn.Engine.Media;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
@@ -13,24 +12,14 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>What the player sees, checked in pixels of real frames: shadows, lit windows, the four robots' outlines, the crosshair's hit and kill marks, the hero's hurt.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class LookTests(DisplayFixture display) : IDisposable
+public sealed class LookTests(DisplayFixture display) : WindowTest(display, "look")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorn-look-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [SkippableFact]
     public void A_post_shadows_the_ground_beside_it_and_a_facade_shows_lit_windows()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
         var setup = new StreetProbe();
-        var shot = Shoot(setup, new HostOptions { DataFolder = _folder }, "street.png", 20, out var runtime);
+        var shot = Shoot(setup, new HostOptions { DataFolder = Data }, 20, out var runtime);
         var camera = runtime.Rendering.DrawingCamera!;
 
         // The post's shadow runs away from the sun; the same distance on the other side is in sunlight.
@@ -64,7 +53,7 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void The_four_robots_have_outlines_of_their_own()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
         var masks = new List<bool[]>();
         using var session = Level(out var runtime);
         for (var robot = 0; robot < GalleryStages.RobotCount; robot++)
@@ -95,7 +84,7 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void A_hit_ticks_the_crosshair_white_and_a_kill_ticks_it_red()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
         using var session = Level(out var runtime);
         GalleryStages.Skirmish(runtime);
         // Physics steps a few times, so the robots' colliders stand where they were put.
@@ -125,7 +114,7 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void A_hit_on_the_hero_from_behind_tints_the_screen_red_and_an_arc_below_the_crosshair_points_back()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
         using var session = Level(out var runtime);
         GalleryStages.Skirmish(runtime);
         Run(session, 6);
@@ -165,12 +154,8 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
 
     private WindowSession Level(out Runtime runtime)
     {
-        var log = new Log();
-        var options = new HostOptions { Scene = "4", Level = 1, Seed = 1, NoAds = true, DataFolder = _folder };
-        runtime = DesktopHost.CreateRuntime(options, new VornSetup(), log, out var error)!;
-        Assert.True(runtime is not null, error);
-        var session = WindowSession.Open(runtime, "look", options, log)!;
-        Assert.NotNull(session);
+        var options = new HostOptions { Scene = "4", Level = 1, Seed = 1, NoAds = true, DataFolder = Data };
+        var session = Open(options, new VornSetup(), "look", out runtime, out _);
         Run(session, 2);
         GalleryStages.SkipOpening(runtime);
         for (var i = 0; i < 60 * 5 && !GalleryStages.HeroInPlay(runtime); i++)
@@ -181,15 +166,11 @@ public sealed class LookTests(DisplayFixture display) : IDisposable
         return session;
     }
 
-    private Texture Shoot(IGameSetup setup, HostOptions options, string name, int frames, out Runtime runtime)
+    private static Texture Shoot(IGameSetup setup, HostOptions options, int frames, out Runtime runtime)
     {
-        var log = new Log();
-        runtime = DesktopHost.CreateRuntime(options, setup, log, out var error)!;
-        Assert.True(runtime is not null, error);
-        using var session = WindowSession.Open(runtime, "look", options, log)!;
+        using var session = Open(options, setup, "look", out runtime, out _);
         return WindowShot.Take(session, frames);
     }
-
 
     private static void Run(WindowSession session, int frames)
     {

@@ -8,22 +8,12 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>The card's copies of meshes last as long as the meshes: a scene's own go with it, shared ones stay.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
+public sealed class MeshMemoryTests(DisplayFixture display) : WindowTest(display, "meshes")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorn-meshes-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [SkippableFact]
     public void A_scenes_own_mesh_gives_up_its_vertices_once_drawn_and_leaves_the_card_with_the_scene()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
         var runtime = TwoRoomsRuntime(out var log, out var options, out var errors);
         using var session = WindowSession.Open(runtime, "meshes", options, log)!;
         Assert.NotNull(session);
@@ -47,7 +37,7 @@ public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void A_mesh_that_gave_up_its_vertices_in_one_window_is_left_out_of_the_next_with_one_error()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
         var runtime = TwoRoomsRuntime(out var log, out var options, out var errors);
         using (var first = WindowSession.Open(runtime, "meshes", options, log)!)
         {
@@ -70,7 +60,7 @@ public sealed class MeshMemoryTests(DisplayFixture display) : IDisposable
         log = new Log();
         errors = new List<string>();
         log.AddSink(new ErrorSink(errors));
-        options = new HostOptions { DataFolder = _folder };
+        options = new HostOptions { DataFolder = Data };
         var runtime = DesktopHost.CreateRuntime(options, new TwoRooms(), log, out var error);
         Assert.True(runtime is not null, error);
         return runtime;

@@ -79,9 +79,9 @@ internal static class PointerWalk
                         continue;
                     }
                     pointer = step.Key is { } key
-                        ? ClickTests.Pointer(xdotool, displayName, "search", "--sync", "--name", $"^{Game.GameTexts.Title}$",
+                        ? WindowTest.Pointer(xdotool, displayName, "search", "--sync", "--name", $"^{Game.GameTexts.Title}$",
                             "windowfocus", "--sync", "%1", "keydown", key, "sleep", "0.3", "keyup", key)
-                        : ClickTests.Pointer(xdotool, displayName, "search", "--sync", "--name", $"^{Game.GameTexts.Title}$",
+                        : WindowTest.Pointer(xdotool, displayName, "search", "--sync", "--name", $"^{Game.GameTexts.Title}$",
                             "mousemove", "--window", "%1", $"{step.X}", $"{step.Y}", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
                 }
             }
@@ -98,7 +98,7 @@ internal static class PointerWalk
             }
             pointer?.WaitForExit();
             pointer?.Dispose();
-            ClickTests.Park(xdotool, displayName);
+            WindowTest.Park(xdotool, displayName);
         }
         return done;
     }

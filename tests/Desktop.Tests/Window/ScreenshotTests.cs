@@ -4,32 +4,22 @@ using Vorn.Engine.Rendering;
 namespace Vorn.Desktop.Tests.Window;
 
 [Collection(WindowCollection.Name)]
-public sealed class ScreenshotTests(DisplayFixture display) : IDisposable
+public sealed class ScreenshotTests(DisplayFixture display) : WindowTest(display, "shot")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorn-shot-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [SkippableFact]
     public void A_screenshot_path_that_is_a_pipe_fails_the_run_with_a_log_line_instead_of_hanging()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
+        NeedDisplay();
         Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made with mkfifo");
-        Directory.CreateDirectory(_folder);
-        var path = Path.Combine(_folder, "probe.png");
+        Directory.CreateDirectory(Data);
+        var path = Path.Combine(Data, "probe.png");
         using (var make = System.Diagnostics.Process.Start("mkfifo", path))
         {
             make.WaitForExit();
         }
         var output = new StringWriter();
 
-        var code = DesktopHost.Run(["--screenshot", path, "--frames", "2", "--data", _folder], new ProbeSetup(), output, TextWriter.Null);
+        var code = DesktopHost.Run(["--screenshot", path, "--frames", "2", "--data", Data], new ProbeSetup(), output, TextWriter.Null);
 
         Assert.Equal(DesktopHost.ExitFailed, code);
         Assert.Contains("is a named pipe, not a regular file", output.ToString());
@@ -38,11 +28,11 @@ public sealed class ScreenshotTests(DisplayFixture display) : IDisposable
     [SkippableFact]
     public void The_screenshot_shows_the_sky_a_lit_cube_the_button_and_the_text_where_they_belong()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        var path = Path.Combine(_folder, "probe.png");
+        NeedDisplay();
+        var path = Path.Combine(Data, "probe.png");
         var output = new StringWriter();
 
-        var code = DesktopHost.Run(["--screenshot", path, "--frames", "5", "--data", _folder], new ProbeSetup(), output, TextWriter.Null);
+        var code = DesktopHost.Run(["--screenshot", path, "--frames", "5", "--data", Data], new ProbeSetup(), output, TextWriter.Null);
 
         Assert.True(code == DesktopHost.ExitOk, output.ToString());
         Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);

@@ -7,7 +7,7 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>Far surfaces are drawn from smaller copies of their texture.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class TextureDetailTests(DisplayFixture display)
+public sealed class TextureDetailTests(DisplayFixture display) : WindowTest(display, "mipmaps")
 {
     /// <summary>
     /// A wall 40 m off, facing the camera, painted with a checker of single black and white texels
@@ -18,8 +18,8 @@ public sealed class TextureDetailTests(DisplayFixture display)
     [SkippableFact]
     public void A_fine_texture_far_off_is_drawn_blended_not_as_a_shimmer_of_texels()
     {
-        Skip.If(display.SkipReason.Length > 0, display.SkipReason);
-        using var session = CameraYard.Open("mipmaps", out var runtime);
+        NeedDisplay();
+        using var session = OpenYard("mipmaps", out var runtime);
         runtime.Rendering.Quality = RenderQuality.Low;
         var wall = CameraYard.Place(runtime, MeshKit.Panel(new Vector2(4f, 4f)), new Vector3(0f, 2f, -40f), 1f, Rgba.White);
         wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Right, MathF.PI / 2f);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vorn.Desktop.Tests.Pad;
 using Vorn.Desktop.Window;
 using Vorn.Engine.Core;
@@ -84,6 +85,77 @@ public abstract class WindowTest(DisplayFixture display, string name) : IDisposa
     internal List<string> Walk(WindowSession session, IReadOnlyList<PointerStep> steps, int maxFrames, Func<bool> finished, Action? onFrame = null, ITestPad? pad = null) =>
         PointerWalk.Run(session, Xdotool, display.Name!, steps, maxFrames, finished, onFrame, pad);
 
+    /// <summary>
+    /// Draws frames and clicks the window titled <paramref name="title"/> at (x, y) in frame
+    /// <paramref name="clickAt"/>; goes on until <paramref name="until"/> holds, or for
+    /// <paramref name="after"/> frames once the click is done; fails the test where xdotool failed.
+    /// <paramref name="onFrame"/> runs after each frame, with its number.
+    /// </summary>
+    protected void ClickOnce(WindowSession session, string title, int x, int y, Func<bool> until, int after = 120, int clickAt = 10, Action<int>? onFrame = null)
+    {
+        // Generous: under a software renderer a frame takes a few milliseconds, and xdotool needs
+        // the window mapped before it can aim at it.
+        const int maxFrames = 5000;
+        Process? pointer = null;
+        var framesAfter = 0;
+        try
+        {
+            for (var frame = 0; frame < maxFrames && !until(); frame++)
+            {
+                session.Frame(DesktopHost.FixedFrame);
+                onFrame?.Invoke(frame);
+                if (frame == clickAt)
+                {
+                    // Press and release apart, so that the window sees them in different frames.
+                    pointer = Pointer(Xdotool, display.Name!, "search", "--sync", "--name", $"^{title}$",
+                        "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+                }
+                if (pointer is { HasExited: true } && ++framesAfter > after)
+                {
+                    break;
+                }
+            }
+            // The click may have landed a moment before xdotool is done: it is waited for, not cut short, unless it hangs.
+            if (pointer is not null && !pointer.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                pointer.Kill();
+                pointer.WaitForExit();
+            }
+        }
+        finally
+        {
+            Park();
+        }
+        Assert.True(pointer is { ExitCode: 0 }, "xdotool failed: " + pointer?.StandardError.ReadToEnd());
+        pointer!.Dispose();
+    }
+
     /// <summary>Moves the pointer off every window.</summary>
-    protected void Park() => ClickTests.Park(Xdotool, display.Name!);
+    protected void Park() => Park(Xdotool, display.Name!);
+
+    /// <summary>
+    /// Moves the pointer to the display's far corner. A window opens where the last one was, so a
+    /// pointer left on a button there would have the next test's window start with it hovered.
+    /// </summary>
+    internal static void Park(string xdotool, string displayName)
+    {
+        using var park = Pointer(xdotool, displayName, "mousemove", "1599", "899");
+        park.WaitForExit();
+    }
+
+    internal static Process Pointer(string xdotool, string displayName, params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.Environment["DISPLAY"] = displayName;
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return Process.Start(start)!;
+    }
 }
