@@ -4,7 +4,7 @@ using Vorn.Engine.Input;
 namespace Vorn.Desktop.Tests.Pad;
 
 /// <summary>
-/// A wired 360-style pad as the kernel's event interface describes it: its identity, which
+/// A common wired pad as the kernel's event interface describes it: its identity, which
 /// buttons and axes it has, their ranges and state, and a queue of input events to read.
 /// The identity is one the window library knows a button layout for.
 /// </summary>
@@ -162,7 +162,7 @@ internal sealed class EvdevPad : ITestPad
 
     private static byte[] Identity()
     {
-        // USB, the maker and model of a wired 360 pad, and a firmware version the layouts list.
+        // USB, and the maker, model and firmware version of a common wired pad that the library's layouts list.
         var id = new byte[8];
         BinaryPrimitives.WriteUInt16LittleEndian(id, 0x03);
         BinaryPrimitives.WriteUInt16LittleEndian(id.AsSpan(2), 0x045e);

@@ -6,7 +6,8 @@ namespace Vorn.Desktop.Tests.Pad;
 /// <summary>
 /// Runs code on a thread of its own that sees a pad plugged in at /dev/input/event0. The thread
 /// gets a mount namespace of its own, where /dev is a fresh folder of links to the real one plus
-/// the pad's folder: no other thread or process on the machine sees the pad or the changed /dev.
+/// the pad's folder: no other process sees the pad or the changed /dev, nor any thread but the
+/// ones this thread starts.
 /// </summary>
 internal static class PluggedPad
 {
