@@ -20,10 +20,15 @@ internal sealed class PadFileSystem : IDisposable
     private const int MaxWrite = 4096;
 
     private const int ENOENT = 2;
+    private const int EINTR = 4;
     private const int EIO = 5;
     private const int EAGAIN = 11;
     private const int ENOTTY = 25;
     private const int ENOSYS = 38;
+    private const int NoReply = -1;
+
+    private const uint DirectIo = 1;
+    private const uint NotSeekable = 4;
 
     private readonly EvdevPad _pad;
     private readonly int _device;
@@ -82,7 +87,7 @@ internal sealed class PadFileSystem : IDisposable
             if (got < 0)
             {
                 // Interrupted, or a request taken back before it was read: read again.
-                if (Marshal.GetLastPInvokeError() is 4 or ENOENT or EAGAIN)
+                if (Marshal.GetLastPInvokeError() is EINTR or ENOENT or EAGAIN)
                 {
                     continue;
                 }
@@ -100,7 +105,7 @@ internal sealed class PadFileSystem : IDisposable
             int error, length;
             try
             {
-                (error, length) = Answer(opcode, node, body, reply.AsSpan(OutHeader));
+                (error, length) = Answer((Opcode)opcode, node, body, reply.AsSpan(OutHeader));
             }
             catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
             {
@@ -123,14 +128,12 @@ internal sealed class PadFileSystem : IDisposable
         }
     }
 
-    private const int NoReply = -1;
-
-    private (int Error, int Length) Answer(uint opcode, ulong node, ReadOnlySpan<byte> body, Span<byte> output)
+    private (int Error, int Length) Answer(Opcode opcode, ulong node, ReadOnlySpan<byte> body, Span<byte> output)
     {
         output.Clear();
         switch (opcode)
         {
-            case 26: // init
+            case Opcode.Init:
                 {
                     var minor = Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(body[4..]), 38u);
                     BinaryPrimitives.WriteUInt32LittleEndian(output, 7);
@@ -143,7 +146,7 @@ internal sealed class PadFileSystem : IDisposable
                     BinaryPrimitives.WriteUInt16LittleEndian(output[28..], 1);
                     return (0, 64);
                 }
-            case 1: // lookup
+            case Opcode.Lookup:
                 {
                     var name = Encoding.ASCII.GetString(body[..body.IndexOf((byte)0)]);
                     if (node != RootNode || name != EventName)
@@ -156,7 +159,7 @@ internal sealed class PadFileSystem : IDisposable
                     Attributes(EventNode, output[40..]);
                     return (0, 128);
                 }
-            case 3: // getattr
+            case Opcode.GetAttr:
                 if (node is not (RootNode or EventNode))
                 {
                     return (ENOENT, 0);
@@ -164,20 +167,20 @@ internal sealed class PadFileSystem : IDisposable
                 BinaryPrimitives.WriteUInt64LittleEndian(output, 1);
                 Attributes(node, output[16..]);
                 return (0, 104);
-            case 27 or 14: // opendir, open
+            case Opcode.OpenDir or Opcode.Open:
                 // Read past the page cache, straight from the queue, and never seek.
-                BinaryPrimitives.WriteUInt32LittleEndian(output[8..], opcode == 14 ? 1u | 4u : 0u);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[8..], opcode == Opcode.Open ? DirectIo | NotSeekable : 0u);
                 return (0, 16);
-            case 28: // readdir
+            case Opcode.ReadDir:
                 return (0, Listing(BinaryPrimitives.ReadInt64LittleEndian(body[8..]), (int)BinaryPrimitives.ReadUInt32LittleEndian(body[16..]), output));
-            case 15: // read
+            case Opcode.Read:
                 {
                     var size = Math.Min((int)BinaryPrimitives.ReadUInt32LittleEndian(body[16..]), MaxWrite);
                     var read = _pad.Read(output[..size]);
                     // The library reads without waiting; an empty queue says so, as a quiet pad does.
                     return read == 0 ? (EAGAIN, 0) : (0, read);
                 }
-            case 39: // ioctl
+            case Opcode.Ioctl:
                 {
                     var command = BinaryPrimitives.ReadUInt32LittleEndian(body[12..]);
                     var room = (int)BinaryPrimitives.ReadUInt32LittleEndian(body[28..]);
@@ -190,13 +193,14 @@ internal sealed class PadFileSystem : IDisposable
                     data.AsSpan(0, length).CopyTo(output[16..]);
                     return (0, 16 + length);
                 }
-            case 17: // statfs
+            case Opcode.StatFs:
                 BinaryPrimitives.WriteUInt32LittleEndian(output[40..], 4096);
                 BinaryPrimitives.WriteUInt32LittleEndian(output[44..], 255);
                 return (0, 80);
-            case 18 or 29 or 25 or 34: // release, releasedir, flush, access
+            case Opcode.Release or Opcode.ReleaseDir or Opcode.Flush or Opcode.Access:
                 return (0, 0);
-            case 2 or 36 or 42: // forget, interrupt, batch forget: the kernel waits for no answer
+            case Opcode.Forget or Opcode.Interrupt or Opcode.BatchForget:
+                // The kernel waits for no answer to these.
                 return (NoReply, 0);
             default:
                 return (ENOSYS, 0);
@@ -234,5 +238,26 @@ internal sealed class PadFileSystem : IDisposable
             written += length;
         }
         return written;
+    }
+
+    /// <summary>The requests this filesystem answers; the kernel's numbers.</summary>
+    private enum Opcode : uint
+    {
+        Lookup = 1,
+        Forget = 2,
+        GetAttr = 3,
+        Open = 14,
+        Read = 15,
+        StatFs = 17,
+        Release = 18,
+        Flush = 25,
+        Init = 26,
+        OpenDir = 27,
+        ReadDir = 28,
+        ReleaseDir = 29,
+        Access = 34,
+        Interrupt = 36,
+        Ioctl = 39,
+        BatchForget = 42,
     }
 }
