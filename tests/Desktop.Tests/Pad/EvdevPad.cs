@@ -46,8 +46,7 @@ internal sealed class EvdevPad : ITestPad
     private readonly object _gate = new();
     private readonly Queue<byte[]> _events = new();
     private readonly HashSet<ushort> _held = [];
-    private int _hatX;
-    private int _hatY;
+    private readonly Dictionary<ushort, int> _axisValues = [];
 
     /// <summary>Events read so far: a device nobody reads is a device nobody opened.</summary>
     public int EventsRead { get; private set; }
@@ -58,13 +57,11 @@ internal sealed class EvdevPad : ITestPad
         {
             if (button is GamepadButton.DpadLeft or GamepadButton.DpadRight)
             {
-                _hatX = down ? (button == GamepadButton.DpadLeft ? -1 : 1) : 0;
-                Queue(EvAbs, 0x10, _hatX);
+                QueueAxis(0x10, down ? (button == GamepadButton.DpadLeft ? -1 : 1) : 0);
             }
             else if (button is GamepadButton.DpadUp or GamepadButton.DpadDown)
             {
-                _hatY = down ? (button == GamepadButton.DpadUp ? -1 : 1) : 0;
-                Queue(EvAbs, 0x11, _hatY);
+                QueueAxis(0x11, down ? (button == GamepadButton.DpadUp ? -1 : 1) : 0);
             }
             else
             {
@@ -79,6 +76,25 @@ internal sealed class EvdevPad : ITestPad
                 }
                 Queue(EvKey, code, down ? 1 : 0);
             }
+            Queue(EvSyn, 0, 0);
+        }
+    }
+
+    /// <summary>Moves a stick (-1 to 1) or a trigger (0 to 1) to <paramref name="value"/>.</summary>
+    public void Move(GamepadAxis axis, float value)
+    {
+        var (code, trigger) = axis switch
+        {
+            GamepadAxis.LeftX => ((ushort)0x00, false),
+            GamepadAxis.LeftY => ((ushort)0x01, false),
+            GamepadAxis.RightX => ((ushort)0x03, false),
+            GamepadAxis.RightY => ((ushort)0x04, false),
+            GamepadAxis.LeftTrigger => ((ushort)0x02, true),
+            _ => ((ushort)0x05, true),
+        };
+        lock (_gate)
+        {
+            QueueAxis(code, (int)MathF.Round(trigger ? value * 255f : value * (value < 0f ? 32768f : 32767f)));
             Queue(EvSyn, 0, 0);
         }
     }
@@ -136,7 +152,7 @@ internal sealed class EvdevPad : ITestPad
         {
             if (axis == code)
             {
-                var value = code switch { 0x10 => _hatX, 0x11 => _hatY, _ => 0 };
+                var value = _axisValues.GetValueOrDefault(code);
                 var info = new byte[24];
                 BinaryPrimitives.WriteInt32LittleEndian(info, value);
                 BinaryPrimitives.WriteInt32LittleEndian(info.AsSpan(4), min);
@@ -148,6 +164,12 @@ internal sealed class EvdevPad : ITestPad
             }
         }
         return null;
+    }
+
+    private void QueueAxis(ushort code, int value)
+    {
+        _axisValues[code] = value;
+        Queue(EvAbs, code, value);
     }
 
     private void Queue(ushort type, ushort code, int value)
