@@ -11,13 +11,12 @@ namespace Vorn.Desktop.Tests.Window;
 
 /// <summary>
 /// What window tests start from: the one shared display, a data folder of the test's own that
-/// goes with it, the saved settings of an earlier run, and a game opened in a window on that folder.
+/// goes with it, the saved settings of an earlier run, a game opened in a window on that folder,
+/// and the pointer, keys and pad that drive it.
 /// </summary>
 public abstract class WindowTest(DisplayFixture display, string name) : IDisposable
 {
     private string? _xdotool;
-
-    protected DisplayFixture Display => display;
 
     /// <summary>The test's data folder, made by whatever writes there first.</summary>
     protected string Data { get; } = Path.Combine(Path.GetTempPath(), $"vorn-{name}-" + Guid.NewGuid().ToString("N"));
