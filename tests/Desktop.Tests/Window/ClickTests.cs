@@ -8,7 +8,7 @@ public sealed class ClickTests(DisplayFixture display) : WindowTest(display, "cl
     {
         NeedPointer();
         var setup = new ProbeSetup();
-        using var session = Open(new HostOptions(), setup, ProbeSetup.Title, out _, out _);
+        using var session = Open(new HostOptions { DataFolder = Data }, setup, ProbeSetup.Title, out _, out _);
 
         ClickOnce(session, ProbeSetup.Title, 520, 640, () => setup.Clicks != 0);
 
