@@ -211,7 +211,7 @@ public sealed class VornSettingsPanel : Component
         var layout = BindingNames.LayoutOf(Runtime.Input.GamepadName);
         foreach (var slot in slots)
         {
-            slot.Caption.Text = BindingNames.Of(slot.Pad ? map.PadOf(slot.Action) : map.KeysOf(slot.Action), layout);
+            slot.Caption.Text = slot.Pad ? BindingNames.OfPad(slot.Action, map.PadOf(slot.Action), layout) : BindingNames.Of(map.KeysOf(slot.Action), layout);
         }
     }
 
@@ -231,7 +231,7 @@ public sealed class VornSettingsPanel : Component
             GameControls.Unbind(Runtime, slot.Action, slot.Pad);
             EndCapture();
             Show();
-            Say(GameTexts.Bound(name, BindingNames.Of(Binding.None, layout)));
+            Say(GameTexts.Bound(name, slot.Pad ? BindingNames.OfPad(slot.Action, Binding.None, layout) : BindingNames.Of(Binding.None, layout)));
             return;
         }
         if (Pressed(input, slot.Pad) is not { } binding)

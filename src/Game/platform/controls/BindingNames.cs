@@ -28,6 +28,12 @@ public static class BindingNames
         return PadLayout.Letters;
     }
 
+    /// <summary>A pad binding's name; an action the left stick always drives reads as the stick while no button is bound to it.</summary>
+    public static string OfPad(ControlAction action, Binding binding, PadLayout layout) =>
+        binding.Kind == BindingKind.None && action is ControlAction.Forward or ControlAction.Back or ControlAction.Left or ControlAction.Right or ControlAction.Climb or ControlAction.Dive
+            ? "Left stick"
+            : Of(binding, layout);
+
     public static string Of(Binding binding, PadLayout layout) => binding.Kind switch
     {
         BindingKind.Key => KeyName((Key)binding.Code),
@@ -39,7 +45,7 @@ public static class BindingNames
         },
         BindingKind.Pad => (layout == PadLayout.Shapes ? ShapeButtons : LetterButtons)[Math.Clamp(binding.Code, 0, LetterButtons.Length - 1)],
         BindingKind.Trigger => (GamepadAxis)binding.Code == GamepadAxis.LeftTrigger ? (layout == PadLayout.Shapes ? "L2" : "LT") : (layout == PadLayout.Shapes ? "R2" : "RT"),
-        _ => "(none)",
+        _ => "Not set",
     };
 
     public static string KeyName(Key key) => key switch

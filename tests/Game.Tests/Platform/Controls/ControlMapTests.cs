@@ -80,4 +80,15 @@ public class ControlMapTests
         map.Bind(ControlAction.Jump, Binding.Of(Key.G));
         Assert.Contains("Jump: G / ", GameTexts.Controls(map, BindingNames.LayoutOf(pad)));
     }
+
+    [Theory]
+    [InlineData(ControlAction.Forward, "Left stick")]
+    [InlineData(ControlAction.Dive, "Left stick")]
+    [InlineData(ControlAction.PreviousWeapon, "Not set")]
+    public void An_unbound_pad_slot_names_the_stick_that_drives_it_or_says_it_is_not_set(ControlAction action, string shown) =>
+        Assert.Equal(shown, BindingNames.OfPad(action, Binding.None, PadLayout.Letters));
+
+    [Fact]
+    public void A_movement_action_bound_to_a_button_shows_the_button() =>
+        Assert.Equal("D-pad up", BindingNames.OfPad(ControlAction.Forward, Binding.Of(GamepadButton.DpadUp), PadLayout.Letters));
 }
