@@ -23,6 +23,10 @@ internal static partial class BenchFigures
                     figures["level median ms"] = Number(m.Groups[1]);
                     figures["level p95 ms"] = Number(m.Groups[2]);
                     break;
+                case "level" when LevelLoad().Match(line) is { Success: true } m:
+                    figures["level load cold ms"] = Number(m.Groups[1]);
+                    figures["level load warm ms"] = Number(m.Groups[2]);
+                    break;
                 case "crowd" when CrowdRow().Match(line) is { Success: true } m:
                     var robots = m.Groups[1].Value;
                     figures[$"crowd {robots} median ms"] = Number(m.Groups[2]);
@@ -50,6 +54,9 @@ internal static partial class BenchFigures
 
     [GeneratedRegex(@"^frame: median ([0-9.]+) ms, p95 ([0-9.]+) ms")]
     private static partial Regex LevelFrame();
+
+    [GeneratedRegex(@"^first level load: cold ([0-9.]+) ms, warm ([0-9.]+) ms")]
+    private static partial Regex LevelLoad();
 
     [GeneratedRegex(@"^\s*(\d+)\s+\d+\s+([0-9.]+)\s+([0-9.]+)\s+[0-9.]+\s*$")]
     private static partial Regex CrowdRow();
