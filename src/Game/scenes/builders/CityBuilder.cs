@@ -17,7 +17,9 @@ namespace Vorn.Game.Scenes.Builders;
 /// river with its water volume, and walls at the edge of the world. What never moves is merged
 /// into a few meshes a block (facades, roofs, street furniture), each drawn in one call and left
 /// out whole when out of view; colliders stay separate boxes. The layout is drawn from its own
-/// fixed seed, so the city is the same on every run whatever the game's seed.
+/// fixed seed, so the city is the same on every run whatever the game's seed, and its merged
+/// meshes are made by a runtime's first build only (<see cref="CityMeshes"/>): later builds draw
+/// the same numbers for the same objects and take the meshes the first one made.
 /// </summary>
 internal static class CityBuilder
 {
@@ -95,17 +97,19 @@ internal static class CityBuilder
         var city = scene.Create("City");
         var extent = CityLayout.HalfExtent;
         var furniture = LazyFurniture.Value;
+        var meshes = CityMeshes.Of(scene.Runtime);
+        meshes.BeginBuild();
 
         // The ground stops at the river's near bank, so the hero can fall into the water.
         var groundDepth = CityLayout.RiverNear + extent + 40f;
         var groundCentre = new Vector3(0f, -0.5f, (CityLayout.RiverNear - extent - 40f) / 2f);
         var groundSize = new Vector3((extent * 2f) + 80f, 1f, groundDepth);
         Solid(city, "Ground", groundCentre, groundSize);
-        Surface(city, "GroundSurface", Margins(groundCentre, groundSize, extent), Surfaces.PlainAsphalt, castsShadow: false);
-        Surface(city, "Streets", Streets(), Surfaces.Road, castsShadow: false);
-        Surface(city, "Crossings", Crossings(), Surfaces.Crossroads, castsShadow: false);
+        Surface(city, "GroundSurface", meshes.Keep(meshes.Making ? Margins(groundCentre, groundSize, extent) : null), Surfaces.PlainAsphalt, castsShadow: false);
+        Surface(city, "Streets", meshes.Keep(meshes.Making ? Streets() : null), Surfaces.Road, castsShadow: false);
+        Surface(city, "Crossings", meshes.Keep(meshes.Making ? Crossings() : null), Surfaces.Crossroads, castsShadow: false);
 
-        var pavements = new MeshGeometry("pavements");
+        var pavements = meshes.Making ? new MeshGeometry("pavements") : null;
         for (var x = 0; x < CityLayout.Blocks; x++)
         {
             for (var z = 0; z < CityLayout.Blocks; z++)
@@ -113,18 +117,20 @@ internal static class CityBuilder
                 var centre = CityLayout.BlockCentre(x, z);
                 if ((x, z) == CityLayout.Park)
                 {
-                    BuildPark(city, centre, random, furniture);
+                    BuildPark(city, centre, random, furniture, meshes);
                     continue;
                 }
-                pavements.Append(MeshKit.BevelBox(new Vector3(CityLayout.Block, Kerb, CityLayout.Block), 0.04f), MeshKit.Place(centre + new Vector3(0f, Kerb / 2f, 0f)), Tints[random.Range(0, Tints.Length)]);
-                BuildBlock(city, centre, random, furniture);
+                var paving = Tints[random.Range(0, Tints.Length)];
+                pavements?.Append(MeshKit.BevelBox(new Vector3(CityLayout.Block, Kerb, CityLayout.Block), 0.04f), MeshKit.Place(centre + new Vector3(0f, Kerb / 2f, 0f)), paving);
+                BuildBlock(city, centre, random, furniture, meshes);
             }
         }
-        pavements.ProjectTexCoords(new Vector2(4f));
-        Surface(city, "Pavements", pavements, Surfaces.Paving, castsShadow: false);
+        pavements?.ProjectTexCoords(new Vector2(4f));
+        Surface(city, "Pavements", meshes.Keep(pavements), Surfaces.Paving, castsShadow: false);
 
-        BuildRiver(city, extent);
-        BuildEdges(city, extent);
+        BuildRiver(city, extent, meshes);
+        BuildEdges(city, extent, meshes);
+        meshes.EndBuild();
         return city;
     }
 
@@ -233,20 +239,16 @@ internal static class CityBuilder
         return mesh;
     }
 
-    private static void BuildBlock(SceneObject city, Vector3 centre, SeededRandom random, Furniture furniture)
+    private static void BuildBlock(SceneObject city, Vector3 centre, SeededRandom random, Furniture furniture, CityMeshes meshes)
     {
         var style = random.Range(0, Surfaces.FacadeCount);
-        var facades = new MeshGeometry("facades");
-        var roofs = new MeshGeometry("roofs");
-        var trim = new MeshGeometry("trim");
-        // Down the street only the parapets' outline shows: plain boxes, no roof plant, no awnings.
-        var outline = new MeshGeometry("trim outline");
+        var parts = meshes.Making ? new BlockMeshes() : null;
         // Two by two lots; some are merged into one tower, some stay empty as plazas.
         var layout = random.Range(0, 4);
         var half = CityLayout.Block / 2f;
         if (layout == 0)
         {
-            Building(city, facades, roofs, trim, outline, centre, new Vector2(CityLayout.Block - 6f, CityLayout.Block - 6f), random.Range(30f, 70f), random);
+            Building(city, parts, centre, new Vector2(CityLayout.Block - 6f, CityLayout.Block - 6f), random.Range(30f, 70f), random);
         }
         else
         {
@@ -258,17 +260,24 @@ internal static class CityBuilder
                 }
                 var offset = new Vector3(i % 2 == 0 ? -half / 2f : half / 2f, 0f, i < 2 ? -half / 2f : half / 2f);
                 var footprint = new Vector2(random.Range(12f, half - 3f), random.Range(12f, half - 3f));
-                Building(city, facades, roofs, trim, outline, centre + offset, footprint, random.Range(8f, 45f), random);
+                Building(city, parts, centre + offset, footprint, random.Range(8f, 45f), random);
             }
         }
-        Surface(city, "Facades", facades, Surfaces.FacadeOf(style));
-        Surface(city, "Roofs", roofs, Surfaces.RoofTop);
-        trim.Simpler = outline;
-        Surface(city, "Trim", trim, null).SimplerBeyond = TrimDetailReach;
+        if (parts is not null)
+        {
+            parts.Trim.Simpler = parts.Outline;
+        }
+        Surface(city, "Facades", meshes.Keep(parts?.Facades), Surfaces.FacadeOf(style));
+        Surface(city, "Roofs", meshes.Keep(parts?.Roofs), Surfaces.RoofTop);
+        Surface(city, "Trim", meshes.Keep(parts?.Trim), null).SimplerBeyond = TrimDetailReach;
         furniture.Line(city.CreateChild("Furniture"), centre, random);
     }
 
-    private static void Building(SceneObject city, MeshGeometry facades, MeshGeometry roofs, MeshGeometry trim, MeshGeometry outline, Vector3 foot, Vector2 footprint, float height, SeededRandom random)
+    /// <summary>
+    /// The scene objects of one building, and into <paramref name="parts"/> (null when the meshes
+    /// were made before) its share of the block's meshes. It draws the same numbers either way.
+    /// </summary>
+    private static void Building(SceneObject city, BlockMeshes? parts, Vector3 foot, Vector2 footprint, float height, SeededRandom random)
     {
         // Whole window bays and storeys, so that the facade's windows meet the corners and the roof.
         footprint = new Vector2(MathF.Max(2f, MathF.Round(footprint.X / Bay)) * Bay, MathF.Max(2f, MathF.Round(footprint.Y / Bay)) * Bay);
@@ -282,6 +291,40 @@ internal static class CityBuilder
 
         var tint = Tints[random.Range(0, Tints.Length)].WithAlpha(0f);
         var shift = random.Range(0, 4) * 0.25f;
+        var hx = footprint.X / 2f;
+        var hz = footprint.Y / 2f;
+        var edge = Rgba.Lerp(tint, Rgba.Black, 0.35f).WithAlpha(0f);
+        if (parts is not null)
+        {
+            Shell(parts, foot, footprint, height, tint, shift, edge);
+        }
+        var trim = parts?.Trim;
+        // Plant on the roof: a unit or two, sometimes a water tank.
+        for (var k = random.Range(1, 3); k > 0; k--)
+        {
+            var spot = foot + new Vector3(random.Range(-hx + 2f, hx - 2f), height, random.Range(-hz + 2f, hz - 2f));
+            trim?.Append(MeshKit.BevelBox(new Vector3(2.2f, 1.4f, 1.6f), 0.1f), MeshKit.Place(spot + new Vector3(0f, 0.7f, 0f)), new Rgba(0.62f, 0.63f, 0.64f, 0f));
+        }
+        if (random.Value < 0.35f)
+        {
+            var spot = foot + new Vector3(random.Range(-hx + 2f, hx - 2f), height, random.Range(-hz + 2f, hz - 2f));
+            if (trim is not null)
+            {
+                WaterTank(trim, spot);
+            }
+        }
+        // A shop awning over the street-level windows on one side.
+        if (random.Value < 0.6f)
+        {
+            var awning = Awnings[random.Range(0, Awnings.Length)].WithAlpha(0f);
+            trim?.Append(MeshKit.BevelBox(new Vector3(footprint.X * 0.8f, 0.12f, 1.4f), 0.04f), MeshKit.Place(foot + new Vector3(0f, 3.1f, -hz - 0.7f), new Vector3(-12f, 0f, 0f)), awning);
+        }
+    }
+
+    /// <summary>A building's walls, roof and parapets, which draw no numbers.</summary>
+    private static void Shell(BlockMeshes parts, Vector3 foot, Vector2 footprint, float height, Rgba tint, float shift, Rgba edge)
+    {
+        var facades = parts.Facades;
         var hx = footprint.X / 2f;
         var hz = footprint.Y / 2f;
         var corners = new[]
@@ -306,36 +349,23 @@ internal static class CityBuilder
 
         var roof = MeshKit.Panel(footprint);
         roof.ProjectTexCoords(new Vector2(6f));
-        roofs.Append(roof, MeshKit.Place(foot + new Vector3(0f, height, 0f)), Rgba.White.WithAlpha(0f));
-        var edge = Rgba.Lerp(tint, Rgba.Black, 0.35f).WithAlpha(0f);
+        parts.Roofs.Append(roof, MeshKit.Place(foot + new Vector3(0f, height, 0f)), Rgba.White.WithAlpha(0f));
         var sides = new[] { new Vector3(0f, 0f, -hz), new Vector3(0f, 0f, hz), new Vector3(-hx, 0f, 0f), new Vector3(hx, 0f, 0f) };
         for (var i = 0; i < 4; i++)
         {
             var size = i < 2 ? new Vector3(footprint.X + 0.6f, 0.9f, 0.6f) : new Vector3(0.6f, 0.9f, footprint.Y + 0.6f);
-            trim.Append(MeshKit.BevelBox(size, 0.08f), MeshKit.Place(foot + sides[i] + new Vector3(0f, height + 0.45f, 0f)), edge);
+            parts.Trim.Append(MeshKit.BevelBox(size, 0.08f), MeshKit.Place(foot + sides[i] + new Vector3(0f, height + 0.45f, 0f)), edge);
         }
-        ParapetRing(outline, foot + new Vector3(0f, height, 0f), hx, hz, edge);
-        // Plant on the roof: a unit or two, sometimes a water tank.
-        for (var k = random.Range(1, 3); k > 0; k--)
+        ParapetRing(parts.Outline, foot + new Vector3(0f, height, 0f), hx, hz, edge);
+    }
+
+    private static void WaterTank(MeshGeometry trim, Vector3 spot)
+    {
+        trim.Append(MeshKit.Cylinder(1.1f, 2.2f, 12), MeshKit.Place(spot + new Vector3(0f, 2.4f, 0f)), new Rgba(0.45f, 0.32f, 0.22f, 0f));
+        for (var leg = 0; leg < 4; leg++)
         {
-            var spot = foot + new Vector3(random.Range(-hx + 2f, hx - 2f), height, random.Range(-hz + 2f, hz - 2f));
-            trim.Append(MeshKit.BevelBox(new Vector3(2.2f, 1.4f, 1.6f), 0.1f), MeshKit.Place(spot + new Vector3(0f, 0.7f, 0f)), new Rgba(0.62f, 0.63f, 0.64f, 0f));
-        }
-        if (random.Value < 0.35f)
-        {
-            var spot = foot + new Vector3(random.Range(-hx + 2f, hx - 2f), height, random.Range(-hz + 2f, hz - 2f));
-            trim.Append(MeshKit.Cylinder(1.1f, 2.2f, 12), MeshKit.Place(spot + new Vector3(0f, 2.4f, 0f)), new Rgba(0.45f, 0.32f, 0.22f, 0f));
-            for (var leg = 0; leg < 4; leg++)
-            {
-                var at = spot + new Vector3(leg % 2 == 0 ? -0.8f : 0.8f, 0.65f, leg < 2 ? -0.8f : 0.8f);
-                trim.Append(MeshKit.Box(new Vector3(0.12f, 1.3f, 0.12f)), MeshKit.Place(at), Steel.WithAlpha(0f));
-            }
-        }
-        // A shop awning over the street-level windows on one side.
-        if (random.Value < 0.6f)
-        {
-            var awning = Awnings[random.Range(0, Awnings.Length)].WithAlpha(0f);
-            trim.Append(MeshKit.BevelBox(new Vector3(footprint.X * 0.8f, 0.12f, 1.4f), 0.04f), MeshKit.Place(foot + new Vector3(0f, 3.1f, -hz - 0.7f), new Vector3(-12f, 0f, 0f)), awning);
+            var at = spot + new Vector3(leg % 2 == 0 ? -0.8f : 0.8f, 0.65f, leg < 2 ? -0.8f : 0.8f);
+            trim.Append(MeshKit.Box(new Vector3(0.12f, 1.3f, 0.12f)), MeshKit.Place(at), Steel.WithAlpha(0f));
         }
     }
 
@@ -370,12 +400,9 @@ internal static class CityBuilder
         into.Quad(into.Vertex(a, normal, Vector2.Zero, colour), into.Vertex(b, normal, Vector2.Zero, colour), into.Vertex(b + up, normal, Vector2.Zero, colour), into.Vertex(a + up, normal, Vector2.Zero, colour));
     }
 
-    private static void BuildPark(SceneObject city, Vector3 centre, SeededRandom random, Furniture furniture)
+    private static void BuildPark(SceneObject city, Vector3 centre, SeededRandom random, Furniture furniture, CityMeshes meshes)
     {
-        var lawn = new MeshGeometry("lawn");
-        lawn.Append(MeshKit.BevelBox(new Vector3(CityLayout.Block, Kerb, CityLayout.Block), 0.04f), MeshKit.Place(centre + new Vector3(0f, Kerb / 2f, 0f)), Rgba.White.WithAlpha(0f));
-        lawn.ProjectTexCoords(new Vector2(5f));
-        Surface(city, "Park", lawn, Surfaces.Lawn, castsShadow: false);
+        Surface(city, "Park", meshes.Keep(meshes.Making ? Lawn(centre) : null), Surfaces.Lawn, castsShadow: false);
         var trees = city.CreateChild("ParkTrees");
         for (var i = 0; i < 14; i++)
         {
@@ -395,24 +422,27 @@ internal static class CityBuilder
         }
     }
 
-    private static void BuildRiver(SceneObject city, float extent)
+    private static MeshGeometry Lawn(Vector3 centre)
+    {
+        var lawn = new MeshGeometry("lawn");
+        lawn.Append(MeshKit.BevelBox(new Vector3(CityLayout.Block, Kerb, CityLayout.Block), 0.04f), MeshKit.Place(centre + new Vector3(0f, Kerb / 2f, 0f)), Rgba.White.WithAlpha(0f));
+        lawn.ProjectTexCoords(new Vector2(5f));
+        return lawn;
+    }
+
+    private static void BuildRiver(SceneObject city, float extent, CityMeshes meshes)
     {
         var width = (extent * 2f) + 80f;
         var mid = CityLayout.RiverNear + (CityLayout.RiverWidth / 2f);
         var bedCentre = new Vector3(0f, -4.5f, mid);
         var bedSize = new Vector3(width, 1f, CityLayout.RiverWidth);
         Solid(city, "RiverBed", bedCentre, bedSize);
-        var bed = Slab(bedCentre, bedSize, new Vector2(6f), 0f);
-        Surface(city, "RiverBedSurface", bed, Surfaces.PlainAsphalt, castsShadow: false).Material.Colour = new Rgba(0.75f, 0.65f, 0.5f);
-        // The quay walls down to the bed on both sides.
-        var walls = new MeshGeometry("quays");
-        walls.Append(MeshKit.Box(new Vector3(width, 5f, 1f)), MeshKit.Place(new Vector3(0f, -2.5f, CityLayout.RiverNear + 0.5f)), new Rgba(0.6f, 0.58f, 0.55f, 0f));
-        walls.Append(MeshKit.Box(new Vector3(width, 5f, 1f)), MeshKit.Place(new Vector3(0f, -2.5f, CityLayout.RiverNear + CityLayout.RiverWidth - 0.5f)), new Rgba(0.6f, 0.58f, 0.55f, 0f));
-        walls.ProjectTexCoords(new Vector2(4f));
-        Surface(city, "Quays", walls, Surfaces.Paving);
-        var water = Slab(new Vector3(0f, CityLayout.WaterLevel - 0.5f, mid), new Vector3(width, 1f, CityLayout.RiverWidth - 2f), new Vector2(10f), 0f);
+        var bed = meshes.Making ? Slab(bedCentre, bedSize, new Vector2(6f), 0f) : null;
+        Surface(city, "RiverBedSurface", meshes.Keep(bed), Surfaces.PlainAsphalt, castsShadow: false).Material.Colour = new Rgba(0.75f, 0.65f, 0.5f);
+        Surface(city, "Quays", meshes.Keep(meshes.Making ? Quays(width) : null), Surfaces.Paving);
+        var water = meshes.Making ? Slab(new Vector3(0f, CityLayout.WaterLevel - 0.5f, mid), new Vector3(width, 1f, CityLayout.RiverWidth - 2f), new Vector2(10f), 0f) : null;
         // The river runs: its ripples drift downstream, slowly, and a little across.
-        Surface(city, "River", water, Surfaces.RiverWater, castsShadow: false, alpha: 0.9f).Material.Flow = new Vector2(0.035f, 0.008f);
+        Surface(city, "River", meshes.Keep(water), Surfaces.RiverWater, castsShadow: false, alpha: 0.9f).Material.Flow = new Vector2(0.035f, 0.008f);
         var volume = city.CreateChild("WaterVolume");
         volume.Transform.LocalPosition = new Vector3(0f, -2.5f, mid);
         var trigger = volume.Add<BoxCollider>();
@@ -424,26 +454,47 @@ internal static class CityBuilder
         var farBank = new Vector3(0f, -0.5f, CityLayout.RiverNear + CityLayout.RiverWidth + 20f);
         var bankSize = new Vector3(width, 1f, 40f);
         Solid(city, "FarBank", farBank, bankSize);
-        Surface(city, "FarBankSurface", Slab(farBank, bankSize, new Vector2(5f), 0f), Surfaces.Lawn, castsShadow: false);
+        Surface(city, "FarBankSurface", meshes.Keep(meshes.Making ? Slab(farBank, bankSize, new Vector2(5f), 0f) : null), Surfaces.Lawn, castsShadow: false);
     }
 
-    private static void BuildEdges(SceneObject city, float extent)
+    /// <summary>The quay walls down to the river bed on both sides.</summary>
+    private static MeshGeometry Quays(float width)
+    {
+        var walls = new MeshGeometry("quays");
+        walls.Append(MeshKit.Box(new Vector3(width, 5f, 1f)), MeshKit.Place(new Vector3(0f, -2.5f, CityLayout.RiverNear + 0.5f)), new Rgba(0.6f, 0.58f, 0.55f, 0f));
+        walls.Append(MeshKit.Box(new Vector3(width, 5f, 1f)), MeshKit.Place(new Vector3(0f, -2.5f, CityLayout.RiverNear + CityLayout.RiverWidth - 0.5f)), new Rgba(0.6f, 0.58f, 0.55f, 0f));
+        walls.ProjectTexCoords(new Vector2(4f));
+        return walls;
+    }
+
+    private static void BuildEdges(SceneObject city, float extent, CityMeshes meshes)
     {
         var far = extent + 36f;
         var length = (far * 2f) + 40f;
-        var walls = new MeshGeometry("edge walls");
+        var walls = meshes.Making ? new MeshGeometry("edge walls") : null;
         Wall(city, walls, new Vector3(0f, 4f, -far), new Vector3(length, 8f, 2f));
         Wall(city, walls, new Vector3(-far, 4f, 40f), new Vector3(2f, 8f, length + 80f));
         Wall(city, walls, new Vector3(far, 4f, 40f), new Vector3(2f, 8f, length + 80f));
         Wall(city, walls, new Vector3(0f, 4f, CityLayout.RiverNear + CityLayout.RiverWidth + 40f), new Vector3(length, 8f, 2f));
-        walls.ProjectTexCoords(new Vector2(4f));
-        Surface(city, "Walls", walls, Surfaces.Paving);
+        walls?.ProjectTexCoords(new Vector2(4f));
+        Surface(city, "Walls", meshes.Keep(walls), Surfaces.Paving);
     }
 
-    private static void Wall(SceneObject city, MeshGeometry walls, Vector3 centre, Vector3 size)
+    private static void Wall(SceneObject city, MeshGeometry? walls, Vector3 centre, Vector3 size)
     {
         Solid(city, "Wall", centre, size);
-        walls.Append(MeshKit.BevelBox(size, 0.15f), MeshKit.Place(centre), new Rgba(0.62f, 0.6f, 0.56f, 0f));
+        walls?.Append(MeshKit.BevelBox(size, 0.15f), MeshKit.Place(centre), new Rgba(0.62f, 0.6f, 0.56f, 0f));
+    }
+
+    /// <summary>The four meshes a block's buildings are merged into.</summary>
+    private sealed class BlockMeshes
+    {
+        public readonly MeshGeometry Facades = new("facades");
+        public readonly MeshGeometry Roofs = new("roofs");
+        public readonly MeshGeometry Trim = new("trim");
+
+        /// <summary>Down the street only the parapets' outline shows: plain boxes, no roof plant, no awnings.</summary>
+        public readonly MeshGeometry Outline = new("trim outline");
     }
 
     /// <summary>
