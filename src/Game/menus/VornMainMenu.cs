@@ -1,5 +1,6 @@
 using Vorn.Engine.Core;
 using Vorn.Game.Platform.Device;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Menus;
@@ -9,7 +10,12 @@ public sealed class VornMainMenu : Component
 {
     public SceneObject? exitPanel;
 
-    protected override void OnStarted() => Runtime.Clock.Scale = 1f;
+    protected override void OnStarted()
+    {
+        Runtime.Clock.Scale = 1f;
+        // A level is a click or two away from here: its city is made meanwhile, off the main thread.
+        CityMeshes.Prepare(Runtime);
+    }
 
     public void play() => Runtime.Scenes.Load(SceneIndexes.Showroom);
 

@@ -2,6 +2,9 @@ using System.Text;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
 using Vorn.Engine.Rendering;
+using Vorn.Engine.Settings;
+using Vorn.Game.Scenes;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Tests.Level;
@@ -34,16 +37,38 @@ public class CityRebuildTests
             Assert.Same(firstMeshes[i], againMeshes[i]);
         }
 
-        // A fresh runtime merges its own, vertex for vertex the same.
-        var fresh = Layout(City(RealLevel.Boot(20, Frame)), out var freshMeshes);
-        Assert.Equal(firstLayout, fresh);
-        for (var i = 0; i < firstMeshes.Count; i++)
+        // Another runtime merges its own, vertex for vertex the same, whether it made them ahead on a worker or as the level loaded.
+        foreach (var prepared in new[] { false, true })
         {
-            Assert.NotSame(firstMeshes[i], freshMeshes[i]);
-            Assert.Equal(firstMeshes[i].Positions, freshMeshes[i].Positions);
-            Assert.Equal(firstMeshes[i].Indices, freshMeshes[i].Indices);
-            Assert.Equal(firstMeshes[i].Simpler?.VertexCount, freshMeshes[i].Simpler?.VertexCount);
+            var other = Layout(City(prepared ? PreparedBoot() : RealLevel.Boot(20, Frame)), out var otherMeshes);
+            Assert.Equal(firstLayout, other);
+            Assert.Equal(firstMeshes.Count, otherMeshes.Count);
+            for (var i = 0; i < firstMeshes.Count; i++)
+            {
+                Assert.NotSame(firstMeshes[i], otherMeshes[i]);
+                Assert.Equal(firstMeshes[i].Name, otherMeshes[i].Name);
+                Assert.Equal(firstMeshes[i].Positions, otherMeshes[i].Positions);
+                Assert.Equal(firstMeshes[i].Normals, otherMeshes[i].Normals);
+                Assert.Equal(firstMeshes[i].TexCoords, otherMeshes[i].TexCoords);
+                Assert.Equal(firstMeshes[i].Colours, otherMeshes[i].Colours);
+                Assert.Equal(firstMeshes[i].Indices, otherMeshes[i].Indices);
+                Assert.Equal(firstMeshes[i].Simpler?.Positions, otherMeshes[i].Simpler?.Positions);
+            }
         }
+    }
+
+    /// <summary>Level 20 on a runtime whose city meshes were started on a worker before the level loaded, as the main menu does.</summary>
+    private static Runtime PreparedBoot()
+    {
+        ClassState.Reset();
+        var runtime = new Runtime { Settings = new MemorySettingsStore() };
+        runtime.Settings.SetInt(SavedKeys.CurrentLevel, 20);
+        runtime.Settings.SetInt(SavedKeys.LevelLock, 20);
+        VornGame.Setup(runtime, null, new GameOptions());
+        CityMeshes.Prepare(runtime);
+        runtime.Scenes.LoadNow(SceneIndexes.Level);
+        runtime.Step(Frame);
+        return runtime;
     }
 
     private static SceneObject City(Runtime runtime) => runtime.Find("City") ?? throw new InvalidOperationException("the level has no city");

@@ -18,8 +18,9 @@ namespace Vorn.Game.Scenes.Builders;
 /// into a few meshes a block (facades, roofs, street furniture), each drawn in one call and left
 /// out whole when out of view; colliders stay separate boxes. The layout is drawn from its own
 /// fixed seed, so the city is the same on every run whatever the game's seed, and its merged
-/// meshes are made by a runtime's first build only (<see cref="CityMeshes"/>): later builds draw
-/// the same numbers for the same objects and take the meshes the first one made.
+/// meshes are made once a runtime (<see cref="CityMeshes"/>): by the first build, or beforehand
+/// off the main thread by the same code with no scene to put objects in. Every pass draws the
+/// same numbers in the same order, so objects and meshes agree however they were made.
 /// </summary>
 internal static class CityBuilder
 {
@@ -93,11 +94,20 @@ internal static class CityBuilder
 
     public static SceneObject Build(Scene scene)
     {
-        var random = new SeededRandom(CitySeed);
+        var meshes = CityMeshes.For(scene.Runtime);
         var city = scene.Create("City");
+        Lay(city, LazyFurniture.Value, meshes);
+        return city;
+    }
+
+    /// <summary>Makes the city's merged meshes (and paints its surfaces) without a scene; safe off the main thread.</summary>
+    internal static void MakeMeshes(CityMeshes meshes) => Lay(null, null, meshes);
+
+    /// <summary>The city's objects under <paramref name="city"/> and its meshes into <paramref name="meshes"/>, either of them left out (null city, meshes made before).</summary>
+    private static void Lay(SceneObject? city, Furniture? furniture, CityMeshes meshes)
+    {
+        var random = new SeededRandom(CitySeed);
         var extent = CityLayout.HalfExtent;
-        var furniture = LazyFurniture.Value;
-        var meshes = CityMeshes.Of(scene.Runtime);
         meshes.BeginBuild();
 
         // The ground stops at the river's near bank, so the hero can fall into the water.
@@ -131,19 +141,26 @@ internal static class CityBuilder
         BuildRiver(city, extent, meshes);
         BuildEdges(city, extent, meshes);
         meshes.EndBuild();
-        return city;
     }
 
-    private static void Solid(SceneObject city, string name, Vector3 centre, Vector3 size)
+    private static void Solid(SceneObject? city, string name, Vector3 centre, Vector3 size)
     {
+        if (city is null)
+        {
+            return;
+        }
         var solid = city.CreateChild(name);
         solid.Transform.LocalPosition = centre;
         solid.Transform.LocalScale = size;
         solid.Add<BoxCollider>().Size = Vector3.One;
     }
 
-    private static MeshRenderer Surface(SceneObject city, string name, MeshGeometry mesh, Texture? texture, bool castsShadow = true, float alpha = 1f)
+    private static MeshRenderer? Surface(SceneObject? city, string name, MeshGeometry mesh, Texture? texture, bool castsShadow = true, float alpha = 1f)
     {
+        if (city is null)
+        {
+            return null;
+        }
         var part = city.CreateChild(name);
         var renderer = part.Add<MeshRenderer>();
         // Every build merges its own: once on the card, the vertices here would only double the city.
@@ -239,7 +256,7 @@ internal static class CityBuilder
         return mesh;
     }
 
-    private static void BuildBlock(SceneObject city, Vector3 centre, SeededRandom random, Furniture furniture, CityMeshes meshes)
+    private static void BuildBlock(SceneObject? city, Vector3 centre, SeededRandom random, Furniture? furniture, CityMeshes meshes)
     {
         var style = random.Range(0, Surfaces.FacadeCount);
         var parts = meshes.Making ? new BlockMeshes() : null;
@@ -269,25 +286,28 @@ internal static class CityBuilder
         }
         Surface(city, "Facades", meshes.Keep(parts?.Facades), Surfaces.FacadeOf(style));
         Surface(city, "Roofs", meshes.Keep(parts?.Roofs), Surfaces.RoofTop);
-        Surface(city, "Trim", meshes.Keep(parts?.Trim), null).SimplerBeyond = TrimDetailReach;
-        furniture.Line(city.CreateChild("Furniture"), centre, random);
+        Surface(city, "Trim", meshes.Keep(parts?.Trim), null)?.SimplerBeyond = TrimDetailReach;
+        Furniture.Line(furniture, city?.CreateChild("Furniture"), centre, random);
     }
 
     /// <summary>
-    /// The scene objects of one building, and into <paramref name="parts"/> (null when the meshes
-    /// were made before) its share of the block's meshes. It draws the same numbers either way.
+    /// One building under <paramref name="city"/>, and into <paramref name="parts"/> its share of
+    /// the block's meshes; either may be null. It draws the same numbers either way.
     /// </summary>
-    private static void Building(SceneObject city, BlockMeshes? parts, Vector3 foot, Vector2 footprint, float height, SeededRandom random)
+    private static void Building(SceneObject? city, BlockMeshes? parts, Vector3 foot, Vector2 footprint, float height, SeededRandom random)
     {
         // Whole window bays and storeys, so that the facade's windows meet the corners and the roof.
         footprint = new Vector2(MathF.Max(2f, MathF.Round(footprint.X / Bay)) * Bay, MathF.Max(2f, MathF.Round(footprint.Y / Bay)) * Bay);
         height = MathF.Max(2f, MathF.Round(height / Storey)) * Storey;
-        var solid = city.CreateChild("Building");
-        solid.Transform.LocalPosition = foot + new Vector3(0f, height / 2f, 0f);
-        solid.Transform.LocalScale = new Vector3(footprint.X, height, footprint.Y);
-        solid.Add<BoxCollider>().Size = Vector3.One;
-        // Its facades cover the whole box: what stands wholly behind it need not be drawn.
-        solid.Add<Occluder>();
+        if (city is not null)
+        {
+            var solid = city.CreateChild("Building");
+            solid.Transform.LocalPosition = foot + new Vector3(0f, height / 2f, 0f);
+            solid.Transform.LocalScale = new Vector3(footprint.X, height, footprint.Y);
+            solid.Add<BoxCollider>().Size = Vector3.One;
+            // Its facades cover the whole box: what stands wholly behind it need not be drawn.
+            solid.Add<Occluder>();
+        }
 
         var tint = Tints[random.Range(0, Tints.Length)].WithAlpha(0f);
         var shift = random.Range(0, 4) * 0.25f;
@@ -400,19 +420,28 @@ internal static class CityBuilder
         into.Quad(into.Vertex(a, normal, Vector2.Zero, colour), into.Vertex(b, normal, Vector2.Zero, colour), into.Vertex(b + up, normal, Vector2.Zero, colour), into.Vertex(a + up, normal, Vector2.Zero, colour));
     }
 
-    private static void BuildPark(SceneObject city, Vector3 centre, SeededRandom random, Furniture furniture, CityMeshes meshes)
+    private static void BuildPark(SceneObject? city, Vector3 centre, SeededRandom random, Furniture? furniture, CityMeshes meshes)
     {
         Surface(city, "Park", meshes.Keep(meshes.Making ? Lawn(centre) : null), Surfaces.Lawn, castsShadow: false);
-        var trees = city.CreateChild("ParkTrees");
+        var trees = city?.CreateChild("ParkTrees");
         for (var i = 0; i < 14; i++)
         {
             var spot = centre + new Vector3(random.Range(-17f, 17f), 0f, random.Range(-17f, 17f));
+            var yaw = random.Range(0f, 360f);
+            var scale = random.Range(0.9f, 1.3f);
+            if (city is null || trees is null || furniture is null)
+            {
+                continue;
+            }
             var trunk = city.CreateChild("Tree");
             trunk.Transform.LocalPosition = spot + new Vector3(0f, 1.5f, 0f);
             trunk.Transform.LocalScale = new Vector3(0.6f, 3f, 0.6f);
             trunk.Add<CapsuleCollider>();
-            var yaw = random.Range(0f, 360f);
-            Furniture.PlaceSolid(trees, furniture.Tree, spot, yaw, random.Range(0.9f, 1.3f));
+            Furniture.PlaceSolid(trees, furniture.Tree, spot, yaw, scale);
+        }
+        if (trees is null || furniture is null)
+        {
+            return;
         }
         for (var i = 0; i < 4; i++)
         {
@@ -430,7 +459,7 @@ internal static class CityBuilder
         return lawn;
     }
 
-    private static void BuildRiver(SceneObject city, float extent, CityMeshes meshes)
+    private static void BuildRiver(SceneObject? city, float extent, CityMeshes meshes)
     {
         var width = (extent * 2f) + 80f;
         var mid = CityLayout.RiverNear + (CityLayout.RiverWidth / 2f);
@@ -438,19 +467,22 @@ internal static class CityBuilder
         var bedSize = new Vector3(width, 1f, CityLayout.RiverWidth);
         Solid(city, "RiverBed", bedCentre, bedSize);
         var bed = meshes.Making ? Slab(bedCentre, bedSize, new Vector2(6f), 0f) : null;
-        Surface(city, "RiverBedSurface", meshes.Keep(bed), Surfaces.PlainAsphalt, castsShadow: false).Material.Colour = new Rgba(0.75f, 0.65f, 0.5f);
+        Surface(city, "RiverBedSurface", meshes.Keep(bed), Surfaces.PlainAsphalt, castsShadow: false)?.Material.Colour = new Rgba(0.75f, 0.65f, 0.5f);
         Surface(city, "Quays", meshes.Keep(meshes.Making ? Quays(width) : null), Surfaces.Paving);
         var water = meshes.Making ? Slab(new Vector3(0f, CityLayout.WaterLevel - 0.5f, mid), new Vector3(width, 1f, CityLayout.RiverWidth - 2f), new Vector2(10f), 0f) : null;
         // The river runs: its ripples drift downstream, slowly, and a little across.
-        Surface(city, "River", meshes.Keep(water), Surfaces.RiverWater, castsShadow: false, alpha: 0.9f).Material.Flow = new Vector2(0.035f, 0.008f);
-        var volume = city.CreateChild("WaterVolume");
-        volume.Transform.LocalPosition = new Vector3(0f, -2.5f, mid);
-        var trigger = volume.Add<BoxCollider>();
-        trigger.Size = new Vector3(width, 3f, CityLayout.RiverWidth);
-        trigger.IsTrigger = true;
-        var hazard = volume.Add<WaterHit>();
-        hazard.splash = Splash;
-        hazard.surfaceHeight = CityLayout.WaterLevel;
+        Surface(city, "River", meshes.Keep(water), Surfaces.RiverWater, castsShadow: false, alpha: 0.9f)?.Material.Flow = new Vector2(0.035f, 0.008f);
+        if (city is not null)
+        {
+            var volume = city.CreateChild("WaterVolume");
+            volume.Transform.LocalPosition = new Vector3(0f, -2.5f, mid);
+            var trigger = volume.Add<BoxCollider>();
+            trigger.Size = new Vector3(width, 3f, CityLayout.RiverWidth);
+            trigger.IsTrigger = true;
+            var hazard = volume.Add<WaterHit>();
+            hazard.splash = Splash;
+            hazard.surfaceHeight = CityLayout.WaterLevel;
+        }
         var farBank = new Vector3(0f, -0.5f, CityLayout.RiverNear + CityLayout.RiverWidth + 20f);
         var bankSize = new Vector3(width, 1f, 40f);
         Solid(city, "FarBank", farBank, bankSize);
@@ -467,7 +499,7 @@ internal static class CityBuilder
         return walls;
     }
 
-    private static void BuildEdges(SceneObject city, float extent, CityMeshes meshes)
+    private static void BuildEdges(SceneObject? city, float extent, CityMeshes meshes)
     {
         var far = extent + 36f;
         var length = (far * 2f) + 40f;
@@ -480,7 +512,7 @@ internal static class CityBuilder
         Surface(city, "Walls", meshes.Keep(walls), Surfaces.Paving);
     }
 
-    private static void Wall(SceneObject city, MeshGeometry? walls, Vector3 centre, Vector3 size)
+    private static void Wall(SceneObject? city, MeshGeometry? walls, Vector3 centre, Vector3 size)
     {
         Solid(city, "Wall", centre, size);
         walls?.Append(MeshKit.BevelBox(size, 0.15f), MeshKit.Place(centre), new Rgba(0.62f, 0.6f, 0.56f, 0f));
@@ -545,9 +577,10 @@ internal static class CityBuilder
             blocker.Size = new Vector3(0.4f, Lamp.Max.Y, 0.4f);
         }
 
-        /// <summary>Lamps, trees, benches and parked cars round the edge of the block at <paramref name="centre"/>.</summary>
-        public void Line(SceneObject into, Vector3 centre, SeededRandom random)
+        /// <summary>Lamps, trees, benches and parked cars round the edge of the block at <paramref name="centre"/>; with no <paramref name="into"/>, only the numbers they take.</summary>
+        public static void Line(Furniture? furniture, SceneObject? into, Vector3 centre, SeededRandom random)
         {
+            var f = into is null ? null : furniture;
             var half = CityLayout.Block / 2f;
             Span<int> parked = stackalloc int[ParkingSpots];
             for (var side = 0; side < 4; side++)
@@ -558,7 +591,7 @@ internal static class CityBuilder
                 Vector3 At(float along, float inset) => centre + Vector3.Transform(new Vector3(along, Kerb, -half + inset), rotation);
                 for (var along = -15f; along <= 15f; along += 15f)
                 {
-                    PlaceLamp(into, At(along, 0.6f), turn);
+                    f?.PlaceLamp(into!, At(along, 0.6f), turn);
                 }
                 for (var along = -10f; along <= 10f; along += 10f)
                 {
@@ -566,25 +599,37 @@ internal static class CityBuilder
                     {
                         var spot = At(along + random.Range(-1.5f, 1.5f), 1.6f);
                         var yaw = random.Range(0f, 360f);
-                        PlaceSolid(into, Tree, spot, yaw, random.Range(0.7f, 1f));
+                        var scale = random.Range(0.7f, 1f);
+                        if (f is not null)
+                        {
+                            PlaceSolid(into!, f.Tree, spot, yaw, scale);
+                        }
                     }
                 }
                 if (random.Value < 0.5f)
                 {
-                    Place(into, Bench, At(random.Range(-12f, 12f), 3.2f), turn);
+                    var spot = At(random.Range(-12f, 12f), 3.2f);
+                    if (f is not null)
+                    {
+                        Place(into!, f.Bench, spot, turn);
+                    }
                 }
-                // Parked cars by the kerb, nose to tail; chosen before the barriers, placed after them.
+                // Parked cars by the kerb, nose to tail; chosen before the barriers, placed after them (one model a paint).
                 for (var spot = 0; spot < ParkingSpots; spot++)
                 {
-                    parked[spot] = random.Value < 0.35f ? random.Range(0, Cars.Length) : -1;
+                    parked[spot] = random.Value < 0.35f ? random.Range(0, Paints.Length) : -1;
                 }
                 // Barriers close off the middle of the parking strip, out of the traffic lane beyond it.
                 var works = random.Value < 0.08f;
+                if (f is null)
+                {
+                    continue;
+                }
                 if (works)
                 {
                     for (var k = -1; k <= 1; k++)
                     {
-                        PlaceSolid(into, Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 1.6f), rotation), turn);
+                        PlaceSolid(into!, f.Barrier, centre + Vector3.Transform(new Vector3(k * 1.8f, 0f, -half - 1.6f), rotation), turn);
                     }
                 }
                 for (var spot = 0; spot < ParkingSpots; spot++)
@@ -592,7 +637,7 @@ internal static class CityBuilder
                     var along = -14f + (spot * 7f);
                     if (parked[spot] >= 0 && !(works && MathF.Abs(along) < 5f))
                     {
-                        PlaceSolid(into, Cars[parked[spot]], centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation), turn + 90f);
+                        PlaceSolid(into!, f.Cars[parked[spot]], centre + Vector3.Transform(new Vector3(along, 0f, -half - 1.6f), rotation), turn + 90f);
                     }
                 }
             }
