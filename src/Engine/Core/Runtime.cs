@@ -150,11 +150,11 @@ public sealed partial class Runtime
             RunStarts();
             RunPhysics();
             PoseEpoch++;
-            RunHooks(_frameHooks, HookMask.Frame);
+            RunHooks<FrameHook>(_frameHooks);
             Routines.ResumeDue();
             Calls.RunDue();
             Ui.StepInput(Input, Clock.UnscaledDelta);
-            RunHooks(_lateHooks, HookMask.LateFrame);
+            RunHooks<LateFrameHook>(_lateHooks);
             for (var i = 0; i < _frameSystems.Count; i++)
             {
                 _frameSystems[i].StepFrame(Clock.Delta, Clock.UnscaledDelta);
@@ -173,7 +173,7 @@ public sealed partial class Runtime
     public void RunGuiPass()
     {
         Gui.Clear();
-        RunHooks(_guiHooks, HookMask.Gui);
+        RunHooks<GuiHook>(_guiHooks);
     }
 
     /// <summary>Calls <paramref name="action"/>, logging (not rethrowing) what it throws.</summary>
@@ -233,7 +233,7 @@ public sealed partial class Runtime
             }
             _physicsAccumulator -= Clock.FixedDelta;
             PoseEpoch++;
-            RunHooks(_physicsHooks, HookMask.PhysicsStep);
+            RunHooks<PhysicsStepHook>(_physicsHooks);
             for (var i = 0; i < _fixedSystems.Count; i++)
             {
                 _fixedSystems[i].StepFixed(Clock.FixedDelta);
@@ -241,15 +241,11 @@ public sealed partial class Runtime
         }
     }
 
-    private static string HookName(HookMask hook) => hook switch
-    {
-        HookMask.PhysicsStep => "OnPhysicsStep",
-        HookMask.Frame => "OnFrame",
-        HookMask.LateFrame => "OnLateFrame",
-        _ => "OnDrawGui",
-    };
-
-    private void RunHooks(HookList list, HookMask hook)
+    /// <summary>
+    /// One pass of a hook over its list. The hook is a type argument, a struct, so each pass is
+    /// compiled on its own with the hook's call in place: no choice of hook per component.
+    /// </summary>
+    private void RunHooks<THook>(HookList list) where THook : struct, IHook
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -261,27 +257,48 @@ public sealed partial class Runtime
             }
             try
             {
-                switch (hook)
-                {
-                    case HookMask.PhysicsStep:
-                        component.RunPhysicsStep();
-                        break;
-                    case HookMask.Frame:
-                        component.RunFrame();
-                        break;
-                    case HookMask.LateFrame:
-                        component.RunLateFrame();
-                        break;
-                    default:
-                        component.RunGui();
-                        break;
-                }
+                THook.Run(component);
             }
             catch (Exception e)
             {
-                ReportFault(component, HookName(hook), e);
+                ReportFault(component, THook.Name, e);
             }
         }
         list.Compact();
+    }
+
+    private interface IHook
+    {
+        static abstract string Name { get; }
+
+        static abstract void Run(Component component);
+    }
+
+    private readonly struct PhysicsStepHook : IHook
+    {
+        public static string Name => "OnPhysicsStep";
+
+        public static void Run(Component component) => component.RunPhysicsStep();
+    }
+
+    private readonly struct FrameHook : IHook
+    {
+        public static string Name => "OnFrame";
+
+        public static void Run(Component component) => component.RunFrame();
+    }
+
+    private readonly struct LateFrameHook : IHook
+    {
+        public static string Name => "OnLateFrame";
+
+        public static void Run(Component component) => component.RunLateFrame();
+    }
+
+    private readonly struct GuiHook : IHook
+    {
+        public static string Name => "OnDrawGui";
+
+        public static void Run(Component component) => component.RunGui();
     }
 }
