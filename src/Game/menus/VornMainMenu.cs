@@ -1,5 +1,6 @@
 using Vorn.Engine.Core;
 using Vorn.Game.Platform.Device;
+using Vorn.Game.Scenes.Art;
 using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
@@ -13,8 +14,9 @@ public sealed class VornMainMenu : Component
     protected override void OnStarted()
     {
         Runtime.Clock.Scale = 1f;
-        // A level is a click or two away from here: its city is made meanwhile, off the main thread.
+        // A level is a click or two away from here: its city and sounds are made meanwhile, off the main thread.
         CityMeshes.Prepare(Runtime);
+        Sounds.PrepareLevelClips();
     }
 
     public void play() => Runtime.Scenes.Load(SceneIndexes.Showroom);
