@@ -57,7 +57,7 @@ internal sealed class LevelBench : IBenchMode
         var warmLoads = LevelLoads.Warm(fight.Runtime, WarmLoads);
         Console.WriteLine($"level 20 scene build: {fight.BuildMilliseconds:0.0} ms, squad of {fight.Robots}, {colliders} colliders, {checkedLast} checked in the last step");
         Console.WriteLine($"first level load: cold {cold:0.0} ms, warm {warmLoads.Median:0.0} ms (median of {WarmLoads}, {warmLoads.Percentile(0):0.0} - {warmLoads.Percentile(1):0.0}), from the request to the end of its first frame   (goal: cold 200 ms, warm 20 ms or less)");
-        Console.WriteLine($"frame: median {times.Median:0.000} ms, p95 {times.Percentile(0.95):0.000} ms, max {times.Percentile(1):0.000} ms   (goal: median 0.25 ms or less)");
+        Console.WriteLine($"frame: median {times.Median:0.000} ms, p95 {times.Percentile(0.95):0.000} ms, max {times.Percentile(1):0.000} ms   (goal: median 0.035 ms or less)");
         Console.WriteLine($"allocated: {(double)bytes / Measured:0.0} B/frame ({bytes} B in all) and {collections} collections over {Measured} frames (60 s of play)");
         var share = 100.0 * firing / Measured;
         Console.WriteLine($"the squad was firing in {share:0}% of the frames");
