@@ -28,31 +28,24 @@ internal static class Sounds
     private static readonly Lazy<AudioClip> LazyJetEngine = new(CueRecipes.JetEngine);
     private static readonly Lazy<AudioClip?[]> LazyCues = new(MakeCues);
 
-    private static int s_levelClipsStarted;
+    // A recipe that throws leaves the rest to the build, which meets the same exception as it would have anyway.
+    private static readonly Lazy<Task> LevelClips = new(() => Task.Run(() =>
+    {
+        _ = LazyCity.Value;
+        _ = LazyWarning.Value;
+        _ = LazyTyping.Value;
+        _ = LazyExplosion.Value;
+        _ = LazyImpact.Value;
+        _ = LazyReload.Value;
+        _ = LazyRobotDrive.Value;
+        _ = LazyJetEngine.Value;
+        _ = LazySteps.Value;
+    }));
 
     public static AudioClip Impact => LazyImpact.Value;
 
     /// <summary>Synthesises, once per process and off the main thread, the clips a level's build takes, so that they are ready when it loads.</summary>
-    public static void PrepareLevelClips()
-    {
-        if (Interlocked.Exchange(ref s_levelClipsStarted, 1) != 0)
-        {
-            return;
-        }
-        // A recipe that throws leaves the rest to the build, which meets the same exception as it would have anyway.
-        Task.Run(() =>
-        {
-            _ = LazyCity.Value;
-            _ = LazyWarning.Value;
-            _ = LazyTyping.Value;
-            _ = LazyExplosion.Value;
-            _ = LazyImpact.Value;
-            _ = LazyReload.Value;
-            _ = LazyRobotDrive.Value;
-            _ = LazyJetEngine.Value;
-            _ = LazySteps.Value;
-        });
-    }
+    public static void PrepareLevelClips() => _ = LevelClips.Value;
 
     public static AudioClip Explosion => LazyExplosion.Value;
 
