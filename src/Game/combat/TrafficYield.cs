@@ -27,6 +27,7 @@ public sealed class TrafficYield : Component
     private const float Overhead = 3f;
 
     private static readonly string[] Obstacles = [Tags.Player, Tags.Enemy, Tags.Car, Tags.TrafficCar, Tags.Tank];
+    private static readonly bool[] ObstacleIsCar = [false, false, true, true, true];
 
     /// <summary>Metres of lane ahead of its front that the car watches; within them it slows for what is there.</summary>
     public float lookAhead = 16f;
@@ -46,6 +47,8 @@ public sealed class TrafficYield : Component
     // Room for a crowd from the start, so a squad round the car never grows it in play.
     private readonly List<SceneObject> _near = new(32);
     private WaypointMover? _mover;
+    // The runtime's sets of the obstacles' tags, looked up once: they last as long as the runtime.
+    private TaggedSet[] _obstacles = [];
     private float _cruise;
 
     /// <summary>Metres of clear lane ahead of the car's front in the last frame (up to <see cref="lookAhead"/>).</summary>
@@ -55,6 +58,11 @@ public sealed class TrafficYield : Component
     {
         _mover = Get<WaypointMover>();
         _cruise = _mover?.Speed ?? 0f;
+        _obstacles = new TaggedSet[Obstacles.Length];
+        for (var t = 0; t < Obstacles.Length; t++)
+        {
+            _obstacles[t] = Runtime.Tags[Obstacles[t]];
+        }
         ClearAhead = lookAhead;
     }
 
@@ -91,11 +99,11 @@ public sealed class TrafficYield : Component
     {
         var clear = lookAhead;
         var reach = halfLength + lookAhead + CarHalfLength;
-        for (var t = 0; t < Obstacles.Length; t++)
+        for (var t = 0; t < _obstacles.Length; t++)
         {
-            var isCar = Obstacles[t] is Tags.Car or Tags.TrafficCar or Tags.Tank;
+            var isCar = ObstacleIsCar[t];
             var (alongSize, sideSize) = isCar ? (CarHalfLength, CarHalfWidth) : (FighterRadius, FighterRadius);
-            Runtime.Tags[Obstacles[t]].CollectNear(position, reach, _near);
+            _obstacles[t].CollectNear(position, reach, _near);
             for (var i = 0; i < _near.Count; i++)
             {
                 var other = _near[i];
