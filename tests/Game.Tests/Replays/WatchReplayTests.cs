@@ -77,9 +77,15 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Equal(35, runtime.Settings.GetInt(SavedKeys.MusicVolume));
         Assert.Equal(1, runtime.Settings.GetInt(SavedKeys.LevelLock));
         var player = replays.Player!;
+        var cover = runtime.FindFirst<PanelCover>()!;
+        var hudHiddenUnderOrbit = true;
         // The viewer circles the hero with the free camera for a while: the replay must not notice.
         for (var i = 0; i < 400 * 60 && !player.Ended; i++)
         {
+            if (i is 650 or 900)
+            {
+                hudHiddenUnderOrbit &= cover.Covering;
+            }
             runtime.Input.BeginFrame();
             runtime.Input.SetKey(Key.C, i == 600);
             runtime.Input.SetKey(Key.Left, i is > 600 and < 700);
@@ -96,7 +102,22 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Equal(2, runtime.Settings.GetInt(SavedKeys.LevelLock));
         Assert.Equal(store.GetInt(SavedKeys.LevelLock), levelLock);
 
-        Step(runtime, (int)((ReplayOverlay.SecondsShownAtEnd + 1f) / Frame), () => runtime.Scenes.ActiveIndex == SceneIndexes.MainMenu);
+        Assert.True(hudHiddenUnderOrbit, "the HUD was drawn under the free camera");
+
+        // It ends as a replay: its own card in place of the live success panel (rewards, ads,
+        // next level), and it waits there for the viewer.
+        var end = runtime.FindFirst<ReplayEnd>()!;
+        Step(runtime, 8 * 60, () => false);
+        Assert.Equal(SceneIndexes.Level, runtime.Scenes.ActiveIndex);
+        Assert.True(end.Shown);
+        Assert.True(end.card!.ActiveInTree);
+        Assert.False(runtime.Scenes.Active.FindAnywhere("SuccessPanel")!.Active);
+        Assert.Equal((GameTexts.ReplayEnded, GameTexts.LevelComplete), (end.heading!.Text, end.title!.Text));
+        Assert.StartsWith("TIME ", end.details!.Text);
+        Assert.DoesNotContain("COINS", end.details.Text);
+        Assert.Equal(GameTexts.ReplayBackToMenu, end.backCaption!.Text);
+        Assert.True(cover.Covering);
+        Assert.True(end.card.FindChild("Back")!.Get<Engine.Ui.UiButton>()!.Click());
         runtime.Step(Frame);
 
         Assert.Equal(SceneIndexes.MainMenu, runtime.Scenes.ActiveIndex);
