@@ -6,7 +6,7 @@ namespace Vorn.Game.Audio;
 /// The game's music, composed and played in code: a score of sections (chords, a melody drawn
 /// from a seed, which parts play) and a small band of band-limited instruments that renders it.
 /// Tracks run well over a minute and a half before they come round again and are made while they
-/// play; the level's track is three parts of one score (bed, drive, tension) played together and
+/// play, each call a fresh playback's; the level's track is three parts of one score (bed, drive, tension) played together and
 /// mixed by the fight's mood.
 /// </summary>
 internal static class MusicRecipes
@@ -71,7 +71,7 @@ internal static class MusicRecipes
     }
 
     private static StreamedTrack Track(Score score, string name, Parts parts) =>
-        new(name, score.Seconds, 0.4f, new Performance(score, parts, 0.5f).Play);
+        new(name, score.Seconds, 0.4f, () => new Performance(score, parts, 0.5f).Play);
 
     [Flags]
     private enum Parts
