@@ -98,15 +98,12 @@ public sealed class AudioClip
     public static AudioClip Noise(string name, float seconds, float volume = 0.5f, uint seed = 1, int sampleRate = DefaultSampleRate, float brightness = 7000f)
     {
         var samples = new float[FrameCountFor(seconds, sampleRate)];
-        var state = seed == 0 ? 0x9E3779B9u : seed;
+        var noise = new NoiseSource(seed);
         var first = Biquad.LowPass(brightness, sampleRate: sampleRate);
         var second = Biquad.LowPass(brightness, sampleRate: sampleRate);
         for (var i = 0; i < samples.Length; i++)
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            var white = second.Next(first.Next(((state >> 8) * (2f / 16777216f)) - 1f)) * 1.6f;
+            var white = second.Next(first.Next(noise.White())) * 1.6f;
             var fade = 1f - ((float)i / samples.Length);
             samples[i] = white * volume * fade * fade * Envelope(i, samples.Length, sampleRate);
         }
