@@ -161,13 +161,5 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Null(runtime.FrameInput);
     }
 
-    private static void Press(Runtime runtime, Key key)
-    {
-        runtime.Input.BeginFrame();
-        runtime.Input.SetKey(key, true);
-        runtime.Step(Frame);
-        runtime.Input.BeginFrame();
-        runtime.Input.SetKey(key, false);
-        runtime.Step(Frame);
-    }
+    private static void Press(Runtime runtime, Key key) => Tests.Level.RealLevel.Press(runtime, key, Frame);
 }
