@@ -31,6 +31,8 @@ public sealed class WatchReplayTests : IDisposable
         store.SetInt(SavedKeys.LevelLock, 1);
         store.SetInt(SavedKeys.Coins, 200);
         store.SetInt(SavedKeys.MusicVolume, 35);
+        store.SetInt(Game.Menus.GameSettings.ScreenFlash, 0);
+        store.SetInt(Game.Menus.GameSettings.UiScale, 150);
         VornGame.Setup(runtime, _folder.FullName, new GameOptions { Autopilot = true });
         runtime.Scenes.LoadNow(SceneIndexes.Level);
         var replays = runtime.Services.Get<ReplayService>();
@@ -75,6 +77,9 @@ public sealed class WatchReplayTests : IDisposable
         Assert.NotNull(replays.Player);
         // The viewer's sound stays as set; the replayed level reads what it was recorded with.
         Assert.Equal(35, runtime.Settings.GetInt(SavedKeys.MusicVolume));
+        // So do the ways the viewer sees the game: no flashes, large menus.
+        Assert.Equal(0, Game.Menus.GameSettings.Get(runtime, Game.Menus.GameSettings.ScreenFlash));
+        Assert.Equal(150, Game.Menus.GameSettings.Get(runtime, Game.Menus.GameSettings.UiScale));
         Assert.Equal(1, runtime.Settings.GetInt(SavedKeys.LevelLock));
         var player = replays.Player!;
         var cover = runtime.FindFirst<PanelCover>()!;
