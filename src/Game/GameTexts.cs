@@ -306,9 +306,12 @@ public static class GameTexts
         return string.Format(CultureInfo.InvariantCulture, "TIME {0}:{1:00}     KILLS {2}", whole / 60, whole % 60, kills);
     }
 
-    /// <summary>"REPLAY STOPPED: it differs from its recording at 0:12".</summary>
-    public static string ReplayStopped(int second) =>
-        string.Format(CultureInfo.InvariantCulture, "REPLAY STOPPED: it differs from its recording at {0}:{1:00}", second / 60, second % 60);
+    public const string ReplayStopped = "REPLAY STOPPED";
+    public const string ReplayOutOfStep = "OUT OF STEP";
+
+    /// <summary>"It plays differently from its recording from 0:12 on", where a replay was stopped.</summary>
+    public static string ReplayDiffers(int second) =>
+        string.Format(CultureInfo.InvariantCulture, "It plays differently from its recording from {0}:{1:00} on", second / 60, second % 60);
 
     /// <summary>A kept file that cannot be played, with its one-line reason.</summary>
     public static string ReplayUnplayable(string name, string reason) => "Cannot be played (" + name + "): " + reason;

@@ -103,13 +103,15 @@ public sealed class ReplayEnd : Component
         _shown = true;
         card!.Active = true;
         var manager = VornGameManager.instance;
+        var stopped = player!.MismatchSecond;
         var (text, colour, why) = manager switch
         {
+            _ when stopped > 0 => (GameTexts.ReplayOutOfStep, leftColour, GameTexts.ReplayDiffers(stopped)),
             { ResultShown: true, Won: true } => (GameTexts.LevelComplete, wonColour, manager.WonBy),
             { ResultShown: true } => (GameTexts.LevelFailed, failedColour, manager.FailReason),
             _ => (GameTexts.ReplayLeft, leftColour, GameTexts.ReplayLeftReason),
         };
-        Set(heading, player!.MismatchSecond > 0 ? GameTexts.ReplayStopped(player.MismatchSecond) : GameTexts.ReplayEnded);
+        Set(heading, stopped > 0 ? GameTexts.ReplayStopped : GameTexts.ReplayEnded);
         Set(title, text);
         if (title is not null)
         {
