@@ -104,13 +104,10 @@ internal sealed class StreamedTrack : ISampleFeed, IThreadPoolWorkItem
         }
     }
 
-    // The clip's frame in the time round nearest to where it was last heard.
+    // The clip's frame in the time round nearest to where it was last heard. A later round is
+    // only ever reached through the end of the one before, which makes the seam on the way.
     private long Place(int frame)
     {
-        if (!_seamMade)
-        {
-            return frame;
-        }
         var place = (_heard / _length * _length) + frame;
         if (place < _heard - (_length / 2))
         {
