@@ -48,7 +48,8 @@ public sealed class ReplayOverlay : Component
         }
         var w = Runtime.Screen.Width;
         var h = Runtime.Screen.Height;
-        var fontSize = Math.Max(13, h / 46);
+        // As tall as the window allows, and narrow enough for a portrait one.
+        var fontSize = Math.Max(11, Math.Min(h / 46, w / 50));
         if (_style is null || _style.FontSize != fontSize)
         {
             _style = new GuiStyle(TextAlign.Centre, fontSize, Text);
