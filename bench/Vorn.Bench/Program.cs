@@ -6,7 +6,7 @@ namespace Vorn.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly IBenchMode[] Modes = [new RuntimeMode(), new DrawBenchmark(), new DrawLevelBench(), new LevelBench(), new CrowdBench(), new NearestBench(), new XmlBench(), new MixBench(), new ReplayBench(), new StartUpBench(), new CompareBench()];
+    private static readonly IBenchMode[] Modes = [new RuntimeMode(), new DrawBenchmark(), new DrawLevelBench(), new LevelBench(), new CrowdBench(), new NearestBench(), new XmlBench(), new MixBench(), new MusicMemoryBench(), new ReplayBench(), new StartUpBench(), new CompareBench()];
 
     public static int Main(string[] args)
     {

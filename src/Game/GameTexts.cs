@@ -291,6 +291,28 @@ public static class GameTexts
         return string.Format(CultureInfo.InvariantCulture, "LEVEL {0}     {1}     {2}:{3:00}     {4:d MMM yyyy  HH:mm}", level, outcome, whole / 60, whole % 60, when);
     }
 
+    public const string ReplayEnded = "REPLAY ENDED";
+    public const string ReplayLeft = "NOT FINISHED";
+    public const string ReplayLeftReason = "The level was left before its end";
+    public const string ReplayEarnsNothing = "A replay earns no coins and opens no levels.";
+    public const string WatchAgain = "Watch again";
+    public const string BackToReplays = "Back to replays";
+    public const string ReplayBackToMenu = "Back to the menu";
+
+    /// <summary>"TIME 1:07     KILLS 3" at a replay's end, where nothing is earned.</summary>
+    public static string ReplayDetails(float seconds, int kills)
+    {
+        var whole = (int)MathF.Round(MathF.Max(0f, seconds));
+        return string.Format(CultureInfo.InvariantCulture, "TIME {0}:{1:00}     KILLS {2}", whole / 60, whole % 60, kills);
+    }
+
+    public const string ReplayStopped = "REPLAY STOPPED";
+    public const string ReplayOutOfStep = "OUT OF STEP";
+
+    /// <summary>"It plays differently from its recording from 0:12 on", where a replay was stopped.</summary>
+    public static string ReplayDiffers(int second) =>
+        string.Format(CultureInfo.InvariantCulture, "It plays differently from its recording from {0}:{1:00} on", second / 60, second % 60);
+
     /// <summary>A kept file that cannot be played, with its one-line reason.</summary>
     public static string ReplayUnplayable(string name, string reason) => "Cannot be played (" + name + "): " + reason;
 

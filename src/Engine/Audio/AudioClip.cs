@@ -1,8 +1,9 @@
 namespace Vorn.Engine.Audio;
 
 /// <summary>
-/// A sound as PCM float samples (-1 to 1), channels interleaved. Clips are read-only once made;
-/// the host may cache what it builds from one by <see cref="Id"/>.
+/// A sound as PCM float samples (-1 to 1), channels interleaved: held whole, or made as it plays
+/// by a <see cref="Feed"/>. Clips are read-only once made; the host may cache what it builds
+/// from one by <see cref="Id"/>.
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,15 +14,12 @@ public sealed class AudioClip
 
     private static int s_lastId;
 
+    private readonly float[]? _samples;
+
     public AudioClip(string name, float[] samples, int sampleRate, int channels)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 384000);
-        if (channels is not (1 or 2))
-        {
-            throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
-        }
+        CheckFormat(sampleRate, channels);
         if (samples.Length == 0)
         {
             // An empty sound has nothing to play, and audio devices do not take empty buffers.
@@ -32,7 +30,22 @@ public sealed class AudioClip
             throw new ArgumentException($"{samples.Length} samples do not make whole frames of {channels} channels.", nameof(samples));
         }
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        FrameCount = samples.Length / channels;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Id = Interlocked.Increment(ref s_lastId);
+    }
+
+    /// <summary>A clip of <paramref name="frameCount"/> frames that <paramref name="feed"/> makes as it is played.</summary>
+    public AudioClip(string name, int frameCount, int sampleRate, int channels, ISampleFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frameCount, 1);
+        CheckFormat(sampleRate, channels);
+        Name = name;
+        Feed = feed;
+        FrameCount = frameCount;
         SampleRate = sampleRate;
         Channels = channels;
         Id = Interlocked.Increment(ref s_lastId);
@@ -42,13 +55,17 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples of a clip held whole; a streamed clip has none to give (<see cref="Feed"/>).</summary>
+    public float[] Samples => _samples ?? throw new InvalidOperationException($"Clip '{Name}' is made as it plays and holds no samples.");
+
+    /// <summary>Makes the samples of a streamed clip; null for one held whole.</summary>
+    public ISampleFeed? Feed { get; }
 
     public int SampleRate { get; }
 
     public int Channels { get; }
 
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
@@ -81,19 +98,26 @@ public sealed class AudioClip
     public static AudioClip Noise(string name, float seconds, float volume = 0.5f, uint seed = 1, int sampleRate = DefaultSampleRate, float brightness = 7000f)
     {
         var samples = new float[FrameCountFor(seconds, sampleRate)];
-        var state = seed == 0 ? 0x9E3779B9u : seed;
+        var noise = new NoiseSource(seed);
         var first = Biquad.LowPass(brightness, sampleRate: sampleRate);
         var second = Biquad.LowPass(brightness, sampleRate: sampleRate);
         for (var i = 0; i < samples.Length; i++)
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            var white = second.Next(first.Next(((state >> 8) * (2f / 16777216f)) - 1f)) * 1.6f;
+            var white = second.Next(first.Next(noise.White())) * 1.6f;
             var fade = 1f - ((float)i / samples.Length);
             samples[i] = white * volume * fade * fade * Envelope(i, samples.Length, sampleRate);
         }
         return new AudioClip(name, samples, sampleRate, 1);
+    }
+
+    private static void CheckFormat(int sampleRate, int channels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 384000);
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        }
     }
 
     private static int FrameCountFor(float seconds, int sampleRate)

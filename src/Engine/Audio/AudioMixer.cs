@@ -126,6 +126,7 @@ public sealed class AudioMixer : IAudioBackend
     private sealed class Track
     {
         private AudioClip _clip = null!;
+        private float[] _window = [];
         private bool _loop;
         private float _left;
         private float _right;
@@ -199,10 +200,14 @@ public sealed class AudioMixer : IAudioBackend
             {
                 return Advance(frames * step);
             }
-            var samples = _clip.Samples;
             var length = _clip.FrameCount;
             var stereoClip = _clip.Channels == 2;
             var cursor = Cursor;
+            // A held clip is read where it lies; a streamed one through a window of the frames
+            // this block passes, laid out in playing order, so a loop's wrap moves on in it.
+            var streamed = _clip.Feed is not null;
+            var samples = streamed ? Fill(_clip.Feed!, cursor, frames * step) : _clip.Samples;
+            var shift = streamed ? -(int)cursor : 0;
             for (var i = 0; i < frames; i++)
             {
                 if (cursor >= length)
@@ -213,12 +218,14 @@ public sealed class AudioMixer : IAudioBackend
                         return false;
                     }
                     cursor -= length;
+                    shift += streamed ? length : 0;
                 }
                 left += dl;
                 right += dr;
-                var at = (int)cursor;
-                var k = (float)(cursor - at);
-                var next = at + 1 < length ? at + 1 : (_loop ? 0 : at);
+                var frame = (int)cursor;
+                var k = (float)(cursor - frame);
+                var at = frame + shift;
+                var next = streamed || frame + 1 < length ? at + 1 : (_loop ? 0 : at);
                 float l, r;
                 if (stereoClip)
                 {
@@ -250,7 +257,50 @@ public sealed class AudioMixer : IAudioBackend
                 cursor %= length;
             }
             Cursor = cursor;
+            _clip.Feed?.Reached((int)cursor);
             return true;
+        }
+
+        // The frames from the cursor's to the one after the block's last, wrapping past the end
+        // of a looping clip and holding the last frame of one that does not.
+        private float[] Fill(ISampleFeed feed, double cursor, double span)
+        {
+            var channels = _clip.Channels;
+            var length = _clip.FrameCount;
+            var first = (int)cursor;
+            var count = (int)Math.Ceiling(cursor + span) - first + 2;
+            if (_window.Length < count * channels)
+            {
+                _window = new float[count * channels * 2];
+            }
+            var filled = 0;
+            var frame = first;
+            while (filled < count)
+            {
+                if (frame >= length)
+                {
+                    if (!_loop)
+                    {
+                        break;
+                    }
+                    frame = 0;
+                }
+                var n = Math.Min(count - filled, length - frame);
+                feed.Read(frame, _window.AsSpan(filled * channels, n * channels));
+                filled += n;
+                frame += n;
+            }
+            if (filled == 0)
+            {
+                feed.Read(length - 1, _window.AsSpan(0, channels));
+                filled = 1;
+            }
+            var last = _window.AsSpan((filled - 1) * channels, channels);
+            for (var at = filled; at < count; at++)
+            {
+                last.CopyTo(_window.AsSpan(at * channels, channels));
+            }
+            return _window;
         }
 
         // A sine law: the centre is full on both sides, a sound at one side is silent on the other.

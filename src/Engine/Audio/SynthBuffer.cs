@@ -9,14 +9,14 @@ public sealed class SynthBuffer
     public const int SampleRate = AudioClip.DefaultSampleRate;
 
     private readonly float[] _samples;
-    private uint _state;
+    private NoiseSource _noise;
     private int _kept = -1;
     private bool _loops;
 
     public SynthBuffer(float seconds, uint seed)
     {
         _samples = new float[Math.Max(1, (int)MathF.Round(seconds * SampleRate))];
-        _state = seed == 0 ? 0x9E3779B9u : seed;
+        _noise = new NoiseSource(seed);
     }
 
     public int Length => _samples.Length;
@@ -30,15 +30,7 @@ public sealed class SynthBuffer
     public float Time(int index) => (float)index / SampleRate;
 
     /// <summary>White noise, -1 to 1.</summary>
-    public float Noise()
-    {
-        var x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return ((x >> 8) * (2f / 16777216f)) - 1f;
-    }
+    public float Noise() => _noise.White();
 
     /// <summary>Blends the last <paramref name="seconds"/> into the first and drops them, so the loop has no click where it wraps.</summary>
     public void Seamless(float seconds)

@@ -74,11 +74,11 @@ internal static class CueRecipes
         const float loop = 2f;
         var s = new SynthBuffer(loop, 79);
         var strikes = new List<(float At, float Pitch, float Level)>();
-        var state = 79u;
+        var noise = new NoiseSource(79);
         for (var at = 0.01f; at < loop - 0.06f;)
         {
-            strikes.Add((at, 0.85f + (0.3f * Unit(ref state)), 0.55f + (0.45f * Unit(ref state))));
-            at += 0.05f + (0.06f * Unit(ref state));
+            strikes.Add((at, 0.85f + (0.3f * noise.Unit()), 0.55f + (0.45f * noise.Unit())));
+            at += 0.05f + (0.06f * noise.Unit());
         }
         var body = Biquad.BandPass(2400f, 1.4f);
         var next = 0;
@@ -103,14 +103,6 @@ internal static class CueRecipes
         }
         s.Soften(7000f);
         return s.Clip("typing", 0.3f);
-    }
-
-    private static float Unit(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state >> 8) / 16777216f;
     }
 
     /// <summary>The robot's drive: a low electric motor hum with a slow wobble, two seconds that loop.</summary>

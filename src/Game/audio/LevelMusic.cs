@@ -25,6 +25,7 @@ public sealed class LevelMusic : Component
     public float engagedSeconds = 8f;
     public float lowHealthBelow = 0.3f;
 
+    private (StreamedTrack Bed, StreamedTrack Drive, StreamedTrack Tension)? _stems;
     private float _bed;
     private float _drive;
     private float _tension;
@@ -40,12 +41,9 @@ public sealed class LevelMusic : Component
         {
             return;
         }
-        var stems = MusicLibrary.Level;
-        stems.Bed.KeepAhead(bed);
-        stems.Drive.KeepAhead(drive);
-        stems.Tension.KeepAhead(tension);
         if (!bed.IsPlaying)
         {
+            var stems = _stems ??= MusicRecipes.Level();
             // Started in one frame, the three stay in step: they are the same length and loop together.
             Begin(bed, stems.Bed.Clip);
             Begin(drive, stems.Drive.Clip);

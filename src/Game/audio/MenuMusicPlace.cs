@@ -4,4 +4,7 @@ namespace Vorn.Game.Audio;
 public sealed class MenuMusicPlace
 {
     public float Seconds { get; set; }
+
+    /// <summary>The playback of the menus' track, made ahead around <see cref="Seconds"/>.</summary>
+    internal StreamedTrack? Track { get; set; }
 }

@@ -5,8 +5,9 @@ namespace Vorn.Game.Audio;
 
 /// <summary>
 /// Plays the menus' track on its source, made as it plays, carrying on from where the last menu
-/// left it (the runtime's <see cref="MenuMusicPlace"/>); the track opens softly on its own, and
-/// the source's volume stays its owner's to change.
+/// left it (the runtime's <see cref="MenuMusicPlace"/>, which keeps the playback, so what is
+/// made ahead carries over too); the track opens softly on its own, and the source's volume
+/// stays its owner's to change.
 /// </summary>
 public sealed class MusicPlayer : Component
 {
@@ -25,7 +26,7 @@ public sealed class MusicPlayer : Component
             _place = new MenuMusicPlace();
             Runtime.Services.Set(_place);
         }
-        var track = MusicLibrary.Menu;
+        var track = _place.Track ??= MusicRecipes.Menu();
         if (!source.IsPlaying)
         {
             source.Clip = track.Clip;
@@ -36,7 +37,6 @@ public sealed class MusicPlayer : Component
                 source.Time = _place.Seconds;
             }
         }
-        track.KeepAhead(source);
         _place.Seconds = source.Time;
     }
 }

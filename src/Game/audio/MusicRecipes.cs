@@ -6,7 +6,7 @@ namespace Vorn.Game.Audio;
 /// The game's music, composed and played in code: a score of sections (chords, a melody drawn
 /// from a seed, which parts play) and a small band of band-limited instruments that renders it.
 /// Tracks run well over a minute and a half before they come round again and are made while they
-/// play; the level's track is three parts of one score (bed, drive, tension) played together and
+/// play, each call a fresh playback's; the level's track is three parts of one score (bed, drive, tension) played together and
 /// mixed by the fight's mood.
 /// </summary>
 internal static class MusicRecipes
@@ -71,7 +71,7 @@ internal static class MusicRecipes
     }
 
     private static StreamedTrack Track(Score score, string name, Parts parts) =>
-        new(name, score.Seconds, 0.4f, new Performance(score, parts, 0.5f).Play);
+        new(name, score.Seconds, 0.4f, () => new Performance(score, parts, 0.5f).Play);
 
     [Flags]
     private enum Parts
@@ -135,11 +135,11 @@ internal static class MusicRecipes
             }
             Bars = [.. bars];
             Melody = new int[Bars.Length * 8];
-            var state = seed;
+            var noise = new NoiseSource(seed);
             var degree = 4;
             for (var bar = 0; bar < Bars.Length; bar++)
             {
-                var rhythm = Rhythms[Next(ref state) % (uint)Rhythms.Length];
+                var rhythm = Rhythms[noise.NextBits() % (uint)Rhythms.Length];
                 var chord = Bars[bar].Chord;
                 for (var e = 0; e < 8; e++)
                 {
@@ -149,7 +149,7 @@ internal static class MusicRecipes
                         Melody[at] = rhythm[e] < 0 ? -1 : 0;
                         continue;
                     }
-                    degree = Math.Clamp(degree + (int)(Next(ref state) % 5) - 2, 0, Scale.Length - 1);
+                    degree = Math.Clamp(degree + (int)(noise.NextBits() % 5) - 2, 0, Scale.Length - 1);
                     var note = Scale[degree];
                     // On the beat the tune lands on a note of the chord.
                     if (e % 2 == 0)
@@ -191,14 +191,6 @@ internal static class MusicRecipes
             }
             return best;
         }
-
-        private static uint Next(ref uint state)
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state >> 8;
-        }
     }
 
     /// <summary>The band playing a score: each instrument runs a sample at a time, starting notes where the score says; it picks up where it left off.</summary>
@@ -216,7 +208,7 @@ internal static class MusicRecipes
         private float _kickAt = -1f, _pulseAt = -1f, _bellAt = -1f, _bellHz, _kickLevel, _pulseLevel, _bellLevel;
         private int _step = -1;
         private long _at;
-        private uint _noiseState = 71;
+        private NoiseSource _noiseSource = new(71);
 
         /// <summary>The next <paramref name="count"/> samples, into <paramref name="target"/> from <paramref name="offset"/>.</summary>
         public void Play(float[] target, int offset, int count)
@@ -321,19 +313,9 @@ internal static class MusicRecipes
                     _bellPhase2 += _bellHz * 2.76 / Rate;
                     value += ((MathF.Sin(MathF.Tau * (float)(_bellPhase % 1.0)) * 0.8f) + (MathF.Sin(MathF.Tau * (float)(_bellPhase2 % 1.0)) * 0.2f * MathF.Exp(-d * 4f))) * ring * 0.12f;
                 }
-                value += _noise.Next(t, Noise());
+                value += _noise.Next(t, _noiseSource.White());
                 target[offset + n] = value * gain;
             }
-        }
-
-        private float Noise()
-        {
-            var x = _noiseState;
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            _noiseState = x;
-            return ((x >> 8) * (2f / 16777216f)) - 1f;
         }
 
         private static float On(Parts parts, Parts part) => (parts & part) != 0 ? 1f : 0f;

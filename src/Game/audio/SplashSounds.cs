@@ -16,6 +16,7 @@ public sealed class SplashSounds : Component
     public float bedVolume = 0.35f;
     public float fadeSeconds = 1.2f;
 
+    private StreamedTrack? _track;
     private float _bed;
     private bool _stung;
 
@@ -28,14 +29,10 @@ public sealed class SplashSounds : Component
         }
         if (bed is not null)
         {
-            var track = MusicLibrary.Consent;
-            if (consent)
-            {
-                track.KeepAhead(bed);
-            }
             if (consent && !bed.IsPlaying)
             {
-                bed.Clip = track.Clip;
+                _track ??= MusicRecipes.ConsentBed();
+                bed.Clip = _track.Clip;
                 bed.Loop = true;
                 bed.Volume = 0f;
                 _bed = 0f;

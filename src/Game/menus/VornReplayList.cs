@@ -61,7 +61,7 @@ public sealed class VornReplayList : Component
     {
         if (index >= 0 && index < _files.Length && _files[index] is { } file && Runtime.Services.TryGet<ReplayService>(out var replays))
         {
-            replays.Watch(Runtime, file);
+            replays.Watch(Runtime, file, ReplayOrigin.ReplayList);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vorn.Engine.Core;
-using Vorn.Engine.Input;
 using Vorn.Engine.Rendering;
 using Vorn.Engine.Ui;
 using Vorn.Game.State;
@@ -10,23 +9,16 @@ namespace Vorn.Game.Replays;
 /// <summary>
 /// The line that tells a viewer a replay is playing: its speed or pause, how far it has come, and
 /// the keys that steer it. Drawn in the GUI pass low in the middle, clear of the HUD's corners.
-/// A replay watched in the running game goes back to the menu a few seconds after it ends, or at
-/// once on Escape.
 /// </summary>
 public sealed class ReplayOverlay : Component
 {
     private static readonly Rgba Text = new(1f, 0.92f, 0.55f, 1f);
     private static readonly Rgba Shadow = new(0f, 0f, 0f, 0.85f);
 
-    public const float SecondsShownAtEnd = 4f;
-
     public ReplayPlayer? player;
 
-    /// <summary>Set while the replay is watched in the running game, to leave it when it is over.</summary>
-    public ReplayService? replays;
-
-    private double _endedAt = double.NaN;
-    private bool _left;
+    /// <summary>Set while the replay is watched in the running game, where Escape leads back.</summary>
+    public bool watched;
 
     private GuiStyle? _style;
     private GuiStyle? _shadowStyle;
@@ -34,49 +26,30 @@ public sealed class ReplayOverlay : Component
     private int _shownSecond = -1;
     private float _shownSpeed;
     private bool _shownPaused;
-    private bool _shownEnded;
     private bool _shownOrbit;
-
-    protected override void OnFrame()
-    {
-        if (replays is null || player is not { Ended: true } || _left)
-        {
-            return;
-        }
-        var now = Runtime.Clock.UnscaledTime;
-        if (double.IsNaN(_endedAt))
-        {
-            _endedAt = now;
-        }
-        var input = Runtime.Input;
-        if (now - _endedAt >= SecondsShownAtEnd || input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace))
-        {
-            _left = true;
-            replays.LeaveWatch(Runtime);
-        }
-    }
 
     protected override void OnDrawGui()
     {
-        if (player is null)
+        if (player is null || player.Ended)
         {
+            // Its end card says how it ended and what comes next.
             return;
         }
         var second = player.Frame / 60;
         var orbit = player.Orbit is { On: true };
-        if (second != _shownSecond || player.Speed != _shownSpeed || player.Paused != _shownPaused || player.Ended != _shownEnded || orbit != _shownOrbit)
+        if (second != _shownSecond || player.Speed != _shownSpeed || player.Paused != _shownPaused || orbit != _shownOrbit)
         {
             _shownOrbit = orbit;
             // Built only when something shown changes, not every frame.
             _shownSecond = second;
             _shownSpeed = player.Speed;
             _shownPaused = player.Paused;
-            _shownEnded = player.Ended;
-            _line = Describe(player, second, replays is not null);
+            _line = Describe(player, second, watched);
         }
         var w = Runtime.Screen.Width;
         var h = Runtime.Screen.Height;
-        var fontSize = Math.Max(13, h / 46);
+        // As tall as the window allows, and narrow enough for a portrait one.
+        var fontSize = Math.Max(11, Math.Min(h / 46, w / 50));
         if (_style is null || _style.FontSize != fontSize)
         {
             _style = new GuiStyle(TextAlign.Centre, fontSize, Text);
@@ -92,14 +65,6 @@ public sealed class ReplayOverlay : Component
 
     private static string Describe(ReplayPlayer player, int second, bool watched)
     {
-        if (player.MismatchSecond > 0)
-        {
-            return string.Create(CultureInfo.InvariantCulture, $"REPLAY STOPPED: it differs from its recording at {player.MismatchSecond / 60}:{player.MismatchSecond % 60:00}");
-        }
-        if (player.Ended)
-        {
-            return watched ? "REPLAY ENDED    Esc: back to the menu" : "REPLAY ENDED";
-        }
         var total = player.FrameCount / 60;
         var state = player.Paused ? "PAUSED" : player.Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
         // Kept short: the line must fit between the health bar and the weapon readout.

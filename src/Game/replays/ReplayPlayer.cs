@@ -53,6 +53,8 @@ public sealed class ReplayPlayer : IFrameInput
 
     public int FrameCount => _file.Tape.FrameCount;
 
+    public ReplayFile File => _file;
+
     /// <summary>Told once when the replay has run out or stopped at a mismatch.</summary>
     public event Action<ReplayPlayer>? Finished;
 

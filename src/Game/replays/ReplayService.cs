@@ -5,6 +5,7 @@ using Vorn.Engine.Settings;
 using Vorn.Game.Level;
 using Vorn.Game.Menus;
 using Vorn.Game.Platform.Services;
+using Vorn.Game.Scenes.Builders;
 using Vorn.Game.State;
 
 namespace Vorn.Game.Replays;
@@ -29,6 +30,8 @@ public sealed class ReplayService
     private readonly Log _log;
     private ReplayFile? _pending;
     private WatchSettings? _watch;
+    private ReplayOrigin _origin = ReplayOrigin.CommandLine;
+    private bool _returnToList;
 
     public ReplayService(string? dataFolder, Log log, string? recordPath = null, ReplayFile? playback = null)
     {
@@ -49,6 +52,9 @@ public sealed class ReplayService
 
     /// <summary>A replay is being watched in the running game, on a store of its own.</summary>
     public bool Watching => _watch is not null;
+
+    /// <summary>Where the replay being played was asked for, and so where its way back leads.</summary>
+    public ReplayOrigin Origin => _watch is null ? ReplayOrigin.CommandLine : _origin;
 
     /// <summary>Where the last recording went.</summary>
     public string? LastSaved { get; private set; }
@@ -98,7 +104,7 @@ public sealed class ReplayService
     /// the player's), analytics are held, and nothing is recorded: watching grants, unlocks and
     /// saves nothing. The next scene to load after the replay's level ends the watching.
     /// </summary>
-    public void Watch(Runtime runtime, ReplayFile file)
+    public void Watch(Runtime runtime, ReplayFile file, ReplayOrigin from = ReplayOrigin.ResultPanel)
     {
         if (runtime.FrameInput is ReplayRecorder unfinished)
         {
@@ -119,16 +125,59 @@ public sealed class ReplayService
         }
         Player = null;
         _pending = file;
+        _origin = from;
         _log.Info($"Watching a replay of level {file.Header.Level}");
+        runtime.Clock.Scale = 1f;
         runtime.Scenes.Load(SceneIndexes.Level);
+    }
+
+    /// <summary>Plays the replay being played once more from its start, on a fresh store of what it was recorded with.</summary>
+    public void WatchAgain(Runtime runtime)
+    {
+        if (Player is not { } player)
+        {
+            return;
+        }
+        if (_watch is not null)
+        {
+            Watch(runtime, player.File, _origin);
+            return;
+        }
+        // Handed in from outside: the run's store is the replay's own, and it played on it.
+        runtime.Settings = SettingsFor(player.File);
+        runtime.FrameInput = null;
+        Player = null;
+        _pending = player.File;
+        runtime.Clock.Scale = 1f;
+        runtime.Scenes.Load(SceneIndexes.Level);
+    }
+
+    /// <summary>Leaves the replay for where it was asked for: the main menu (its replays list open if it came from there), or out of a run that was handed it.</summary>
+    public void LeaveReplay(Runtime runtime)
+    {
+        if (_watch is null)
+        {
+            runtime.Screen.CloseRequested = true;
+            return;
+        }
+        LeaveWatch(runtime);
     }
 
     /// <summary>Leaves a watched replay for the main menu.</summary>
     public void LeaveWatch(Runtime runtime)
     {
+        _returnToList = _watch is not null && _origin == ReplayOrigin.ReplayList;
         VornGameManager.checkCursorLock = false;
         runtime.Clock.Scale = 1f;
         runtime.Scenes.Load(SceneIndexes.MainMenu);
+    }
+
+    /// <summary>True once after leaving a replay watched from the replays list: the menu opens the list again.</summary>
+    public bool TakeReturnToList()
+    {
+        var back = _returnToList;
+        _returnToList = false;
+        return back;
     }
 
     /// <summary>Called as any scene is built: a scene other than the watched replay's level ends the watching.</summary>
@@ -202,7 +251,8 @@ public sealed class ReplayService
             runtime.FrameInput = Player;
             var overlay = scene.Create("ReplayOverlay").Add<ReplayOverlay>();
             overlay.player = Player;
-            overlay.replays = _watch is null ? null : this;
+            overlay.watched = _watch is not null;
+            ReplayEndPanel.Build(scene, Player, this);
             _log.Info($"Playing a replay of level {file.Header.Level} ({file.Tape.FrameCount} frames, recorded by Vorn {file.Header.GameVersion})");
             return file.Header.Autopilot;
         }

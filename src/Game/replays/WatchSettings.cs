@@ -5,8 +5,8 @@ namespace Vorn.Game.Replays;
 
 /// <summary>
 /// The settings a watched replay plays on: what it was recorded with, in memory, so nothing the
-/// replayed level grants or saves reaches the player's store. Only the viewer's own sound and
-/// window settings, which do not change play, are read from and written to the player's store;
+/// replayed level grants or saves reaches the player's store. Only the viewer's own settings that
+/// do not change play (sound, window, quality, sizes, accessibility) are read from and written to the player's store;
 /// saving (a scene change, the exit) still saves what the player's store has gathered.
 /// </summary>
 public sealed class WatchSettings(ISettingsStore replay, ISettingsStore player) : ISettingsStore
@@ -41,6 +41,9 @@ public sealed class WatchSettings(ISettingsStore replay, ISettingsStore player) 
 
     public void Advance(float unscaledSeconds) => player.Advance(unscaledSeconds);
 
-    private static bool IsViewers(string key) => key is GameSettings.MasterVolume or GameSettings.MusicVolume
-        or GameSettings.EffectsVolume or GameSettings.Fullscreen or GameSettings.VSync;
+    private static readonly HashSet<string> Recorded = new(ReplayRules.NumberKeys, StringComparer.Ordinal);
+
+    // Every setting the recording does not hold is how this viewer hears, sees and reads the game
+    // (sound, window, quality, sizes, colours, captions, flashes): the replay plays the same either way.
+    private static bool IsViewers(string key) => GameSettings.IsSetting(key) && !Recorded.Contains(key);
 }

@@ -204,4 +204,54 @@ public class MixerTests
         }
         Assert.True(10 * Math.Log10(high / all) < -60, $"{10 * Math.Log10(high / all):0.0} dB above 18 kHz");
     }
+
+    /// <summary>Hands out a held array's frames, as a streamed clip's maker would.</summary>
+    private sealed class ArrayFeed(float[] samples, int channels) : ISampleFeed
+    {
+        public int Reads { get; private set; }
+
+        public void Read(int frame, Span<float> into)
+        {
+            Reads++;
+            samples.AsSpan(frame * channels, into.Length).CopyTo(into);
+        }
+
+        public void Reached(int frame)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true, 1f)]
+    [InlineData(2, true, 1.37f)]
+    [InlineData(1, false, 0.61f)]
+    [InlineData(2, false, 3.9f)]
+    public void A_streamed_clip_mixes_as_the_same_samples_held_whole_through_loops_pitch_and_its_end(int channels, bool loop, float pitch)
+    {
+        // Short and odd-sized, so that blocks wrap the loop and run past the end.
+        var samples = new float[1237 * channels];
+        var state = 12345u;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            state = (state * 1664525u) + 1013904223u;
+            samples[i] = ((state >> 8) / 16777216f) - 0.5f;
+        }
+        var feed = new ArrayFeed(samples, channels);
+        float[] Mix(AudioClip clip)
+        {
+            var (runtime, mixer) = Make();
+            var source = runtime.Scenes.Active.Create("speaker").Add<AudioSource>();
+            source.Clip = clip;
+            source.Loop = loop;
+            source.Pitch = pitch;
+            return Play(runtime, mixer, 12);
+        }
+
+        var held = Mix(new AudioClip("held", samples, Rate, channels));
+        var streamed = Mix(new AudioClip("streamed", samples.Length / channels, Rate, channels, feed));
+
+        Assert.True(feed.Reads > 0);
+        Assert.True(held.Max(MathF.Abs) > 0.1f);
+        Assert.Equal(held, streamed);
+    }
 }

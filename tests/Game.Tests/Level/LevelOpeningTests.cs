@@ -16,15 +16,7 @@ public class LevelOpeningTests
 
     private static void Seconds(Runtime runtime, float seconds) => RealLevel.Seconds(runtime, seconds, Frame);
 
-    private static void Press(Runtime runtime, Key key)
-    {
-        runtime.Input.BeginFrame();
-        runtime.Input.SetKey(key, true);
-        runtime.Step(Frame);
-        runtime.Input.BeginFrame();
-        runtime.Input.SetKey(key, false);
-        runtime.Step(Frame);
-    }
+    private static void Press(Runtime runtime, Key key) => RealLevel.Press(runtime, key, Frame);
 
     [Fact]
     public void Pausing_and_resuming_during_the_opening_leaves_the_level_its_full_time()

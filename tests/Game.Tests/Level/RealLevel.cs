@@ -1,4 +1,5 @@
 using Vorn.Engine.Core;
+using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
@@ -18,6 +19,17 @@ internal static class RealLevel
         runtime.Scenes.LoadNow(SceneIndexes.Level);
         runtime.Step(frame);
         return runtime;
+    }
+
+    /// <summary>A key held for one frame and let go in the next.</summary>
+    public static void Press(Runtime runtime, Key key, float frame)
+    {
+        runtime.Input.BeginFrame();
+        runtime.Input.SetKey(key, true);
+        runtime.Step(frame);
+        runtime.Input.BeginFrame();
+        runtime.Input.SetKey(key, false);
+        runtime.Step(frame);
     }
 
     public static void Seconds(Runtime runtime, float seconds, float frame)

@@ -62,6 +62,29 @@ public sealed class ReplayListTests : IDisposable
         }
         Assert.True(player.Ended);
         Assert.Equal(0, player.MismatchSecond);
+
+        // Its end offers it again, from its start on the store it was recorded with, and leads back to the list.
+        var end = runtime.FindFirst<ReplayEnd>()!;
+        runtime.Step(1f / 60f);
+        Assert.Equal(GameTexts.BackToReplays, end.backCaption!.Text);
+        Assert.True(end.card!.FindChild("WatchAgain")!.Get<Engine.Ui.UiButton>()!.Click());
+        runtime.Step(1f / 60f);
+        var again = runtime.Services.Get<ReplayService>().Player!;
+        Assert.NotSame(player, again);
+        Assert.InRange(again.Frame, 0, 2);
+        Assert.Equal(ReplayService.SettingsFor(again.File).GetInt(SavedKeys.Coins), runtime.Settings.GetInt(SavedKeys.Coins));
+        for (var i = 0; i < 20000 && !again.Ended; i++)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Step(1f / 60f);
+        }
+        Assert.Equal(0, again.MismatchSecond);
+        runtime.Step(1f / 60f);
+        Assert.True(runtime.FindFirst<ReplayEnd>()!.card!.FindChild("Back")!.Get<Engine.Ui.UiButton>()!.Click());
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        Assert.Equal(SceneIndexes.MainMenu, runtime.Scenes.ActiveIndex);
+        Assert.True(runtime.FindFirst<VornReplayList>(includeInactive: true)!.Object.ActiveInTree);
     }
 
     private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;

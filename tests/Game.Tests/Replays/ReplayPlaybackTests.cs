@@ -45,6 +45,11 @@ public sealed class ReplayPlaybackTests
         Assert.True(player.Ended);
         Assert.Equal(0f, played.Runtime.Clock.Scale);
         Assert.Null(played.Runtime.FrameInput);
+        // Its end says so, in place of a result the run never reached.
+        played.Runtime.Step(1f / 60f);
+        var end = played.Runtime.FindFirst<ReplayEnd>()!;
+        Assert.True(end.Shown);
+        Assert.Equal((GameTexts.ReplayStopped, GameTexts.ReplayOutOfStep, GameTexts.ReplayDiffers(16)), (end.heading!.Text, end.title!.Text, end.reason!.Text));
     }
 
     [Theory]

@@ -31,6 +31,8 @@ public sealed class WatchReplayTests : IDisposable
         store.SetInt(SavedKeys.LevelLock, 1);
         store.SetInt(SavedKeys.Coins, 200);
         store.SetInt(SavedKeys.MusicVolume, 35);
+        store.SetInt(Game.Menus.GameSettings.ScreenFlash, 0);
+        store.SetInt(Game.Menus.GameSettings.UiScale, 150);
         VornGame.Setup(runtime, _folder.FullName, new GameOptions { Autopilot = true });
         runtime.Scenes.LoadNow(SceneIndexes.Level);
         var replays = runtime.Services.Get<ReplayService>();
@@ -75,11 +77,20 @@ public sealed class WatchReplayTests : IDisposable
         Assert.NotNull(replays.Player);
         // The viewer's sound stays as set; the replayed level reads what it was recorded with.
         Assert.Equal(35, runtime.Settings.GetInt(SavedKeys.MusicVolume));
+        // So do the ways the viewer sees the game: no flashes, large menus.
+        Assert.Equal(0, Game.Menus.GameSettings.Get(runtime, Game.Menus.GameSettings.ScreenFlash));
+        Assert.Equal(150, Game.Menus.GameSettings.Get(runtime, Game.Menus.GameSettings.UiScale));
         Assert.Equal(1, runtime.Settings.GetInt(SavedKeys.LevelLock));
         var player = replays.Player!;
+        var cover = runtime.FindFirst<PanelCover>()!;
+        var hudHiddenUnderOrbit = true;
         // The viewer circles the hero with the free camera for a while: the replay must not notice.
         for (var i = 0; i < 400 * 60 && !player.Ended; i++)
         {
+            if (i is 650 or 900)
+            {
+                hudHiddenUnderOrbit &= cover.Covering;
+            }
             runtime.Input.BeginFrame();
             runtime.Input.SetKey(Key.C, i == 600);
             runtime.Input.SetKey(Key.Left, i is > 600 and < 700);
@@ -96,7 +107,22 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Equal(2, runtime.Settings.GetInt(SavedKeys.LevelLock));
         Assert.Equal(store.GetInt(SavedKeys.LevelLock), levelLock);
 
-        Step(runtime, (int)((ReplayOverlay.SecondsShownAtEnd + 1f) / Frame), () => runtime.Scenes.ActiveIndex == SceneIndexes.MainMenu);
+        Assert.True(hudHiddenUnderOrbit, "the HUD was drawn under the free camera");
+
+        // It ends as a replay: its own card in place of the live success panel (rewards, ads,
+        // next level), and it waits there for the viewer.
+        var end = runtime.FindFirst<ReplayEnd>()!;
+        Step(runtime, 8 * 60, () => false);
+        Assert.Equal(SceneIndexes.Level, runtime.Scenes.ActiveIndex);
+        Assert.True(end.Shown);
+        Assert.True(end.card!.ActiveInTree);
+        Assert.False(runtime.Scenes.Active.FindAnywhere("SuccessPanel")!.Active);
+        Assert.Equal((GameTexts.ReplayEnded, GameTexts.LevelComplete), (end.heading!.Text, end.title!.Text));
+        Assert.StartsWith("TIME ", end.details!.Text);
+        Assert.DoesNotContain("COINS", end.details.Text);
+        Assert.Equal(GameTexts.ReplayBackToMenu, end.backCaption!.Text);
+        Assert.True(cover.Covering);
+        Assert.True(end.card.FindChild("Back")!.Get<Engine.Ui.UiButton>()!.Click());
         runtime.Step(Frame);
 
         Assert.Equal(SceneIndexes.MainMenu, runtime.Scenes.ActiveIndex);
@@ -140,13 +166,5 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Null(runtime.FrameInput);
     }
 
-    private static void Press(Runtime runtime, Key key)
-    {
-        runtime.Input.BeginFrame();
-        runtime.Input.SetKey(key, true);
-        runtime.Step(Frame);
-        runtime.Input.BeginFrame();
-        runtime.Input.SetKey(key, false);
-        runtime.Step(Frame);
-    }
+    private static void Press(Runtime runtime, Key key) => Tests.Level.RealLevel.Press(runtime, key, Frame);
 }

@@ -40,6 +40,7 @@ public static class ReplaysPanel
         SceneKit.Compact(list.emptyText, new Vector2(0f, -20f), new Vector2(800f, 36f), 19);
         SceneKit.Compact(SceneKit.Label(box, "Hint", GameTexts.ReplaysHint, MenuKit.BottomCentre, new Vector2(-120f, -22f), new Vector2(700f, 30f), 17, TextAlign.Centre, MenuKit.Pale), new Vector2(-110f, -14f), new Vector2(580f, 26f), 14);
         SceneKit.Compact(MenuKit.BackButton(box, "Close", GameTexts.Close, MenuKit.BottomCentre, new Vector2(360f, -14f), new Vector2(200f, 44f), () => menu.EnableMenu(layer)), new Vector2(320f, -10f), new Vector2(160f, 40f), 18);
+        canvas.Add<ReplaysReturn>().list = layer;
         return layer;
     }
 }
