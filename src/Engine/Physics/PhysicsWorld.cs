@@ -49,8 +49,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         // a step repairs it, and every ray and overlap query through the crowd then pays.
         _world.DynamicTree.AutomaticOptimizationBudget = TreeRepairsPerStep;
         _world.DynamicTree.Filter = KeepsPair;
-        _rayPre = AcceptRayCandidate;
-        _rayPost = AcceptRayResult;
     }
 
     /// <summary>
@@ -208,7 +206,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         var carrier = sensor ? null : body;
         var geometry = MeasureGeometry(collider, carrier?.Object ?? collider.Object);
         var turn = JMatrix.CreateFromQuaternion(geometry.Turn.ToJitter());
-        var shape = new ColliderShape(collider, collider.CreatePrimitive(geometry.Dimensions), geometry.Offset.ToJitter(), turn, sensor);
+        var shape = new ColliderShape(collider, collider.CreatePrimitive(geometry.Dimensions), geometry.Offset.ToJitter(), turn, sensor, geometry);
         collider.Shape = shape;
         collider.Geometry = geometry;
         collider.BoundBody = body;
