@@ -9,10 +9,6 @@ namespace Vorn.Engine.Physics;
 /// <summary>Ray casts and overlap queries. A ray that starts inside a collider does not hit that collider.</summary>
 public sealed partial class PhysicsWorld
 {
-    // Well above the exact test's tolerance, and well below anything a quick test tells apart.
-    private const float QuickTestMargin = 0.01f;
-    private const float QuickTestReach = 10_000f;
-
     private int[] _rayNodes = new int[256];
     private float[] _rayEnters = new float[256];
 
@@ -20,19 +16,68 @@ public sealed partial class PhysicsWorld
     public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = ~0, bool includeTriggers = false)
     {
         hit = default;
+        if (!TryRay(origin, direction, maxDistance, out var unit, out var reach))
+        {
+            return false;
+        }
+        if (Trace(origin, unit, reach, layerMask, includeTriggers, measure: false, out var shape, out var normal, out var distance, out _) != TraceResult.Hit)
+        {
+            return false;
+        }
+        hit = new RayHit(shape!.Owner, origin + unit * distance, Vector3.Normalize(normal.ToNumerics()), distance);
+        return true;
+    }
+
+    /// <summary>
+    /// The collider <see cref="CastRay"/> would report, and its distance to within a few
+    /// millimetres (from <paramref name="near"/> to <paramref name="far"/>): for a caller that wants
+    /// to know what is in the way and roughly how far, not where exactly it was met. A capsule or
+    /// sphere the ray plainly goes through is measured by formula instead of the exact test, which
+    /// is most of what a look through a crowd costs; where the two could tell different stories
+    /// (a graze, a near tie) the exact test decides.
+    /// </summary>
+    public bool FindFirstAlong(Vector3 origin, Vector3 direction, float maxDistance, [NotNullWhen(true)] out Collider? collider, out float near, out float far, int layerMask = ~0, bool includeTriggers = false)
+    {
+        collider = null;
+        near = 0f;
+        far = 0f;
+        if (!TryRay(origin, direction, maxDistance, out var unit, out var reach))
+        {
+            return false;
+        }
+        var result = Trace(origin, unit, reach, layerMask, includeTriggers, measure: true, out var shape, out _, out near, out far);
+        if (result == TraceResult.Unsure)
+        {
+            result = Trace(origin, unit, reach, layerMask, includeTriggers, measure: false, out shape, out _, out near, out far);
+        }
+        if (result != TraceResult.Hit)
+        {
+            return false;
+        }
+        collider = shape!.Owner;
+        return true;
+    }
+
+    private static bool TryRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit, out float reach)
+    {
+        unit = default;
+        reach = 0f;
         var length = direction.Length();
         if (!origin.IsFinite() || !float.IsFinite(length) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f)
         {
             return false;
         }
-        var unit = direction / length;
-        var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!Trace(origin, unit, reach, layerMask, includeTriggers, out var shape, out var normal, out var distance))
-        {
-            return false;
-        }
-        hit = new RayHit(shape.Owner, origin + unit * distance, Vector3.Normalize(normal.ToNumerics()), distance);
+        unit = direction / length;
+        reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         return true;
+    }
+
+    private enum TraceResult
+    {
+        Miss,
+        Hit,
+        // A shape measured by formula disagreed with the exact test: measure everything exactly.
+        Unsure,
     }
 
     /// <summary>
@@ -40,18 +85,23 @@ public sealed partial class PhysicsWorld
     /// it and with the same exact test of each shape, so the answer is the same to the bit; but a
     /// box that starts beyond the nearest hit so far is left unopened, and a shape the ray plainly
     /// misses, or starts deep inside (a ray does not see a shape it starts in), is not tested.
-    /// In a crowd most of a ray's candidates are such near misses.
+    /// In a crowd most of a ray's candidates are such near misses. With <paramref name="measure"/>,
+    /// shapes plainly gone through are placed between two distances by formula, and the exact test
+    /// runs only where those spans overlap; the hit then lies from <paramref name="near"/> to
+    /// <paramref name="far"/>, else both are its exact distance and <paramref name="normal"/> is set.
     /// </summary>
-    private bool Trace(Vector3 origin, Vector3 unit, float reach, int layerMask, bool includeTriggers, [NotNullWhen(true)] out ColliderShape? found, out JVector normal, out float distance)
+    private TraceResult Trace(Vector3 origin, Vector3 unit, float reach, int layerMask, bool includeTriggers, bool measure, out ColliderShape? found, out JVector normal, out float near, out float far)
     {
         found = null;
         normal = default;
-        distance = reach;
+        near = reach;
+        far = reach;
+        var exact = true;
         var tree = _world.DynamicTree;
         var root = tree.Root;
         if (root == DynamicTree.NullNode)
         {
-            return false;
+            return TraceResult.Miss;
         }
         var nodes = tree.Nodes;
         var from = origin.ToJitter();
@@ -61,24 +111,74 @@ public sealed partial class PhysicsWorld
         while (count > 0)
         {
             count--;
-            if (_rayEnters[count] > distance)
+            if (_rayEnters[count] > far)
             {
                 continue;
             }
             ref readonly var node = ref nodes[_rayNodes[count]];
             if (node.IsLeaf)
             {
-                if (node.Proxy is ColliderShape shape && Accepts(shape, layerMask, includeTriggers) && MayHit(shape, origin, unit, distance)
-                    && shape.RayCast(from, toward, out var shapeNormal, out var lambda) && lambda < distance && lambda > 0f)
+                if (node.Proxy is not ColliderShape shape || !Accepts(shape, layerMask, includeTriggers))
                 {
-                    found = shape;
-                    normal = shapeNormal;
-                    distance = lambda;
+                    continue;
                 }
+                var meet = ShapeRayTests.Classify(shape, origin, unit, far, measure, out var shapeNear, out var shapeFar);
+                if (meet is ShapeRayTests.Meet.Miss or ShapeRayTests.Meet.Inside)
+                {
+                    continue;
+                }
+                var shapeExact = meet == ShapeRayTests.Meet.Unsure;
+                JVector shapeNormal = default;
+                if (shapeExact)
+                {
+                    if (!shape.RayCast(from, toward, out shapeNormal, out var lambda) || !(lambda > 0f))
+                    {
+                        continue;
+                    }
+                    shapeNear = lambda;
+                    shapeFar = lambda;
+                }
+                if (!(shapeFar < near))
+                {
+                    if (shapeNear >= far)
+                    {
+                        continue;
+                    }
+                    // The spans overlap: which is nearer only the exact test can say.
+                    if (!shapeExact)
+                    {
+                        if (!shape.RayCast(from, toward, out shapeNormal, out var lambda) || !(lambda > 0f))
+                        {
+                            return TraceResult.Unsure;
+                        }
+                        shapeNear = lambda;
+                        shapeFar = lambda;
+                        shapeExact = true;
+                    }
+                    if (!exact)
+                    {
+                        if (!found!.RayCast(from, toward, out normal, out var lambda) || !(lambda > 0f))
+                        {
+                            return TraceResult.Unsure;
+                        }
+                        near = lambda;
+                        far = lambda;
+                        exact = true;
+                    }
+                    if (!(shapeNear < near))
+                    {
+                        continue;
+                    }
+                }
+                found = shape;
+                normal = shapeNormal;
+                near = shapeNear;
+                far = shapeFar;
+                exact = shapeExact;
                 continue;
             }
-            var leftHit = Enters(nodes[node.Left].ExpandedBox, from, toward, distance, out var leftEnter);
-            var rightHit = Enters(nodes[node.Right].ExpandedBox, from, toward, distance, out var rightEnter);
+            var leftHit = Enters(nodes[node.Left].ExpandedBox, from, toward, far, out var leftEnter);
+            var rightHit = Enters(nodes[node.Right].ExpandedBox, from, toward, far, out var rightEnter);
             if (leftHit && rightHit)
             {
                 // The nearer box is opened first, and so the nearer of two equal hits wins.
@@ -102,7 +202,7 @@ public sealed partial class PhysicsWorld
                 PushRayNode(ref count, node.Right, rightEnter);
             }
         }
-        return found is not null;
+        return found is null ? TraceResult.Miss : TraceResult.Hit;
     }
 
     /// <summary>
@@ -158,125 +258,6 @@ public sealed partial class PhysicsWorld
         _rayNodes[count] = node;
         _rayEnters[count] = enter;
         count++;
-    }
-
-    /// <summary>
-    /// False only when the exact test could not count the shape: the ray up to <paramref name="reach"/>
-    /// passes it by more than a safe margin, or starts that far inside it. Rays too long for the
-    /// margin to hold in single precision are left to the exact test.
-    /// </summary>
-    private static bool MayHit(ColliderShape shape, Vector3 origin, Vector3 unit, float reach)
-    {
-        if (shape.Kind == ColliderShape.PrimitiveKind.Other || !(reach <= QuickTestReach))
-        {
-            return true;
-        }
-        var rigid = shape.RigidBody;
-        var geometry = shape.Geometry;
-        var bodyTurn = rigid.Orientation.ToNumerics();
-        var turn = bodyTurn * geometry.Turn;
-        var centre = rigid.Position.ToNumerics() + Vector3.Transform(geometry.Offset, bodyTurn);
-        var inverse = Quaternion.Conjugate(turn);
-        var start = Vector3.Transform(origin - centre, inverse);
-        var along = Vector3.Transform(unit, inverse);
-        var size = geometry.Dimensions;
-        switch (shape.Kind)
-        {
-            case ColliderShape.PrimitiveKind.Sphere:
-                return Near(start, along, reach, Vector3.Zero, size.X);
-            case ColliderShape.PrimitiveKind.Capsule:
-                return Near(start, along, reach, new Vector3(0f, size.Y * 0.5f, 0f), size.X);
-            default:
-                return NearBox(start, along, reach, size * 0.5f);
-        }
-    }
-
-    /// <summary>Whether the ray segment comes within a radius of the segment from -axis to +axis, and does not start deep inside.</summary>
-    private static bool Near(Vector3 start, Vector3 along, float reach, Vector3 axis, float radius)
-    {
-        var inner = radius - QuickTestMargin;
-        if (inner > 0f && Vector3.DistanceSquared(start, ClosestOnAxis(start, axis)) < inner * inner)
-        {
-            return false;
-        }
-        var outer = radius + QuickTestMargin;
-        return SegmentsDistanceSquared(start, along * reach, -axis, axis * 2f) <= outer * outer;
-    }
-
-    private static Vector3 ClosestOnAxis(Vector3 point, Vector3 axis)
-    {
-        var lengthSquared = axis.LengthSquared();
-        if (lengthSquared < 1e-12f)
-        {
-            return Vector3.Zero;
-        }
-        return axis * Math.Clamp(Vector3.Dot(point, axis) / lengthSquared, -1f, 1f);
-    }
-
-    /// <summary>Whether the ray segment reaches into the box grown by the margin, and does not start deep inside it.</summary>
-    private static bool NearBox(Vector3 start, Vector3 along, float reach, Vector3 half)
-    {
-        var inner = half - new Vector3(QuickTestMargin);
-        if (inner.X > 0f && inner.Y > 0f && inner.Z > 0f && Vector3.Abs(start).X < inner.X && Vector3.Abs(start).Y < inner.Y && Vector3.Abs(start).Z < inner.Z)
-        {
-            return false;
-        }
-        var outer = half + new Vector3(QuickTestMargin);
-        var enter = 0f;
-        var exit = reach;
-        return Across(start.X, along.X, outer.X, ref enter, ref exit) && Across(start.Y, along.Y, outer.Y, ref enter, ref exit) && Across(start.Z, along.Z, outer.Z, ref enter, ref exit);
-    }
-
-    private static bool Across(float start, float along, float half, ref float enter, ref float exit)
-    {
-        if (MathF.Abs(along) < 1e-12f)
-        {
-            return start >= -half && start <= half;
-        }
-        var t0 = (-half - start) / along;
-        var t1 = (half - start) / along;
-        if (t0 > t1)
-        {
-            (t0, t1) = (t1, t0);
-        }
-        enter = MathF.Max(enter, t0);
-        exit = MathF.Min(exit, t1);
-        return enter <= exit;
-    }
-
-    /// <summary>Squared distance between the segments p1 to p1 + d1 and p2 to p2 + d2.</summary>
-    private static float SegmentsDistanceSquared(Vector3 p1, Vector3 d1, Vector3 p2, Vector3 d2)
-    {
-        var r = p1 - p2;
-        var a = d1.LengthSquared();
-        var e = d2.LengthSquared();
-        var f = Vector3.Dot(d2, r);
-        float s;
-        float t;
-        if (e < 1e-12f)
-        {
-            t = 0f;
-            s = a < 1e-12f ? 0f : Math.Clamp(-Vector3.Dot(d1, r) / a, 0f, 1f);
-        }
-        else
-        {
-            var c = Vector3.Dot(d1, r);
-            var b = Vector3.Dot(d1, d2);
-            var denominator = (a * e) - (b * b);
-            s = denominator > 1e-12f ? Math.Clamp(((b * f) - (c * e)) / denominator, 0f, 1f) : 0f;
-            t = ((b * s) + f) / e;
-            if (t < 0f)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else if (t > 1f)
-            {
-                t = 1f;
-                s = Math.Clamp((b - c) / a, 0f, 1f);
-            }
-        }
-        return Vector3.DistanceSquared(p1 + (d1 * s), p2 + (d2 * t));
     }
 
     /// <summary>

@@ -37,13 +37,13 @@ internal sealed class AiCover
                 var angle = start + (i * MathF.Tau / 8f);
                 var spot = from + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
                 var knee = from + (Directions.Up * 0.5f);
-                if (KitQueries.CastRay(runtime, knee, spot + (Directions.Up * 0.5f) - knee, distance + 0.5f, self, out _))
+                if (KitQueries.FindFirstAlong(runtime, knee, spot + (Directions.Up * 0.5f) - knee, distance + 0.5f, self, out _, out _, out _))
                 {
                     continue;
                 }
                 var spotEye = spot + eye;
                 var toward = aim - spotEye;
-                if (KitQueries.CastRay(runtime, spotEye, toward, toward.Length(), self, out var hit) && !KitQueries.IsPartOf(hit.Object, target))
+                if (KitQueries.FindFirstAlong(runtime, spotEye, toward, toward.Length(), self, out var first, out _, out _) && !KitQueries.IsPartOf(first.Object, target))
                 {
                     _point = spot;
                     _until = until;

@@ -375,12 +375,17 @@ public class CharacterMotor : Component, IMover, ICameraTarget
 
     private bool IsClearRay(Vector3 origin, Vector3 direction, float reach, float targetDistance)
     {
-        if (!KitQueries.CastRay(Runtime, origin, direction, reach + Radius, Object, out var hit))
+        if (!KitQueries.FindFirstAlong(Runtime, origin, direction, reach + Radius, Object, out _, out var near, out var far))
         {
             return true;
         }
         // Whatever stands at the target itself (the character being chased) is not in the way.
-        return hit.Distance >= targetDistance - (Radius + 0.6f);
+        var free = targetDistance - (Radius + 0.6f);
+        if (near >= free || far < free)
+        {
+            return near >= free;
+        }
+        return !KitQueries.CastRay(Runtime, origin, direction, reach + Radius, Object, out var hit) || hit.Distance >= free;
     }
 
     internal static float YawOf(Vector3 direction) => MathF.Atan2(-direction.X, -direction.Z) * (180f / MathF.PI);

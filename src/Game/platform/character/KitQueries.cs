@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vorn.Engine.Core;
 using Vorn.Engine.Physics;
@@ -102,6 +103,42 @@ public static class KitQueries
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The collider <see cref="CastRay"/> would report, and its distance to within a few
+    /// millimetres (<paramref name="near"/> to <paramref name="far"/>): for asking what is in the
+    /// way, which in a crowd is much cheaper than measuring where it was met.
+    /// </summary>
+    public static bool FindFirstAlong(Runtime runtime, Vector3 origin, Vector3 direction, float maxDistance, SceneObject? ignore, [NotNullWhen(true)] out Collider? collider, out float near, out float far, int layerMask = ~0)
+    {
+        collider = null;
+        near = 0f;
+        far = 0f;
+        var length = direction.Length();
+        if (!float.IsFinite(length) || length < 1e-6f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        // The ray made as CastRay makes it, to the bit, so that both find the same collider.
+        if (!runtime.Physics.FindFirstAlong(origin, direction / length, maxDistance, out collider, out near, out far, layerMask))
+        {
+            return false;
+        }
+        if (!IsPartOf(collider.Object, ignore))
+        {
+            return true;
+        }
+        // Its own collider is in the way: the ray goes on past it, which needs the exact distances.
+        if (!CastRay(runtime, origin, direction, maxDistance, ignore, out var hit, layerMask))
+        {
+            collider = null;
+            return false;
+        }
+        collider = hit.Collider;
+        near = hit.Distance;
+        far = hit.Distance;
+        return true;
     }
 
     public static bool IsFinite(Vector3 vector) => float.IsFinite(vector.X) && float.IsFinite(vector.Y) && float.IsFinite(vector.Z);

@@ -54,7 +54,7 @@ public static class Fighters
     {
         var toward = AimPoint(target) - from;
         var length = toward.Length();
-        return length < 1e-3f || !KitQueries.CastRay(runtime, from, toward, length, self, out var hit) || KitQueries.IsPartOf(hit.Object, target);
+        return length < 1e-3f || !KitQueries.FindFirstAlong(runtime, from, toward, length, self, out var first, out _, out _) || KitQueries.IsPartOf(first.Object, target);
     }
 
     /// <summary>
