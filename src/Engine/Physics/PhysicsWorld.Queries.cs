@@ -82,13 +82,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The broad phase tree walked nearest box first, as the physics library's own ray cast walks
-    /// it and with the same exact test of each shape, so the answer is the same to the bit; but a
-    /// box that starts beyond the nearest hit so far is left unopened, and a shape the ray plainly
-    /// misses, or starts deep inside (a ray does not see a shape it starts in), is not tested.
-    /// In a crowd most of a ray's candidates are such near misses. With <paramref name="measure"/>,
-    /// shapes plainly gone through are placed between two distances by formula, and the exact test
-    /// runs only where those spans overlap; the hit then lies from <paramref name="near"/> to
-    /// <paramref name="far"/>, else both are its exact distance and <paramref name="normal"/> is set.
+    /// it and with the same exact test of each shape, so it meets the same shape at the same
+    /// distance, to the bit. But a box that starts beyond the nearest hit so far is left unopened,
+    /// and a shape the ray plainly misses, or starts deep inside (a ray does not see a shape it
+    /// starts in), is not tested: in a crowd most of a ray's candidates are such near misses.
+    /// With <paramref name="measure"/>, shapes plainly gone through are placed between two
+    /// distances by formula, and the exact test runs only where those spans overlap; the hit then
+    /// lies from <paramref name="near"/> to <paramref name="far"/>, else both are its exact
+    /// distance and <paramref name="normal"/> is set.
     /// </summary>
     private TraceResult Trace(Vector3 origin, Vector3 unit, float reach, int layerMask, bool includeTriggers, bool measure, out ColliderShape? found, out JVector normal, out float near, out float far)
     {
@@ -106,6 +107,7 @@ public sealed partial class PhysicsWorld
         var nodes = tree.Nodes;
         var from = origin.ToJitter();
         var toward = unit.ToJitter();
+        var path = new RayPath(origin, unit);
         var count = 0;
         PushRayNode(ref count, root, float.NegativeInfinity);
         while (count > 0)
@@ -177,8 +179,8 @@ public sealed partial class PhysicsWorld
                 exact = shapeExact;
                 continue;
             }
-            var leftHit = Enters(nodes[node.Left].ExpandedBox, from, toward, far, out var leftEnter);
-            var rightHit = Enters(nodes[node.Right].ExpandedBox, from, toward, far, out var rightEnter);
+            var leftHit = Enters(nodes[node.Left].ExpandedBox, path, far, out var leftEnter);
+            var rightHit = Enters(nodes[node.Right].ExpandedBox, path, far, out var rightEnter);
             if (leftHit && rightHit)
             {
                 // The nearer box is opened first, and so the nearer of two equal hits wins.
@@ -207,28 +209,30 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether the ray meets the box no further than <paramref name="reach"/>, and where it enters:
-    /// the physics library's own test, sums for sums, so that near ties fall the same way.
+    /// the physics library's own test, with the division by each part of the direction done once
+    /// a ray instead of twice a box. It may place an entry a rounding step apart from the
+    /// library's, which only orders two boxes the ray enters at the same point.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Enters(in TreeBox box, in JVector origin, in JVector direction, float reach, out float enter)
+    private static bool Enters(in TreeBox box, in RayPath ray, float reach, out float enter)
     {
         enter = 0f;
         var exit = float.MaxValue;
-        return Slab(origin.X, direction.X, box.Min.X, box.Max.X, ref enter, ref exit)
-            && Slab(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
-            && Slab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref enter, ref exit)
+        return Slab(ray.Origin.X, ray.Inverse.X, ray.Flat.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && Slab(ray.Origin.Y, ray.Inverse.Y, ray.Flat.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && Slab(ray.Origin.Z, ray.Inverse.Z, ray.Flat.Z, box.Min.Z, box.Max.Z, ref enter, ref exit)
             && !(enter > reach);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float start, float along, float min, float max, ref float enter, ref float exit)
+    private static bool Slab(float start, float inverse, bool flat, float min, float max, ref float enter, ref float exit)
     {
-        if (along * along < TreeBox.Epsilon * TreeBox.Epsilon)
+        if (flat)
         {
             return start >= min && start <= max;
         }
-        var t0 = (min - start) / along;
-        var t1 = (max - start) / along;
+        var t0 = (min - start) * inverse;
+        var t1 = (max - start) * inverse;
         if (t0 > t1)
         {
             (t0, t1) = (t1, t0);
@@ -246,6 +250,22 @@ public sealed partial class PhysicsWorld
             exit = t1;
         }
         return true;
+    }
+
+    /// <summary>A ray made ready for box tests: the parts of its direction inverted, those too small to divide by marked flat.</summary>
+    private readonly struct RayPath
+    {
+        public readonly Vector3 Origin;
+        public readonly Vector3 Inverse;
+        public readonly (bool X, bool Y, bool Z) Flat;
+
+        public RayPath(Vector3 origin, Vector3 unit)
+        {
+            Origin = origin;
+            const float Tiny = TreeBox.Epsilon * TreeBox.Epsilon;
+            Flat = (unit.X * unit.X < Tiny, unit.Y * unit.Y < Tiny, unit.Z * unit.Z < Tiny);
+            Inverse = new Vector3(1f / unit.X, 1f / unit.Y, 1f / unit.Z);
+        }
     }
 
     private void PushRayNode(ref int count, int node, float enter)
