@@ -11,6 +11,7 @@ public sealed class AudioWorld : IFrameSystem
 {
     private readonly Runtime _runtime;
     private readonly List<AudioVoice> _voices = new(PooledVoices);
+    private (AudioVoice Voice, int Index)[] _loudest = new (AudioVoice, int)[PooledVoices];
     private readonly Stack<AudioVoice> _free = new(PooledVoices);
     private IAudioBackend _backend = SilentAudioBackend.Instance;
     private float _master = 1f;
@@ -232,22 +233,39 @@ public sealed class AudioWorld : IFrameSystem
             voice.Audible = voice.Volume > 1e-4f;
             if (voice.Audible)
             {
-                audible++;
+                if (audible == _loudest.Length)
+                {
+                    Array.Resize(ref _loudest, audible * 2);
+                }
+                _loudest[audible++] = (voice, i);
             }
         }
-        while (audible > MaxAudibleVoices)
+        var excess = Math.Min(audible - MaxAudibleVoices, audible);
+        if (excess <= 0)
         {
-            AudioVoice? weakest = null;
-            for (var i = 0; i < _voices.Count; i++)
+            return;
+        }
+        // The weakest go quiet: the lowest priority, then the quietest, then the one that began
+        // first. Sorted once, where picking them one by one cost a pass each in a crowd's gunfire.
+        var ranked = _loudest.AsSpan(0, audible);
+        ranked.Sort(default(WeakestFirst));
+        for (var i = 0; i < excess; i++)
+        {
+            ranked[i].Voice.Audible = false;
+        }
+        ranked.Clear();
+    }
+
+    private readonly struct WeakestFirst : IComparer<(AudioVoice Voice, int Index)>
+    {
+        public int Compare((AudioVoice Voice, int Index) a, (AudioVoice Voice, int Index) b)
+        {
+            var order = a.Voice.Priority.CompareTo(b.Voice.Priority);
+            if (order == 0)
             {
-                var voice = _voices[i];
-                if (voice.Audible && (weakest is null || voice.Priority < weakest.Priority || (voice.Priority == weakest.Priority && voice.Volume < weakest.Volume)))
-                {
-                    weakest = voice;
-                }
+                order = a.Voice.Volume.CompareTo(b.Voice.Volume);
             }
-            weakest!.Audible = false;
-            audible--;
+            return order != 0 ? order : a.Index.CompareTo(b.Index);
         }
     }
 

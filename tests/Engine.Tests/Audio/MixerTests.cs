@@ -115,6 +115,31 @@ public class MixerTests
     }
 
     [Fact]
+    public void Past_the_voice_limit_the_quietest_fall_silent_and_of_equals_those_begun_first()
+    {
+        var (runtime, _) = Make();
+        runtime.Audio.MaxAudibleVoices = 3;
+        var clip = Constant("shot", 0.2f, 1f);
+        // A crowd's worth first, past what the mixer keeps ready, all of them quieter than the five after.
+        for (var i = 0; i < 60; i++)
+        {
+            runtime.Audio.PlayAt(clip, Vector3.Zero, 0.1f, priority: AudioWorld.LowPriority);
+        }
+        float[] volumes = [0.5f, 0.9f, 0.5f, 0.7f, 0.5f];
+        foreach (var volume in volumes)
+        {
+            runtime.Audio.PlayAt(clip, Vector3.Zero, volume, priority: AudioWorld.LowPriority);
+        }
+        runtime.Step(0.1f);
+
+        var voices = runtime.Audio.Voices;
+        var heard = voices.Where(v => v.Audible).ToList();
+        Assert.Equal(3, heard.Count);
+        var last = voices.Skip(voices.Count - volumes.Length).ToList();
+        Assert.Equal([false, true, false, true, true], last.Select(v => v.Audible));
+    }
+
+    [Fact]
     public void More_voices_than_the_mixer_holds_never_push_out_the_music()
     {
         var (runtime, mixer) = Make();
