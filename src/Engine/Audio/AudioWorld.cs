@@ -248,7 +248,7 @@ public sealed class AudioWorld : IFrameSystem
         // The weakest go quiet: the lowest priority, then the quietest, then the one that began
         // first. Sorted once, where picking them one by one cost a pass each in a crowd's gunfire.
         var ranked = _loudest.AsSpan(0, audible);
-        ranked.Sort(default(WeakestFirst));
+        ranked.Sort(WeakestFirst);
         for (var i = 0; i < excess; i++)
         {
             ranked[i].Voice.Audible = false;
@@ -256,18 +256,16 @@ public sealed class AudioWorld : IFrameSystem
         ranked.Clear();
     }
 
-    private readonly struct WeakestFirst : IComparer<(AudioVoice Voice, int Index)>
+    // Made once: a sort given a comparer object makes a delegate of it at every call.
+    private static readonly Comparison<(AudioVoice Voice, int Index)> WeakestFirst = (a, b) =>
     {
-        public int Compare((AudioVoice Voice, int Index) a, (AudioVoice Voice, int Index) b)
+        var order = a.Voice.Priority.CompareTo(b.Voice.Priority);
+        if (order == 0)
         {
-            var order = a.Voice.Priority.CompareTo(b.Voice.Priority);
-            if (order == 0)
-            {
-                order = a.Voice.Volume.CompareTo(b.Voice.Volume);
-            }
-            return order != 0 ? order : a.Index.CompareTo(b.Index);
+            order = a.Voice.Volume.CompareTo(b.Voice.Volume);
         }
-    }
+        return order != 0 ? order : a.Index.CompareTo(b.Index);
+    };
 
     private void Mix(AudioVoice voice)
     {
