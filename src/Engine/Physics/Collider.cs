@@ -46,7 +46,14 @@ public abstract class Collider : Component
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A collider layer is 0 to 31");
+        set
+        {
+            _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A collider layer is 0 to 31");
+            if (Slot >= 0)
+            {
+                Runtime.Physics.ForgetNodeLayers();
+            }
+        }
     }
 
     /// <summary>The body on this object or the nearest parent that has one; null: the collider is static.</summary>

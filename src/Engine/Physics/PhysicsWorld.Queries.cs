@@ -93,11 +93,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private TraceResult Trace(Vector3 origin, Vector3 unit, float reach, int layerMask, bool includeTriggers, bool measure, out ColliderShape? found, out JVector normal, out float near, out float far)
     {
+        var best = new NearestHit { Near = reach, Far = reach, Exact = true };
         found = null;
         normal = default;
         near = reach;
         far = reach;
-        var exact = true;
         var tree = _world.DynamicTree;
         var root = tree.Root;
         if (root == DynamicTree.NullNode)
@@ -105,82 +105,30 @@ public sealed partial class PhysicsWorld
             return TraceResult.Miss;
         }
         var nodes = tree.Nodes;
-        var from = origin.ToJitter();
-        var toward = unit.ToJitter();
         var path = new RayPath(origin, unit);
+        var layers = QueryLayers(layerMask, includeTriggers);
         var count = 0;
         PushRayNode(ref count, root, float.NegativeInfinity);
         while (count > 0)
         {
             count--;
-            if (_rayEnters[count] > far)
+            if (_rayEnters[count] > best.Far)
             {
                 continue;
             }
             ref readonly var node = ref nodes[_rayNodes[count]];
             if (node.IsLeaf)
             {
-                if (node.Proxy is not ColliderShape shape || !Accepts(shape, layerMask, includeTriggers))
+                if (node.Proxy is ColliderShape shape && Accepts(shape, layerMask, includeTriggers) && !Consider(shape, origin, unit, measure, ref best))
                 {
-                    continue;
+                    return TraceResult.Unsure;
                 }
-                var meet = ShapeRayTests.Classify(shape, origin, unit, far, measure, out var shapeNear, out var shapeFar);
-                if (meet is ShapeRayTests.Meet.Miss or ShapeRayTests.Meet.Inside)
-                {
-                    continue;
-                }
-                var shapeExact = meet == ShapeRayTests.Meet.Unsure;
-                JVector shapeNormal = default;
-                if (shapeExact)
-                {
-                    if (!shape.RayCast(from, toward, out shapeNormal, out var lambda) || !(lambda > 0f))
-                    {
-                        continue;
-                    }
-                    shapeNear = lambda;
-                    shapeFar = lambda;
-                }
-                if (!(shapeFar < near))
-                {
-                    if (shapeNear >= far)
-                    {
-                        continue;
-                    }
-                    // The spans overlap: which is nearer only the exact test can say.
-                    if (!shapeExact)
-                    {
-                        if (!shape.RayCast(from, toward, out shapeNormal, out var lambda) || !(lambda > 0f))
-                        {
-                            return TraceResult.Unsure;
-                        }
-                        shapeNear = lambda;
-                        shapeFar = lambda;
-                        shapeExact = true;
-                    }
-                    if (!exact)
-                    {
-                        if (!found!.RayCast(from, toward, out normal, out var lambda) || !(lambda > 0f))
-                        {
-                            return TraceResult.Unsure;
-                        }
-                        near = lambda;
-                        far = lambda;
-                        exact = true;
-                    }
-                    if (!(shapeNear < near))
-                    {
-                        continue;
-                    }
-                }
-                found = shape;
-                normal = shapeNormal;
-                near = shapeNear;
-                far = shapeFar;
-                exact = shapeExact;
                 continue;
             }
-            var leftHit = Enters(nodes[node.Left].ExpandedBox, path, far, out var leftEnter);
-            var rightHit = Enters(nodes[node.Right].ExpandedBox, path, far, out var rightEnter);
+            var leftEnter = 0f;
+            var rightEnter = 0f;
+            var leftHit = MayHold(node.Left, layers) && Enters(nodes[node.Left].ExpandedBox, path, best.Far, out leftEnter);
+            var rightHit = MayHold(node.Right, layers) && Enters(nodes[node.Right].ExpandedBox, path, best.Far, out rightEnter);
             if (leftHit && rightHit)
             {
                 // The nearer box is opened first, and so the nearer of two equal hits wins.
@@ -204,7 +152,82 @@ public sealed partial class PhysicsWorld
                 PushRayNode(ref count, node.Right, rightEnter);
             }
         }
+        found = best.Shape;
+        normal = best.Normal;
+        near = best.Near;
+        far = best.Far;
         return found is null ? TraceResult.Miss : TraceResult.Hit;
+    }
+
+    /// <summary>The nearest hit so far: its exact distance, or the span it lies in.</summary>
+    private struct NearestHit
+    {
+        public ColliderShape? Shape;
+        public JVector Normal;
+        public float Near;
+        public float Far;
+        public bool Exact;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="shape"/> as the nearest hit if the ray meets it before the one kept.
+    /// False when a shape measured by formula turned out not to be hit after all.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool Consider(ColliderShape shape, Vector3 origin, Vector3 unit, bool measure, ref NearestHit best)
+    {
+        var meet = ShapeRayTests.Classify(shape, origin, unit, best.Far, measure, out var near, out var far);
+        if (meet is ShapeRayTests.Meet.Miss or ShapeRayTests.Meet.Inside)
+        {
+            return true;
+        }
+        var from = origin.ToJitter();
+        var toward = unit.ToJitter();
+        var exact = meet == ShapeRayTests.Meet.Unsure;
+        JVector normal = default;
+        if (exact)
+        {
+            if (!shape.RayCast(from, toward, out normal, out var lambda) || !(lambda > 0f))
+            {
+                return true;
+            }
+            near = lambda;
+            far = lambda;
+        }
+        if (!(far < best.Near))
+        {
+            if (near >= best.Far)
+            {
+                return true;
+            }
+            // The spans overlap: which is nearer only the exact test can say.
+            if (!exact)
+            {
+                if (!shape.RayCast(from, toward, out normal, out var lambda) || !(lambda > 0f))
+                {
+                    return false;
+                }
+                near = lambda;
+                far = lambda;
+                exact = true;
+            }
+            if (!best.Exact)
+            {
+                if (!best.Shape!.RayCast(from, toward, out best.Normal, out var lambda) || !(lambda > 0f))
+                {
+                    return false;
+                }
+                best.Near = lambda;
+                best.Far = lambda;
+                best.Exact = true;
+            }
+            if (!(near < best.Near))
+            {
+                return true;
+            }
+        }
+        best = new NearestHit { Shape = shape, Normal = normal, Near = near, Far = far, Exact = exact };
+        return true;
     }
 
     /// <summary>

@@ -84,10 +84,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             return;
         }
+        ForgetNodeLayers();
         RefreshColliders();
         PrepareBodies(seconds);
         _world.Step(seconds, multiThread: false);
         WriteBackBodies();
+        LearnNodeLayers();
         FindNewContacts();
         FindTriggerChanges();
         Dispatch();
@@ -128,6 +130,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             return;
         }
+        ForgetNodeLayers();
         var rigid = _world.CreateRigidBody();
         var transform = body.Transform;
         rigid.Position = transform.Position.ToJitter();
@@ -156,6 +159,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             return;
         }
+        ForgetNodeLayers();
         _rebinding.AddRange(body.Attached);
         for (var i = 0; i < _rebinding.Count; i++)
         {
@@ -180,6 +184,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     internal void ModeChanged(PhysicsBody body)
     {
+        ForgetNodeLayers();
         var rigid = body.Rigid!;
         rigid.MotionType = PhysicsBody.ToMotionType(body.Mode);
         body.RefreshMass();
@@ -201,6 +206,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     private void Bind(Collider collider)
     {
+        ForgetNodeLayers();
         var body = ResolveBody(collider);
         var sensor = collider.IsTrigger;
         var carrier = sensor ? null : body;
@@ -231,6 +237,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     private void Unbind(Collider collider)
     {
+        ForgetNodeLayers();
         var shape = collider.Shape;
         if (shape is null)
         {

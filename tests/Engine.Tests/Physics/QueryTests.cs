@@ -42,6 +42,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void Ray_for_a_layer_finds_colliders_put_on_it_or_made_since_the_last_step()
+    {
+        var runtime = Corridor();
+        // Past a physics step, after which the world knows which layers lie where.
+        runtime.Step(0.05f);
+        var down = -Vector3.UnitZ;
+        Assert.False(runtime.Physics.CastRay(Vector3.Zero, down, 100f, out _, 1 << 5));
+
+        runtime.Find("near")!.Get<Collider>()!.Layer = 5;
+        Assert.True(runtime.Physics.CastRay(Vector3.Zero, down, 100f, out var moved, 1 << 5));
+        Assert.Equal("near", moved.Object.Name);
+
+        runtime.Step(0.05f);
+        runtime.Place("nearer", new Vector3(0f, 0f, -2f)).Add<SphereCollider>();
+        Assert.True(runtime.Physics.CastRay(Vector3.Zero, down, 100f, out var made, (1 << 5) | (1 << 0)));
+        Assert.Equal("nearer", made.Object.Name);
+    }
+
+    [Fact]
     public void Ray_with_no_direction_or_distance_hits_nothing()
     {
         var runtime = Corridor();
