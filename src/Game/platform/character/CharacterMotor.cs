@@ -322,14 +322,41 @@ public class CharacterMotor : Component, IMover, ICameraTarget
         var centre = middle + (Directions.Up * (Height * 0.5f));
         var radius = MathF.Max(Height * 0.5f, Radius) + (travel * 0.5f) + 0.05f;
         Runtime.Physics.FindNearSphere(centre, radius, _nearby);
-        for (var i = _nearby.Count - 1; i >= 0; i--)
+        var kept = 0;
+        for (var i = 0; i < _nearby.Count; i++)
         {
-            var other = _nearby[i].Object;
-            if (KitQueries.IsPartOf(other, Object) || other.FindInParents<CharacterMotor>() is { IsHalted: true })
+            var collider = _nearby[i];
+            if (!IsOwnOrDead(collider.Object))
             {
-                _nearby.RemoveAt(i);
+                _nearby[kept++] = collider;
             }
         }
+        _nearby.RemoveRange(kept, _nearby.Count - kept);
+    }
+
+    /// <summary>
+    /// Part of this character, or of one that has stopped for good (the first motor above it has):
+    /// one walk up the parents for both, looking for a motor only until the first is found.
+    /// </summary>
+    private bool IsOwnOrDead(SceneObject other)
+    {
+        var motorFound = false;
+        for (var node = other; node is not null; node = node.Parent)
+        {
+            if (node == Object)
+            {
+                return true;
+            }
+            if (!motorFound && node.Get<CharacterMotor>() is { } motor)
+            {
+                if (motor.IsHalted)
+                {
+                    return true;
+                }
+                motorFound = true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Stands on walkable ground below the feet (within a snap distance), else falls.</summary>
