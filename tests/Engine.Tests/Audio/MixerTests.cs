@@ -139,6 +139,19 @@ public class MixerTests
         Assert.Equal([false, true, false, true, true], last.Select(v => v.Audible));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_voice_limit_of_none_silences_every_voice(int limit)
+    {
+        var (runtime, _) = Make();
+        runtime.Audio.MaxAudibleVoices = limit;
+        runtime.Audio.PlayAt(Constant("shot", 0.2f, 1f), Vector3.Zero, 0.9f);
+        runtime.Step(0.1f);
+
+        Assert.All(runtime.Audio.Voices, v => Assert.False(v.Audible));
+    }
+
     [Fact]
     public void More_voices_than_the_mixer_holds_never_push_out_the_music()
     {
