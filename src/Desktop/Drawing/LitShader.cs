@@ -23,7 +23,6 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _glow;
     private readonly int _rim;
     private readonly int _shadows;
-    private readonly int _shadowTexel;
     private readonly int _shadowFade;
     private readonly int _sampler;
     private readonly int _shadowSampler;
@@ -54,7 +53,6 @@ internal sealed unsafe class LitShader : IDisposable
         _glow = Location("materialGlow");
         _rim = Location("materialRim");
         _shadows = Location("shadows");
-        _shadowTexel = Location("shadowTexel");
         _shadowFade = Location("shadowFade");
         _sampler = Location("texture0");
         _shadowSampler = Location("shadowMap");
@@ -82,7 +80,6 @@ internal sealed unsafe class LitShader : IDisposable
         var fogColour = ToVector(scene.Fog.Colour);
         var density = scene.Fog.Density;
         var shadows = shadow is null ? 0 : 1;
-        var texel = new Vector2(1f / ShadowMap.Size);
         var fade = shadow?.Fade ?? Vector4.Zero;
         var sampler = 0;
         var shadowSampler = 1;
@@ -94,7 +91,6 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(_fogColour, &fogColour, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_fogDensity, &density, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_shadows, &shadows, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(_shadowTexel, &texel, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.SetUniform(_shadowFade, &fade, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(_sampler, &sampler, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_shadowSampler, &shadowSampler, (int)ShaderUniformDataType.Int, 1);

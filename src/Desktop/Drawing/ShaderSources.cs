@@ -48,7 +48,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Sun with a shadow map (four taps blended by position inside the texel, for soft edges),
+    /// Sun with a shadow map (one compared lookup: four texels blended by position, for soft edges),
     /// the hemisphere ambient and the sun's sheen, point flashes, glow that light and shadow leave
     /// alone, then distance fog. All of it per pixel: the software renderer shades vertices and
     /// sets up triangles on one thread, pixels on all of them, so a long view with many triangles
@@ -63,7 +63,7 @@ internal static class ShaderSources
         in float glow;
 
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightViewProjection;
         uniform vec3 sunColour;
         uniform vec3 sunDirection;
@@ -77,7 +77,6 @@ internal static class ShaderSources
         uniform float materialGlow;
         uniform vec4 materialRim;
         uniform int shadows;
-        uniform vec2 shadowTexel;
         uniform vec4 shadowFade;
         uniform int flashCount;
         uniform vec4 flashPlaces[4];
@@ -96,16 +95,8 @@ internal static class ShaderSources
                 return 1.0;
             }
             float bias = 0.0006 + 0.0022 * (1.0 - towards);
-            vec2 cell = p.xy / shadowTexel - 0.5;
-            vec2 corner = (floor(cell) + 0.5) * shadowTexel;
-            vec2 f = fract(cell);
-            float z = p.z - bias;
-            float a = step(z, texture(shadowMap, corner).r);
-            float b = step(z, texture(shadowMap, corner + vec2(shadowTexel.x, 0.0)).r);
-            float c = step(z, texture(shadowMap, corner + vec2(0.0, shadowTexel.y)).r);
-            float d = step(z, texture(shadowMap, corner + shadowTexel).r);
             // Fade out towards the edge of the shadowed area instead of stopping at a line.
-            return mix(mix(mix(a, b, f.x), mix(c, d, f.x), f.y), 1.0, shadowEdge);
+            return mix(texture(shadowMap, vec3(p.xy, p.z - bias)), 1.0, shadowEdge);
         }
 
         void main()

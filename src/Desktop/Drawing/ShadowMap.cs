@@ -88,7 +88,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
-        if (framebuffer == 0 || depth == 0 || !complete)
+        if (framebuffer == 0 || depth == 0 || !complete || !DepthCompare.Enable(depth))
         {
             log.Warning("This OpenGL cannot draw a shadow map; drawing without shadows");
             Rlgl.UnloadFramebuffer(framebuffer);
