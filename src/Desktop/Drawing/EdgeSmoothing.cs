@@ -5,21 +5,16 @@ namespace Vorn.Desktop.Drawing;
 
 /// <summary>
 /// Anti-aliasing at high quality: the 3D view is drawn into a texture of the window's size, then
-/// copied to the screen through a pass that blends across the edges it finds by brightness. A
-/// software renderer fills every sample of a multisampled window; this pass reads a handful of
-/// texels a pixel, once, and most of the picture (flat, low in contrast) leaves after the first five.
+/// copied to the screen through a pass that blends along the edges it finds by brightness. A
+/// software renderer fills every sample of a multisampled window; this pass reads five texels a
+/// pixel, seven on an edge.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _texel;
     private RenderTexture2D _target;
 
-    private EdgeSmoothing(Shader shader)
-    {
-        _shader = shader;
-        _texel = Raylib.GetShaderLocation(shader, "texel");
-    }
+    private EdgeSmoothing(Shader shader) => _shader = shader;
 
     /// <summary>Null when this OpenGL cannot run the pass: the view is then drawn straight to the screen.</summary>
     public static EdgeSmoothing? Create()
@@ -40,7 +35,6 @@ internal sealed class EdgeSmoothing : IDisposable
                 Release();
                 return false;
             }
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Color.Black);
@@ -53,8 +47,6 @@ internal sealed class EdgeSmoothing : IDisposable
     {
         Raylib.EndTextureMode();
         var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
-        var texel = Vector2.One / size;
-        Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         // Every pixel is replaced: blending would only read the screen back for nothing.
         Rlgl.DrawRenderBatchActive();

@@ -306,14 +306,13 @@ internal static class ShaderSources
 
     /// <summary>
     /// Edge smoothing over the finished 3D view: the brightness of a pixel and its four diagonal
-    /// neighbours finds an edge and its direction; two taps of the bilinear view along it, a sixth
-    /// of its span either side, are blended. (A wider second pair looked no better and cost as much
-    /// again under a software renderer.)
+    /// neighbours finds an edge and its direction; the pixel is blended with its two neighbours
+    /// the way the edge runs, as far as the blend reaches. They are fetched whole: two filtered
+    /// taps between texels cost a software renderer more than the five fetches before them.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
 
         const vec3 Luma = vec3(0.299, 0.587, 0.114);
@@ -340,9 +339,12 @@ internal static class ShaderSources
             vec2 along = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
-            along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec2 uv = (vec2(at) + 0.5) * texel;
-            finalColor = vec4(0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb), 1.0);
+            // In texels: how far along the edge the blend reaches, at most a texel and a third.
+            along = clamp(along * scale, vec2(-8.0), vec2(8.0)) / 6.0;
+            ivec2 way = ivec2(round(along / max(max(abs(along.x), abs(along.y)), 1e-4)));
+            vec3 ahead = texelFetch(texture0, clamp(at + way, ivec2(0), last), 0).rgb;
+            vec3 behind = texelFetch(texture0, clamp(at - way, ivec2(0), last), 0).rgb;
+            finalColor = vec4(mix(middle, 0.5 * (ahead + behind), min(length(along), 1.0)), 1.0);
         }
         """;
 }
