@@ -39,6 +39,9 @@ internal static partial class BenchFigures
                 case "draw-level" when quality is not null && LevelCpu().Match(line) is { Success: true } m:
                     figures[$"draw-level {quality} CPU median ms"] = Number(m.Groups[1]);
                     break;
+                case "draw-level" when quality is not null && LevelWork().Match(line) is { Success: true } m:
+                    figures[$"draw-level {quality} work on all threads ms"] = Number(m.Groups[1]);
+                    break;
                 case "draw" when DrawMedian().Match(line) is { Success: true } m:
                     figures[$"draw {m.Groups[1].Value} median ms"] = Number(m.Groups[2]);
                     break;
@@ -66,6 +69,9 @@ internal static partial class BenchFigures
 
     [GeneratedRegex(@"^\s+CPU \(step \+ draw lists\) median ([0-9.]+) ms")]
     private static partial Regex LevelCpu();
+
+    [GeneratedRegex(@"^\s+work on all threads .*: ([0-9.]+) ms of CPU a frame")]
+    private static partial Regex LevelWork();
 
     [GeneratedRegex(@"^(host|competent) median\s+([0-9.]+) ms")]
     private static partial Regex DrawMedian();

@@ -112,12 +112,14 @@ internal sealed class DrawLevelBench : IBenchMode
         {
             var frames = whole[q];
             Console.WriteLine($"{qualities[q],-4}: frame median {frames.Median:0.00} ms, p95 {frames.Percentile(0.95):0.00}, p99 {frames.Percentile(0.99):0.00} (p99/median {frames.Percentile(0.99) / frames.Median:0.00}, goal 1.5 or less)");
+            Console.WriteLine($"      p99 within its block of {Block}: {frames.PercentileWithinBlocks(Block, 0.99):0.00} times the block's median (the machine's load swings taken out)");
             Console.WriteLine($"      CPU (step + draw lists) median {cpu[q].Median:0.000} ms, p95 {cpu[q].Percentile(0.95):0.000} (goal at high: under 2 ms); {bytes[q] / (double)measured:0.0} bytes a frame ({bytes[q]} B in all)");
             Console.WriteLine($"      drawn (last frame): {drawn[q]}");
             Console.WriteLine($"      work on all threads (the software renderer's included): {work[q] / measured:0.00} ms of CPU a frame");
             // Per instance drawn, the median count of a frame; the game's step and the sorting of thousands of renderers left out weigh on it too.
             phases[q].Print((int)instances[q].Median, $"instance drawn ({instances[q].Median:0} a frame median), the game's step included", goal: "");
         }
+        Console.WriteLine($"high against low: frame {whole[0].Median / whole[1].Median:0.00} times, work on all threads {work[0] / work[1]:0.00} times (goal 1.3 or less)");
         Console.WriteLine($"{GC.CollectionCount(0) - collections} collections in {2 * measured} measured frames; {fight.Engaged()} robots engaged at the end");
         // A minute of play takes minutes under a software renderer: only on request.
         while (Array.IndexOf(args, "--minute") >= 0 && played < MinuteOfPlay)
