@@ -25,6 +25,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _shader;
     private readonly int _lightViewProjection;
     private Vector3 _sun = -Directions.Up;
+    private ViewFrustum _view;
 
     private ShadowMap(uint framebuffer, uint depth, Shader shader)
     {
@@ -42,10 +43,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ViewFrustum Frustum { get; private set; }
 
     /// <summary>
-    /// Whether a caster's shadow can fall inside the shadowed area: the map's box reaches far up
-    /// towards the sun for tall buildings, but a lamp there throws its shadow only a few metres.
-    /// The caster's sphere is swept along the sunlight down to the ground, and that strip must
-    /// come within the area's rim.
+    /// Whether a caster's shadow can fall inside the shadowed area and in view: the map's box
+    /// reaches far up towards the sun for tall buildings, but a lamp there throws its shadow only a
+    /// few metres, and much of the area lies beside or behind the camera. The caster's sphere is
+    /// swept along the sunlight down to the ground; that strip must come into the view and within
+    /// the area's rim.
     /// </summary>
     public bool Shadows(Vector3 centre, float radius)
     {
@@ -58,6 +60,10 @@ internal sealed unsafe class ShadowMap : IDisposable
             return true;
         }
         var fall = MathF.Max(0f, (centre.Y + radius) / -_sun.Y);
+        if (!_view.TouchesSwept(centre, centre + (_sun * fall), radius))
+        {
+            return false;
+        }
         var from = new Vector2(centre.X, centre.Z);
         var along = new Vector2(_sun.X, _sun.Z) * fall;
         var toArea = new Vector2(Fade.X, Fade.Y) - from;
@@ -104,6 +110,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         var sun = Vector3.Normalize(sunDirection);
         _sun = sun;
+        _view = new ViewFrustum(view.ViewProjection);
         // The smallest sphere round the view's first Reach metres, from the projection's slopes.
         var slopes = new Vector2(1f / view.Projection.M11, 1f / view.Projection.M22) * Reach;
         var side = slopes.LengthSquared();

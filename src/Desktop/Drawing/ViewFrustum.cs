@@ -33,6 +33,16 @@ internal readonly struct ViewFrustum
         && Distance(_bottom, centre) >= -radius && Distance(_top, centre) >= -radius
         && Distance(_near, centre) >= -radius && Distance(_far, centre) >= -radius;
 
+    /// <summary>False only when a sphere moved from one point to another stays wholly outside one of the planes.</summary>
+    public bool TouchesSwept(Vector3 from, Vector3 to, float radius) =>
+        Reaches(_left, from, to, radius) && Reaches(_right, from, to, radius)
+        && Reaches(_bottom, from, to, radius) && Reaches(_top, from, to, radius)
+        && Reaches(_near, from, to, radius) && Reaches(_far, from, to, radius);
+
+    // Distance to a plane changes linearly along the way: the nearer end decides.
+    private static bool Reaches(in Plane plane, Vector3 from, Vector3 to, float radius) =>
+        MathF.Max(Distance(plane, from), Distance(plane, to)) >= -radius;
+
     private static float Distance(in Plane plane, Vector3 point) => Vector3.Dot(plane.Normal, point) + plane.D;
 
     private static Plane Normalised(Vector4 v)
