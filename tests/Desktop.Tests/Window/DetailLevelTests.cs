@@ -15,8 +15,8 @@ public sealed class DetailLevelTests(DisplayFixture display) : WindowTest(displa
     /// <summary>
     /// A bevelled box (44 triangles) whose simpler mesh is a plain box (12): near and in view it is
     /// drawn in full, into the shadow map as the plain box; past its simpler-beyond distance it is
-    /// drawn plain however big it looks; out of view but casting into it, it goes into the shadow
-    /// map only.
+    /// drawn plain however big it looks; out of view, it goes into the shadow map only when its
+    /// shadow can reach the view.
     /// </summary>
     [SkippableFact]
     public void Near_far_and_unseen_casters_are_drawn_with_the_mesh_they_need()
@@ -41,9 +41,15 @@ public sealed class DetailLevelTests(DisplayFixture display) : WindowTest(displa
         session.Frame(DesktopHost.FixedFrame);
         Assert.Equal(ground + Detailed.TriangleCount + Plain.TriangleCount, session.MeshTriangles);
 
-        // Off to the side, outside the view, but inside the shadowed area round it.
+        // Off to the side, outside the view but inside the shadowed area round it: while its
+        // shadow falls away from the view it stays out of the map; once a low sun throws the
+        // shadow into the view it goes in.
         far.Visible = false;
-        Place(runtime, new Vector3(-22f, 1f, -12f), scale: 2f);
+        Place(runtime, new Vector3(-18f, 1f, -12f), scale: 2f);
+        session.Frame(DesktopHost.FixedFrame);
+        Assert.Equal(ground + Detailed.TriangleCount, session.MeshTriangles);
+        Assert.Equal(Plain.TriangleCount, session.ShadowTriangles);
+        runtime.Rendering.Sun!.Direction = Vector3.Normalize(new Vector3(1f, -0.5f, 0f));
         session.Frame(DesktopHost.FixedFrame);
         Assert.Equal(ground + Detailed.TriangleCount, session.MeshTriangles);
         Assert.Equal(2 * Plain.TriangleCount, session.ShadowTriangles);
