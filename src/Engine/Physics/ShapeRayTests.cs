@@ -182,35 +182,7 @@ internal static class ShapeRayTests
     /// <summary>Squared distance between the segments p1 to p1 + d1 and p2 to p2 + d2.</summary>
     private static float SegmentsDistanceSquared(Vector3 p1, Vector3 d1, Vector3 p2, Vector3 d2)
     {
-        var r = p1 - p2;
-        var a = d1.LengthSquared();
-        var e = d2.LengthSquared();
-        var f = Vector3.Dot(d2, r);
-        float s;
-        float t;
-        if (e < 1e-12f)
-        {
-            t = 0f;
-            s = a < 1e-12f ? 0f : Math.Clamp(-Vector3.Dot(d1, r) / a, 0f, 1f);
-        }
-        else
-        {
-            var c = Vector3.Dot(d1, r);
-            var b = Vector3.Dot(d1, d2);
-            var denominator = (a * e) - (b * b);
-            s = denominator > 1e-12f ? Math.Clamp(((b * f) - (c * e)) / denominator, 0f, 1f) : 0f;
-            t = ((b * s) + f) / e;
-            if (t < 0f)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else if (t > 1f)
-            {
-                t = 1f;
-                s = Math.Clamp((b - c) / a, 0f, 1f);
-            }
-        }
+        Segments.Closest(p1, d1, p2, d2, out var s, out var t);
         return Vector3.DistanceSquared(p1 + (d1 * s), p2 + (d2 * t));
     }
 }

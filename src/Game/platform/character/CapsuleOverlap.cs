@@ -159,49 +159,7 @@ internal static class CapsuleOverlap
     {
         var d1 = q1 - p1;
         var d2 = q2 - p2;
-        var r = p1 - p2;
-        var a = d1.LengthSquared();
-        var e = d2.LengthSquared();
-        var f = Vector3.Dot(d2, r);
-        float s;
-        float t;
-        if (a < 1e-12f && e < 1e-12f)
-        {
-            c1 = p1;
-            c2 = p2;
-            return;
-        }
-        if (a < 1e-12f)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            var c = Vector3.Dot(d1, r);
-            if (e < 1e-12f)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                var b = Vector3.Dot(d1, d2);
-                var denominator = (a * e) - (b * b);
-                s = denominator > 1e-12f ? Math.Clamp(((b * f) - (c * e)) / denominator, 0f, 1f) : 0f;
-                t = ((b * s) + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
+        Segments.Closest(p1, d1, p2, d2, out var s, out var t);
         c1 = p1 + (d1 * s);
         c2 = p2 + (d2 * t);
     }
