@@ -1,3 +1,5 @@
+using Vorn.Engine.Core;
+
 namespace Vorn.Engine.Audio;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Vorn.Engine.Core;
 using Vorn.Engine.Media;
 
 namespace Vorn.Engine.Rendering;
@@ -11,7 +12,7 @@ public sealed class TexturePainter
 {
     private readonly Rgba[] _pixels;
     private readonly uint _seed;
-    private uint _state;
+    private NoiseSource _noise;
 
     public TexturePainter(int width, int height, uint seed)
     {
@@ -21,7 +22,7 @@ public sealed class TexturePainter
         Height = height;
         _pixels = new Rgba[width * height];
         _seed = seed;
-        _state = seed == 0 ? 0x9E3779B9u : seed;
+        _noise = new NoiseSource(seed);
     }
 
     public int Width { get; }
@@ -120,15 +121,7 @@ public sealed class TexturePainter
     }
 
     /// <summary>The next number of the painter's own sequence, 0 (included) to 1.</summary>
-    public float Next()
-    {
-        var x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    public float Next() => _noise.Unit();
 
     public Texture ToTexture()
     {

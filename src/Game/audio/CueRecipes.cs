@@ -1,4 +1,5 @@
 using Vorn.Engine.Audio;
+using Vorn.Engine.Core;
 
 namespace Vorn.Game.Audio;
 

@@ -28,7 +28,7 @@ public sealed class DeathBreakup : Component
     // Kept, so that letting go of the event at the end does not make a new delegate.
     private bool _broken;
     private float _age;
-    private uint _random = 0x51ED27u;
+    private NoiseSource _random;
 
     public bool IsBroken => _broken;
 
@@ -46,7 +46,7 @@ public sealed class DeathBreakup : Component
         _position = new Vector3[_parts.Length];
         _rotation = new Quaternion[_parts.Length];
         // From the name, so the same robot breaks the same way in every run.
-        _random ^= KitQueries.NameHash(Object.Name);
+        _random = new NoiseSource(0x51ED27u ^ KitQueries.NameHash(Object.Name));
         _death.Watch(Get<FighterHealth>(), OnDied);
     }
 
@@ -145,13 +145,5 @@ public sealed class DeathBreakup : Component
         }
     }
 
-    private float Next()
-    {
-        var x = _random == 0 ? 0x9E3779B9u : _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next() => _random.Unit();
 }

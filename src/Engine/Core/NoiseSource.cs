@@ -1,8 +1,8 @@
-namespace Vorn.Engine.Audio;
+namespace Vorn.Engine.Core;
 
 /// <summary>
-/// The noise made-up sounds draw on: a xorshift sequence of our own, so that a seed gives the
-/// same sound on every machine and runtime version. A value to keep in a field or a local.
+/// The noise made-up sounds, painted surfaces and breaking robots draw on: a xorshift sequence of
+/// our own, so that a seed gives the same result on every machine and runtime version. A value to keep in a field or a local.
 /// </summary>
 public struct NoiseSource(uint seed)
 {
