@@ -40,7 +40,13 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
                     DrawImage(image, rect, textures);
                     break;
                 case UiText text:
-                    DrawRuns(text, rect, layout.Scale * text.CanvasScale);
+                    var scale = layout.Scale * text.CanvasScale;
+                    if (text.Shadow)
+                    {
+                        var step = MathF.Max(1f, MathF.Round(1.5f * scale));
+                        DrawRuns(text, rect with { X = rect.X + step, Y = rect.Y + step }, scale, ShadowOf(text.Colour));
+                    }
+                    DrawRuns(text, rect, scale, ToColour(text.Colour));
                     break;
                 case UiSlider slider:
                     DrawSlider(slider, rect, layout.Scale);
@@ -127,12 +133,12 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
         Raylib.DrawRectangleLinesEx(handle, MathF.Max(1f, scale), Border);
     }
 
-    private void DrawRuns(UiText text, Rect2 rect, float scale)
+    private void DrawRuns(UiText text, Rect2 rect, float scale, Color tint)
     {
         var runs = text.Runs;
         if (runs.Count == 1)
         {
-            DrawBlock(text.RunChars(runs[0]), runs[0].FontSize * scale, rect, text.Align, ToColour(text.Colour));
+            DrawBlock(text.RunChars(runs[0]), runs[0].FontSize * scale, rect, text.Align, tint);
             return;
         }
         var width = 0f;
@@ -144,7 +150,6 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
             height = MathF.Max(height, size.Y);
         }
         var origin = Place(rect, text.Align, width, height);
-        var tint = ToColour(text.Colour);
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
@@ -223,6 +228,8 @@ internal sealed unsafe class UiDrawer(Font font, bool ownsFont) : IDisposable
     }
 
     private static float Spacing(float fontSize) => fontSize / 24f;
+
+    private static Color ShadowOf(Rgba colour) => new((byte)0, (byte)0, (byte)0, (byte)Math.Clamp((int)MathF.Round(colour.A8 * 0.7f), 0, 255));
 
     private static Rectangle ToRectangle(Rect2 r) => new(r.X, r.Y, r.Width, r.Height);
 

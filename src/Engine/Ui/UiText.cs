@@ -22,6 +22,9 @@ public sealed class UiText : UiGraphic
 
     public TextAlign Align = TextAlign.Centre;
 
+    /// <summary>Drawn over a dark copy of itself set a little down and right, so it reads over a bright scene behind it.</summary>
+    public bool Shadow;
+
     public UiText() => BlocksPointer = false;
 
     /// <summary>The text as a string; one is made, once, when the text was given as characters.</summary>

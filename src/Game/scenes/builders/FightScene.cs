@@ -87,6 +87,7 @@ internal static class FightScene
         {
             // Under the minimap, on the right, wide enough for the longest names.
             var line = SceneKit.Label(hud, "KillLine", "", new Vector2(1f, 0f), new Vector2(-16f, 278f + (i * 26f)), new Vector2(460f, 24f), 18, TextAlign.Right);
+            line.Shadow = true;
             line.Object.Active = false;
             feed.lines[i] = line;
         }

@@ -51,6 +51,7 @@ internal static class LevelHud
         var warning = shared.Add<HealthWarning>();
         warning.fill = manager.healthBar;
         warning.warning = SceneKit.Label(shared, "LowHealth", GameTexts.LowHealth, BottomLeft, new Vector2(16f, -50f), new Vector2(320f, 32f), 24, TextAlign.Left);
+        warning.warning.Shadow = true;
         warning.warning.Object.Active = false;
 
         var map = SceneKit.Panel(shared, "Minimap", TopRight, new Vector2(-16f, 76f), new Vector2(190f, 190f), new Rgba(0.16f, 0.2f, 0.17f, 0.8f));
@@ -69,6 +70,7 @@ internal static class LevelHud
         Pointer(shared, minimap);
         // Under the middle of the screen, well clear of the crosshair, between the health bar and the weapon.
         var captions = SceneKit.Label(shared, "SoundCaptions", "", MenuKit.BottomCentre, new Vector2(0f, -96f), new Vector2(560f, 84f), 20, TextAlign.Bottom);
+        captions.Shadow = true;
         shared.Add<SoundCaptions>().text = captions;
         hud.Add<HudContrast>().shade = Shade;
         var colours = shared.Add<HudColours>();
@@ -132,6 +134,7 @@ internal static class LevelHud
         curve.Seconds = VornGameManager.FadeSeconds;
         manager.fadeImage = fade;
         var hint = SceneKit.Label(panels, "JetLockedHint", GameTexts.JetLocked, Centre, new Vector2(0f, 200f), new Vector2(500f, 40f), 24);
+        hint.Shadow = true;
         hint.Object.Active = false;
         // Each showing of the hint goes by itself 5 s later.
         hint.Object.Add<FalseIt>();
@@ -221,6 +224,7 @@ internal static class LevelHud
         image.Sprite = HudArt.GoalMarker;
         // Above the marker, so that it never covers what the marker points out.
         var distance = SceneKit.Label(marker, "Distance", "", Centre, new Vector2(0f, -34f), new Vector2(120f, 26f), 20);
+        distance.Shadow = true;
         marker.Active = false;
         var pointer = shared.Add<ObjectivePointer>();
         pointer.minimap = minimap;
