@@ -26,6 +26,12 @@ internal sealed class MeshCollector(MeshLanes lanes)
     private const int SpareGroups = 64;
     private const int SpareGroupSlots = 8;
 
+    /// <summary>A floor is at least this many times wider than tall.</summary>
+    private const float FloorFlatness = 10f;
+
+    /// <summary>Added to a floor's draw order so that it follows everything standing on it.</summary>
+    internal const float FloorsAfter = 1e6f;
+
     private readonly OcclusionBuffer _occlusion = new();
     private int _preparedFor;
 
@@ -107,8 +113,11 @@ internal sealed class MeshCollector(MeshLanes lanes)
                 lane = cheaper;
             }
             var colour = renderer.Material.Colour;
-            lane.Find(KeyOf(renderer.Material, textures, casts, shadowOnly: !seen)).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A), distance - worldRadius);
-            lane.Saw(MathF.Max(0f, distance - worldRadius));
+            var key = KeyOf(renderer.Material, textures, casts, shadowOnly: !seen);
+            var near = distance - worldRadius;
+            var after = key.Translucent ? 0f : FloorOffset(model, min, max, near, view.Position);
+            lane.Find(key).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A), near + after);
+            lane.Saw(MathF.Max(0f, near) + after);
         }
         Culled = culled;
         Occluded = occluded;
@@ -177,6 +186,27 @@ internal sealed class MeshCollector(MeshLanes lanes)
         var translucent = material.Colour.A < 0.999f;
         var rim = material.Rim;
         return new BatchKey(textureId, unlit, translucent, material.Glow, casts && !unlit && !translucent, shadowOnly, material.Flow, new Vector4(rim.R, rim.G, rim.B, rim.A));
+    }
+
+    /// <summary>
+    /// What an opaque renderer adds to its draw order (<paramref name="near"/>, metres from the
+    /// camera to its bounding sphere) to be drawn after the rest: <see cref="FloorsAfter"/> for a
+    /// floor, a flat box (far less tall than wide) under the camera whose sphere reaches the
+    /// camera: ground, streets, pavements. Seen from above, a floor hides little but what lies
+    /// under it, while its sphere would put it first, to be shaded wherever anything stands on it.
+    /// </summary>
+    internal static float FloorOffset(in Matrix4x4 model, Vector3 min, Vector3 max, float near, Vector3 eye)
+    {
+        if (near >= 0f)
+        {
+            return 0f;
+        }
+        var half = (max - min) * 0.5f;
+        var mid = Vector3.Transform((max + min) * 0.5f, model);
+        var tall = (MathF.Abs(model.M12) * half.X) + (MathF.Abs(model.M22) * half.Y) + (MathF.Abs(model.M32) * half.Z);
+        var wideX = (MathF.Abs(model.M11) * half.X) + (MathF.Abs(model.M21) * half.Y) + (MathF.Abs(model.M31) * half.Z);
+        var wideZ = (MathF.Abs(model.M13) * half.X) + (MathF.Abs(model.M23) * half.Y) + (MathF.Abs(model.M33) * half.Z);
+        return tall * FloorFlatness < MathF.Max(wideX, wideZ) && eye.Y > mid.Y + tall ? FloorsAfter : 0f;
     }
 
     private static float LargestScale(in Matrix4x4 m)
