@@ -114,10 +114,11 @@ internal sealed class MeshCollector(MeshLanes lanes)
             }
             var colour = renderer.Material.Colour;
             var key = KeyOf(renderer.Material, textures, casts, shadowOnly: !seen);
-            var near = distance - worldRadius;
-            var after = key.Translucent ? 0f : FloorOffset(model, min, max, near, view.Position);
-            lane.Find(key).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A), near + after);
-            lane.Saw(MathF.Max(0f, near) + after);
+            // Nearest first by centre: by the near side of its sphere, everything whose sphere
+            // holds the camera (a block's facades, its roofs) would tie at nothing.
+            var after = key.Translucent ? 0f : FloorOffset(model, min, max, distance - worldRadius, view.Position);
+            lane.Find(key).Add(model, new Vector4(colour.R, colour.G, colour.B, colour.A), distance + after);
+            lane.Saw(distance + after);
         }
         Culled = culled;
         Occluded = occluded;
@@ -189,11 +190,11 @@ internal sealed class MeshCollector(MeshLanes lanes)
     }
 
     /// <summary>
-    /// What an opaque renderer adds to its draw order (<paramref name="near"/>, metres from the
-    /// camera to its bounding sphere) to be drawn after the rest: <see cref="FloorsAfter"/> for a
-    /// floor, a flat box (far less tall than wide) under the camera whose sphere reaches the
-    /// camera: ground, streets, pavements. Seen from above, a floor hides little but what lies
-    /// under it, while its sphere would put it first, to be shaded wherever anything stands on it.
+    /// What an opaque renderer adds to its draw order (metres from the camera to its centre) to be
+    /// drawn after the rest: <see cref="FloorsAfter"/> for a floor, a flat box (far less tall than
+    /// wide) under the camera whose sphere reaches the camera (<paramref name="near"/>, metres to
+    /// the sphere, below zero): ground, streets, pavements. Seen from above, a floor hides little
+    /// but what lies under it, and drawn early it is shaded wherever anything stands on it.
     /// </summary>
     internal static float FloorOffset(in Matrix4x4 model, Vector3 min, Vector3 max, float near, Vector3 eye)
     {

@@ -21,7 +21,7 @@ internal sealed unsafe class MeshLane(Mesh mesh, MeshLane? simpler, MeshBatch.Sp
 
     public int TriangleCount => _mesh.TriangleCount;
 
-    /// <summary>How near the camera its nearest instance came this frame (metres to the bounding sphere).</summary>
+    /// <summary>Where its nearest instance came in this frame's draw order (metres to its centre; floors after the rest).</summary>
     public float Nearest { get; private set; } = float.MaxValue;
 
     public void Saw(float distance) => Nearest = MathF.Min(Nearest, distance);
