@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -8,6 +9,19 @@ namespace Vorn.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _candidates = new(InitialPairCapacity);
+    private readonly List<NewContact> _newContacts = new(InitialPairCapacity);
+
+    /// <summary>A pair that touches now and did not before: where its data lies, and its colliders as the physics library gives them.</summary>
+    private readonly record struct NewContact(int Index, Collider First, Collider Second);
+
+    // New contacts by their pair's ids: the library files them in the order its broad phase met them.
+    private static readonly Comparison<NewContact> ByPair = (x, y) =>
+    {
+        var (xLow, xHigh) = Ordered(x.First, x.Second);
+        var (yLow, yHigh) = Ordered(y.First, y.Second);
+        var byLow = xLow.Id.CompareTo(yLow.Id);
+        return byLow != 0 ? byLow : xHigh.Id.CompareTo(yHigh.Id);
+    };
 
     private static bool IsSimulated(Collider collider) =>
         collider.OwnBody is null && collider.BoundBody is { Rigid: not null, Mode: BodyMode.Simulated };
@@ -42,8 +56,15 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            QueueContact(ref data, first, second);
+            _newContacts.Add(new NewContact(i, first, second));
         }
+        CollectionsMarshal.AsSpan(_newContacts).Sort(ByPair);
+        for (var i = 0; i < _newContacts.Count; i++)
+        {
+            var (index, first, second) = _newContacts[i];
+            QueueContact(ref contacts[index], first, second);
+        }
+        _newContacts.Clear();
         (_contacts, _contactsNow) = (_contactsNow, _contacts);
     }
 
@@ -141,6 +162,7 @@ public sealed partial class PhysicsWorld
         var box = shape.WorldBoundingBox;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
+        var firstNew = _overlapOrderNow.Count;
         var rigid = shape.RigidBody;
         var position = rigid.Position;
         var orientation = rigid.Orientation;
@@ -177,6 +199,8 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+        // Entries and exits go out in this order: the tree's, unless sorted.
+        ColliderOrder.SortOthers(_overlapOrderNow, firstNew);
     }
 
     private void Dispatch()

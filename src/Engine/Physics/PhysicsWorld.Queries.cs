@@ -196,7 +196,7 @@ public sealed partial class PhysicsWorld
         }
         if (!(far < best.Near))
         {
-            if (near >= best.Far)
+            if (near > best.Far)
             {
                 return true;
             }
@@ -221,7 +221,9 @@ public sealed partial class PhysicsWorld
                 best.Far = lambda;
                 best.Exact = true;
             }
-            if (!(near < best.Near))
+            // Of two hits at the same distance the lower id wins, so the tree's shape, which decides
+            // the order they are met in, never decides which is reported.
+            if (!(near <= best.Near) || (near == best.Near && (best.Shape is null || shape.Owner.Id > best.Shape.Owner.Id)))
             {
                 return true;
             }
@@ -305,7 +307,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the colliders that overlap the sphere,
-    /// among the layers in <paramref name="layerMask"/>; returns how many.
+    /// among the layers in <paramref name="layerMask"/>, in the order they joined the world; returns how many.
     /// </summary>
     public int FindInSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = false)
     {
@@ -335,6 +337,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+        ColliderOrder.Sort(results);
         return results.Count;
     }
 
@@ -342,7 +345,8 @@ public sealed partial class PhysicsWorld
     /// Fills <paramref name="results"/> (cleared first) with the colliders whose bounding boxes
     /// reach into the cube round the sphere: every collider <see cref="FindInSphere"/> would give,
     /// and some near misses. For callers that test the shapes themselves, it saves an exact
-    /// overlap test per candidate, which is most of the cost in a crowd. Returns how many.
+    /// overlap test per candidate, which is most of the cost in a crowd. In the order the colliders
+    /// joined the world, whatever the shape of the broad-phase tree. Returns how many.
     /// </summary>
     public int FindNearSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = false)
     {
@@ -356,8 +360,7 @@ public sealed partial class PhysicsWorld
         {
             return 0;
         }
-        // The tree walked as the physics library's own box query walks it, so the colliders come in
-        // the same order, without a list of candidates in between.
+        // The tree walked without a list of candidates in between.
         var box = new TreeBox(new JVector(centre.X - radius, centre.Y - radius, centre.Z - radius), new JVector(centre.X + radius, centre.Y + radius, centre.Z + radius));
         var nodes = _world.DynamicTree.Nodes;
         var count = 0;
@@ -382,6 +385,7 @@ public sealed partial class PhysicsWorld
                 PushRayNode(ref count, node.Right, 0f);
             }
         }
+        ColliderOrder.Sort(results);
         return results.Count;
     }
 

@@ -120,7 +120,7 @@ public class RayAgreementTests
     }
 
     [Fact]
-    public void Near_sphere_look_up_gives_the_physics_library_candidates_in_its_order()
+    public void Near_sphere_look_up_gives_the_physics_library_candidates_in_the_order_they_joined()
     {
         var (runtime, library) = Clutter(5);
         var random = new SeededRandom(105);
@@ -134,7 +134,7 @@ public class RayAgreementTests
             theirs.Clear();
             var box = new Jitter2.LinearMath.JBoundingBox(new(centre.X - radius, centre.Y - radius, centre.Z - radius), new(centre.X + radius, centre.Y + radius, centre.Z + radius));
             library.DynamicTree.Query(theirs, box);
-            var expected = theirs.OfType<ColliderShape>().Select(shape => shape.Owner).Where(c => (((1 << 0) | (1 << 3)) & (1 << c.Layer)) != 0 && !c.IsTrigger && Overlaps(c, box)).ToList();
+            var expected = theirs.OfType<ColliderShape>().Select(shape => shape.Owner).Where(c => (((1 << 0) | (1 << 3)) & (1 << c.Layer)) != 0 && !c.IsTrigger && Overlaps(c, box)).OrderBy(c => c.Id).ToList();
 
             Assert.Equal(expected, mine);
         }
