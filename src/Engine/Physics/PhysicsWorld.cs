@@ -20,7 +20,12 @@ namespace Vorn.Engine.Physics;
 public sealed partial class PhysicsWorld : IFixedStepSystem
 {
     private const int InitialPairCapacity = 64;
-    private const int TreeRepairsPerStep = 64;
+    // Broad-phase tree repairs (leaves reinserted) a step, a few for each shape whose box moved in
+    // the last step: a crowd of moving characters wears the tree down faster than the library's one
+    // a step repairs it, and every query through the crowd then pays; a still city needs next to none.
+    private const int TreeRepairsPerMove = 2;
+    private const int MinTreeRepairs = 2;
+    private const int MaxTreeRepairs = 64;
 
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
@@ -45,9 +50,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new SensorPairFilter(),
         };
-        // A crowd of moving characters wears the broad-phase tree down faster than one reinsertion
-        // a step repairs it, and every ray and overlap query through the crowd then pays.
-        _world.DynamicTree.AutomaticOptimizationBudget = TreeRepairsPerStep;
         _world.DynamicTree.Filter = KeepsPair;
     }
 
@@ -87,6 +89,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         ForgetNodeLayers();
         RefreshColliders();
         PrepareBodies(seconds);
+        var tree = _world.DynamicTree;
+        tree.AutomaticOptimizationBudget = TreeRepairs(tree.UpdatedProxyCount);
         _world.Step(seconds, multiThread: false);
         WriteBackBodies();
         LearnNodeLayers();
@@ -94,6 +98,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         FindTriggerChanges();
         Dispatch();
     }
+
+    private static int TreeRepairs(int movedLastStep) =>
+        Math.Clamp(movedLastStep * TreeRepairsPerMove, MinTreeRepairs, MaxTreeRepairs);
 
     internal void Add(Collider collider)
     {
