@@ -20,11 +20,13 @@ namespace Vorn.Engine.Physics;
 public sealed partial class PhysicsWorld : IFixedStepSystem
 {
     private const int InitialPairCapacity = 64;
-    // Broad-phase tree repairs (leaves reinserted) a step, a few for each shape whose box moved in
-    // the last step: a crowd of moving characters wears the tree down faster than the library's one
-    // a step repairs it, and every query through the crowd then pays; a still city needs next to none.
+    // Broad-phase tree repairs (leaves reinserted) a step: a few for each shape whose box moved in
+    // the last step, and one for each shape that joined since repairs last caught up. A crowd of
+    // moving characters wears the tree down faster than the library's one a step repairs it, and
+    // a level just built is filed in the order it was made; every query through either then pays.
+    // A still city needs next to none.
     private const int TreeRepairsPerMove = 2;
-    private const int MinTreeRepairs = 2;
+    private const int MinTreeRepairs = 8;
     private const int MaxTreeRepairs = 64;
 
     private readonly World _world;
@@ -42,6 +44,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private List<(Collider Trigger, Collider Other)> _overlapOrderNow = new(InitialPairCapacity);
     private int _nextId;
     private bool _bodiesChanged;
+    private int _unrepairedShapes;
 
     internal PhysicsWorld()
     {
@@ -90,7 +93,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         RefreshColliders();
         PrepareBodies(seconds);
         var tree = _world.DynamicTree;
-        tree.AutomaticOptimizationBudget = TreeRepairs(tree.UpdatedProxyCount);
+        var repairs = Math.Clamp((tree.UpdatedProxyCount * TreeRepairsPerMove) + _unrepairedShapes, MinTreeRepairs, MaxTreeRepairs);
+        _unrepairedShapes = Math.Max(0, _unrepairedShapes - repairs);
+        tree.AutomaticOptimizationBudget = repairs;
         _world.Step(seconds, multiThread: false);
         WriteBackBodies();
         LearnNodeLayers();
@@ -98,9 +103,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         FindTriggerChanges();
         Dispatch();
     }
-
-    private static int TreeRepairs(int movedLastStep) =>
-        Math.Clamp(movedLastStep * TreeRepairsPerMove, MinTreeRepairs, MaxTreeRepairs);
 
     internal void Add(Collider collider)
     {
@@ -240,6 +242,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         _byShape[shape.ShapeId] = collider;
+        _unrepairedShapes++;
     }
 
     private void Unbind(Collider collider)
