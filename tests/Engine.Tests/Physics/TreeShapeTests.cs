@@ -130,7 +130,7 @@ public class TreeShapeTests
             {
                 // Straight down onto a pair of twins.
                 origin = new Vector3(-8f + ((i / 10 % 6) * 3f) + random.Range(-0.4f, 0.4f), 6f, 8f + random.Range(-0.4f, 0.4f));
-                direction = -Vector3.UnitY;
+                direction = -Directions.Up;
             }
             var mask = i % 3 == 0 ? (1 << 1) | (1 << 2) : ~0;
             var reach = random.Range(0.5f, 25f);

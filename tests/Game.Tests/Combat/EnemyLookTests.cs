@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorn.Engine.Rendering;
 using Vorn.Game.Combat;
 using Vorn.Game.Level;
-using Vorn.Gallery;
 using Vorn.Game.Tests.Level;
 
 namespace Vorn.Game.Tests.Combat;
@@ -15,9 +14,7 @@ public sealed class EnemyLookTests
     [Fact]
     public void Squad_robots_carry_the_enemys_edge_and_the_hero_does_not()
     {
-        var runtime = RealLevel.Boot(18, Frame);
-        GalleryStages.SkipOpening(runtime);
-        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var runtime = RealLevel.BootInPlay(18, Frame);
         var renderers = new List<MeshRenderer>();
         foreach (var member in VornMissionHandler.instance!.SpawnedGroup!.Children)
         {
@@ -35,9 +32,7 @@ public sealed class EnemyLookTests
     [Fact]
     public void A_live_tanks_turret_turns_to_the_hero_at_a_tanks_pace()
     {
-        var runtime = RealLevel.Boot(6, Frame);
-        GalleryStages.SkipOpening(runtime);
-        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var runtime = RealLevel.BootInPlay(6, Frame);
         VornObjectiveHandler.instance!.Progressed();
         RealLevel.Seconds(runtime, 2.5f, Frame);
         var tank = runtime.FindFirst<TankTurret>()!;

@@ -16,9 +16,7 @@ public sealed class MuzzleTests
     [Fact]
     public void Every_robots_tracer_starts_at_its_muzzle_where_the_frame_draws_it()
     {
-        var runtime = RealLevel.Boot(3, Frame);
-        GalleryStages.SkipOpening(runtime);
-        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var runtime = RealLevel.BootInPlay(3, Frame);
         GalleryStages.Skirmish(runtime);
         RealLevel.Seconds(runtime, 0.3f, Frame);
         var guns = new List<CharacterGun>();
@@ -57,9 +55,7 @@ public sealed class MuzzleTests
     [InlineData(20)]
     public void Tracers_of_a_real_fight_start_at_the_muzzle_when_drawn(int level)
     {
-        var runtime = RealLevel.Boot(level, Frame);
-        GalleryStages.SkipOpening(runtime);
-        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var runtime = RealLevel.BootInPlay(level, Frame);
         VornGameManager.instance!.mainPlayer!.Get<Autopilot>()!.Enabled = true;
         GalleryStages.Skirmish(runtime);
         var fired = new List<CharacterGun>();
@@ -100,9 +96,7 @@ public sealed class MuzzleTests
     [Fact]
     public void The_jets_shells_leave_from_its_muzzle()
     {
-        var runtime = RealLevel.Boot(16, Frame);
-        GalleryStages.SkipOpening(runtime);
-        RealLevel.Seconds(runtime, 0.5f, Frame);
+        var runtime = RealLevel.BootInPlay(16, Frame);
         VornGameManager.instance!.jetTranformation();
         RealLevel.Seconds(runtime, 2.5f, Frame);
         var jet = VornGameManager.instance.mainPlayer!;

@@ -1,6 +1,7 @@
 using Vorn.Engine.Core;
 using Vorn.Engine.Input;
 using Vorn.Engine.Settings;
+using Vorn.Gallery;
 using Vorn.Game.Scenes;
 using Vorn.Game.State;
 
@@ -18,6 +19,15 @@ internal static class RealLevel
         VornGame.Setup(runtime, null, new GameOptions());
         runtime.Scenes.LoadNow(SceneIndexes.Level);
         runtime.Step(frame);
+        return runtime;
+    }
+
+    /// <summary>The level booted and past its intro and briefing, half a second into play.</summary>
+    public static Runtime BootInPlay(int level, float frame)
+    {
+        var runtime = Boot(level, frame);
+        GalleryStages.SkipOpening(runtime);
+        Seconds(runtime, 0.5f, frame);
         return runtime;
     }
 
